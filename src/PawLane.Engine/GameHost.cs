@@ -23,7 +23,7 @@ public abstract class GameHost
     public IPreferences Prefs;
     public Localization Loc;
     public IAudio Audio;
-    public readonly MainThreadQueue Queue = new();
+    public readonly MainThreadQueue Queue;
     public readonly GameLog Log;
     public readonly AssetRegistry Assets = new();
     public readonly InputState Input = new();
@@ -59,6 +59,7 @@ public abstract class GameHost
     protected GameHost(int seed, string dataDir, IClock clock, IPreferences prefs, IAudio audio, GameLog? log = null)
     {
         Log = log ?? new GameLog();
+        Queue = new MainThreadQueue(Log);
         Random = new GameRandom(seed);
         DataDir = dataDir;
         Clock = clock;
