@@ -396,3 +396,104 @@ internal static class ContentCsv
         return waves;
     }
 }
+
+public class LocalizationTableTests
+{
+    static Dictionary<string, (string En, string Vi)> Terms()
+    {
+        var lines = ContentCsv.Lines(ContentCsv.Text("Localization.csv"));
+        Assert.Equal(new[] { "Key", "English", "Vietnamese" }, lines[0]);
+        var terms = new Dictionary<string, (string, string)>();
+        for (int i = 1; i < lines.Count; i++)
+        {
+            var cells = lines[i];
+            if (cells.Length == 0)
+                continue;
+            Assert.True(cells.Length == 3 && cells.All(c => !string.IsNullOrWhiteSpace(c)),
+                $"Localization.csv line {i + 1} needs a key and two texts: {string.Join(" | ", cells)}");
+            Assert.True(terms.TryAdd(cells[0]!, (cells[1]!, cells[2]!)), $"term {cells[0]} appears twice");
+        }
+        return terms;
+    }
+
+    static IEnumerable<string> Family(string prefix, int from, int to, int step = 1)
+    {
+        for (int i = from; i <= to; i += step)
+            yield return prefix + i;
+    }
+
+    [Fact]
+    public void EveryTermTheGameAsksForExistsInBothLanguages()
+    {
+        var terms = Terms();
+        var wanted = new List<string>
+        {
+            "Notification/notifi_by_energy_success", "Notification/notifi_by_ticket_comeback_on_tomorrow",
+            "Notification/notifi_by_ticket_not_enough_ticket", "Notification/notifi_cooking", "Notification/notifi_fail",
+            "Notification/notifi_full_turn", "Notification/notifi_max_level", "Notification/notifi_name_too_short",
+            "Notification/notifi_not_enough_diamond", "Notification/notifi_not_enough_energy",
+            "Notification/notifi_not_enough_fragment", "Notification/notifi_not_enough_gold",
+            "Notification/notifi_not_enough_material", "Notification/notifi_not_unlock_hero",
+            "Notification/notifi_out_of_turn", "Notification/notifi_signIn_Reward", "Notification/notifi_success",
+            "Notification/notifi_you_must_choose_full_slot",
+            "Main/game_btn_confirm", "Main/hero_btn_level", "Main/hero_btn_stats_stats", "Main/hero_ui_hero_locked",
+            "Main/hero_ui_name", "Main/hero_ui_power", "Main/map_btn_start",
+            "PvP/pvp_ui_ranking_power", "PvP/pvp_ui_ranking_rank", "PvP/pvp_ui_ranking_you", "PvP/pvp_ui_reward_your_rank",
+            "Skill/ui_skill_name",
+        };
+        wanted.AddRange(Family("Hero/hero_name_", 1, 30));
+        wanted.AddRange(Family("Hero/hero_des_", 1, 30));
+        wanted.AddRange(Family("Item/item_name_", 1, 76));
+        wanted.AddRange(Family("Skill/skill_name_", 1, 30));
+        wanted.AddRange(Family("Skill/skill_des_", 1, 30));
+        wanted.AddRange(Family("SpecialSkill/special_skill_name_", 1, 15));
+        wanted.AddRange(Family("SpecialSkill/special_skill_des_", 1, 15));
+        wanted.AddRange(Family("Enemy/enemy_name_", 1, 20));
+        wanted.AddRange(Family("Map/map_name_", 1, 6));
+        wanted.AddRange(Family("Stage/stage_name_", 1, 60));
+        wanted.AddRange(Family("Tut/tut_said_", 1, 16));
+        wanted.AddRange(Family("Main/mission_btn_des_", 1, 6));
+        wanted.AddRange(Family("Challenge/challenge_des_", 1, 6));
+        wanted.AddRange(Family("Challenge/challenge_request_", 10, 60, 10));
+        foreach (string gem in new[] { "info", "add", "remove" })
+            wanted.AddRange(Family($"Main/hero_ui_hero_{gem}Gem_", 8, 16));
+        wanted.AddRange(Family("UI/chapter_", 1, 6));
+        wanted.AddRange(new[] { "UI/play", "UI/back", "UI/close", "UI/ok", "UI/cancel", "UI/level", "UI/stars",
+            "UI/power", "UI/health", "UI/damage", "UI/crit", "UI/rage", "UI/agile", "UI/victory", "UI/defeat",
+            "UI/pause", "UI/resume", "UI/home", "UI/retry", "UI/next", "UI/wave", "UI/boss", "UI/loading" });
+
+        var missing = wanted.Where(k => !terms.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, "missing terms: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void TableNamesAgreeWithTheirEnglishTerms()
+    {
+        var terms = Terms();
+        void Check(ContentTablesTests.Table table, int nameColumn, string prefix)
+        {
+            foreach (var row in ContentCsv.Rows(table))
+                Assert.Equal(row[nameColumn], terms[prefix + row[0]].En);
+        }
+        Check(ContentTablesTests.Heroes, 1, "Hero/hero_name_");
+        Check(ContentTablesTests.Skills, 2, "Skill/skill_name_");
+        Check(ContentTablesTests.SpecialSkills, 2, "SpecialSkill/special_skill_name_");
+        Check(ContentTablesTests.Enemies, 2, "Enemy/enemy_name_");
+        Check(ContentTablesTests.Items, 1, "Item/item_name_");
+        Check(ContentTablesTests.Stages, 1, "Stage/stage_name_");
+    }
+
+    [Fact]
+    public void VietnameseSentencesAreTranslatedWithDiacritics()
+    {
+        string[] sentenceFamilies = { "Hero/hero_des_", "Skill/skill_des_", "SpecialSkill/special_skill_des_",
+            "Tut/tut_said_", "Challenge/", "Main/mission_btn_des_", "Notification/", "Item/item_des_" };
+        var sentences = Terms().Where(t => sentenceFamilies.Any(f => t.Key.StartsWith(f, StringComparison.Ordinal))).ToList();
+        Assert.NotEmpty(sentences);
+        foreach (var (key, (en, vi)) in sentences)
+        {
+            Assert.NotEqual(en, vi);
+            Assert.True(vi.Any(ch => ch > 127), $"{key}: Vietnamese text has no diacritics: {vi}");
+        }
+    }
+}
