@@ -123,6 +123,7 @@ public sealed class TrackEntry
     public float Time;
     public float Length;
     public bool IsComplete;
+    internal int nextEvent;
     internal Clip clip = null!;
 }
 
@@ -168,27 +169,29 @@ public sealed class SkeletonAnimation : Behaviour
 
     public void SetSkin(string? name) => skin = name;
 
+    // Clip times are summed in floats; a notice counts as reached within this margin (far below one frame).
+    const float Epsilon = 1e-4f;
+
     internal void Advance(float dt)
     {
         var e = current;
         if (e == null || e.IsComplete) return;
         float step = dt * timeScale;
         if (!(step > 0)) return;
-        float from = e.Time;
-        float to = from + step;
-        float len = e.Length > 1e-4f ? e.Length : 1e-4f;
+        float to = e.Time + step;
+        float len = e.Length > Epsilon ? e.Length : Epsilon;
         var evs = e.clip.events;
-        // A huge step on a looping clip would loop forever; cap the loops handled in one frame.
-        for (int guard = 0; to >= len && guard < 100; guard++)
+        // A huge step on a looping clip would loop for ever; cap the loops handled in one frame.
+        for (int guard = 0; to >= len - Epsilon && guard < 100; guard++)
         {
-            if (!FireEvents(e, evs, from, len, includeEnd: true)) return;
+            if (!FireEvents(e, evs, float.MaxValue)) return;
             if (e.Loop)
             {
                 e.Time = 0;
+                e.nextEvent = 0;
                 Complete?.Invoke(e);
                 if (current != e) return;
-                from = 0;
-                to -= len;
+                to = MathF.Max(0, to - len);
             }
             else
             {
@@ -199,20 +202,18 @@ public sealed class SkeletonAnimation : Behaviour
             }
         }
         if (to >= len) to = 0;
-        if (!FireEvents(e, evs, from, to, includeEnd: false)) return;
+        if (!FireEvents(e, evs, to + Epsilon)) return;
         e.Time = to;
     }
 
-    // Fires events with from <= time < to (or <= to at the clip end). False when a handler changed the animation.
-    bool FireEvents(TrackEntry e, List<ClipEvent> evs, float from, float to, bool includeEnd)
+    // Fires the not yet fired events with time below 'until'. False when a handler changed the animation.
+    bool FireEvents(TrackEntry e, List<ClipEvent> evs, float until)
     {
-        for (int i = 0; i < evs.Count; i++)
+        while (e.nextEvent < evs.Count && evs[e.nextEvent].time < until)
         {
-            float t = evs[i].time;
-            if (t < from) continue;
-            if (includeEnd ? t > to : t >= to) break;
-            e.Time = t;
-            Event?.Invoke(e, evs[i].name);
+            var ev = evs[e.nextEvent++];
+            e.Time = Math.Min(ev.time, e.Length);
+            Event?.Invoke(e, ev.name);
             if (current != e) return false;
         }
         return true;

@@ -84,72 +84,75 @@ public sealed class Tween
     // ---------- builders ----------
 
     public static Tween Value(GameObject owner, float from, float to, float duration, Action<float> set)
-        => new(owner, duration, () => set(from), p => set(from + (to - from) * p));
+        => new(owner, duration, () => set(from), p => set(Lerp(from, to, p)));
 
     public static Tween Move(GameObject o, Vector3 to, float d)
     {
         Vector3 from = default;
-        return new Tween(o, d, () => from = o.position, p => o.position = Vector3.Lerp(from, to, p));
+        return new Tween(o, d, () => from = o.position, p => o.position = (p >= 1 ? to : Vector3.Lerp(from, to, p)));
     }
 
     public static Tween MoveLocal(GameObject o, Vector3 to, float d)
     {
         Vector3 from = default;
-        return new Tween(o, d, () => from = o.localPosition, p => o.localPosition = Vector3.Lerp(from, to, p));
+        return new Tween(o, d, () => from = o.localPosition, p => o.localPosition = (p >= 1 ? to : Vector3.Lerp(from, to, p)));
     }
 
     public static Tween MoveX(GameObject o, float toX, float d)
     {
         float from = 0;
-        return new Tween(o, d, () => from = o.position.X, p => { var v = o.position; v.X = from + (toX - from) * p; o.position = v; });
+        return new Tween(o, d, () => from = o.position.X, p => { var v = o.position; v.X = Lerp(from, toX, p); o.position = v; });
     }
 
     public static Tween MoveY(GameObject o, float toY, float d)
     {
         float from = 0;
-        return new Tween(o, d, () => from = o.position.Y, p => { var v = o.position; v.Y = from + (toY - from) * p; o.position = v; });
+        return new Tween(o, d, () => from = o.position.Y, p => { var v = o.position; v.Y = Lerp(from, toY, p); o.position = v; });
     }
 
     public static Tween Scale(GameObject o, Vector2 to, float d)
     {
         Vector2 from = default;
-        return new Tween(o, d, () => from = o.localScale, p => o.localScale = Vector2.Lerp(from, to, p));
+        return new Tween(o, d, () => from = o.localScale, p => o.localScale = (p >= 1 ? to : Vector2.Lerp(from, to, p)));
     }
 
     public static Tween Fill(FillImage img, float to, float d)
     {
         float from = 0;
-        return new Tween(img.gameObject, d, () => from = img.fillAmount, p => img.fillAmount = from + (to - from) * p);
+        return new Tween(img.gameObject, d, () => from = img.fillAmount, p => img.fillAmount = Lerp(from, to, p));
     }
 
     /// <summary>UI move: anchoredPosition of a RectTransform.</summary>
     public static Tween Anchor(RectTransform rt, Vector2 to, float d)
     {
         Vector2 from = default;
-        return new Tween(rt.gameObject, d, () => from = rt.anchoredPosition, p => rt.anchoredPosition = Vector2.Lerp(from, to, p));
+        return new Tween(rt.gameObject, d, () => from = rt.anchoredPosition, p => rt.anchoredPosition = (p >= 1 ? to : Vector2.Lerp(from, to, p)));
     }
 
     public static Tween Fade(UiImage img, float alpha, float d)
     {
         float from = 0;
-        return new Tween(img.gameObject, d, () => from = img.color.Alpha, p => img.color = img.color.WithAlpha(from + (alpha - from) * p));
+        return new Tween(img.gameObject, d, () => from = img.color.Alpha, p => img.color = img.color.WithAlpha(Lerp(from, alpha, p)));
     }
 
     public static Tween Fade(UiText txt, float alpha, float d)
     {
         float from = 0;
-        return new Tween(txt.gameObject, d, () => from = txt.color.Alpha, p => txt.color = txt.color.WithAlpha(from + (alpha - from) * p));
+        return new Tween(txt.gameObject, d, () => from = txt.color.Alpha, p => txt.color = txt.color.WithAlpha(Lerp(from, alpha, p)));
     }
 
     public static Tween Fade(SpriteRenderer sr, float alpha, float d)
     {
         float from = 0;
-        return new Tween(sr.gameObject, d, () => from = sr.alpha, p => sr.alpha = from + (alpha - from) * p);
+        return new Tween(sr.gameObject, d, () => from = sr.alpha, p => sr.alpha = Lerp(from, alpha, p));
     }
 
     /// <summary>Runs <paramref name="a"/> after <paramref name="seconds"/> (a tween with no value), owned by <paramref name="owner"/>.</summary>
     public static Tween After(GameObject owner, float seconds, Action a)
         => new Tween(owner, seconds, null, static _ => { }).OnComplete(a);
+
+    // Exact end value at p = 1, so bars and counters land on what was asked.
+    static float Lerp(float a, float b, float p) => p >= 1 ? b : a + (b - a) * p;
 
     public static float Evaluate(Ease e, float t)
     {
