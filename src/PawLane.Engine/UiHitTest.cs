@@ -171,8 +171,8 @@ public sealed class UiEvents
             if (!Focused.Exists() || !Focused.isActiveAndEnabled) Focused = null;
             else
             {
-                if (input.typed.Length > 0) Focused.text += input.typed.ToString();
                 if (input.KeyDown(Key.Backspace) && Focused.text.Length > 0) Focused.text = Focused.text[..^1];
+                if (input.typed.Length > 0) Focused.text += input.typed.ToString();
                 if (input.KeyDown(Key.Enter)) { var f = Focused; Focused = null; f.EndEdit(); }
             }
         }

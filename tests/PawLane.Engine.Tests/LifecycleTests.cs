@@ -182,3 +182,58 @@ public class LifecycleTests
         Assert.False(host.Assets.Has("HeroPrefabs/Cat_99"));
     }
 }
+
+public class HostErrorTests
+{
+    sealed class Boom : Behaviour { public override void Update() => throw new InvalidOperationException("boom"); }
+
+    [Fact]
+    public void Caught_errors_are_logged_and_the_frame_goes_on_while_tests_see_them()
+    {
+        var host = new HeadlessHost();
+        host.CreateObject("Bad").AddComponent<Boom>();
+        var log = new List<string>();
+        var good = host.CreateObject("Good").AddComponent<Probe>();
+        good.log = log; good.id = "g";
+        Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
+        host.CatchErrors = true;
+        log.Clear();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "g.Update", "g.Update" }, log);
+        Assert.Contains(host.Log.Lines, l => l.Contains("Boom.Update") && l.Contains("\"Bad\"") && l.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_builder_that_fails_leaves_nothing_half_built_and_nested_builds_awake_after_the_outer_one()
+    {
+        var host = new HeadlessHost();
+        host.Assets.Register("Bad", h =>
+        {
+            var o = h.CreateObject("Half");
+            h.CreateObject("Child", o);
+            throw new FormatException("bad row");
+        });
+        Assert.Throws<FormatException>(() => host.Instantiate("Bad", Vector3.Zero));
+        host.RunFrames(1);
+        Assert.Empty(host.Roots);
+
+        var log = new List<string>();
+        host.Assets.Register("Ring", h =>
+        {
+            var o = h.CreateObject("Ring");
+            var p = o.AddComponent<Probe>(); p.log = log; p.id = "ring";
+            return o;
+        });
+        host.Assets.Register("Hero", h =>
+        {
+            var o = h.CreateObject("Hero");
+            var p = o.AddComponent<Probe>(); p.log = log; p.id = "hero";
+            h.Instantiate("Ring", new Vector3(0, 0, 0), o);
+            log.Add("built");
+            return o;
+        });
+        var hero = host.Instantiate("Hero", new Vector3(3, 0, 0));
+        Assert.Equal(new[] { "built", "hero.Awake", "hero.OnEnable", "ring.Awake", "ring.OnEnable" }, log);
+        Assert.Equal(3, hero.Find("Ring")!.position.X);
+    }
+}
