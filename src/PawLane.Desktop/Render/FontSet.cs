@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace PawLane.Desktop.Render;
+
+/// <summary>One glyph bitmap (8-bit coverage) at one pixel size.</summary>
+public sealed class Glyph
+{
+    public int W, H, OffsetX, OffsetY, Advance;
+    public byte[] Coverage = [];
+    public static readonly Glyph Empty = new();
+}
+
+/// <summary>A font file from the system and the characters it covers.</summary>
+public sealed class FontFace
+{
+    public readonly string Path;
+    readonly byte[] data;
+    readonly List<(int from, int to)> charset;
+    readonly Dictionary<(int size, int cp), Glyph> glyphs = new();
+
+    public FontFace(string path, byte[] data, List<(int, int)> charset)
+    {
+        Path = path; this.data = data; this.charset = charset;
+    }
+
+    public bool Covers(int cp)
+    {
+        // An unknown charset (fc-query missing) means "try everything".
+        if (charset.Count == 0) return true;
+        int lo = 0, hi = charset.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (cp < charset[mid].from) hi = mid - 1;
+            else if (cp > charset[mid].to) lo = mid + 1;
+            else return true;
+        }
+        return false;
+    }
+
+    public Glyph Get(int cp, int size)
+    {
+        if (glyphs.TryGetValue((size, cp), out var g)) return g;
+        Load(size, [cp]);
+        return glyphs.TryGetValue((size, cp), out g) ? g : Glyph.Empty;
+    }
+
+    /// <summary>Rasterises every missing glyph of a text in one call (font parsing is the slow part).</summary>
+    public void Preload(IEnumerable<int> cps, int size)
+    {
+        var missing = cps.Where(c => !glyphs.ContainsKey((size, c))).Distinct().ToArray();
+        if (missing.Length > 0) Load(size, missing);
+    }
+
+    unsafe void Load(int size, int[] cps)
+    {
+        GlyphInfo* g;
+        fixed (byte* f = data) fixed (int* c = cps)
+            g = Raylib.LoadFontData(f, data.Length, size, c, cps.Length, FontType.Default);
+        if (g == null) { foreach (var cp in cps) glyphs[(size, cp)] = Glyph.Empty; return; }
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var gi = g[i];
+            var gl = new Glyph { W = gi.Image.Width, H = gi.Image.Height, OffsetX = gi.OffsetX, OffsetY = gi.OffsetY, Advance = gi.AdvanceX };
+            gl.Coverage = new byte[Math.Max(0, gl.W * gl.H)];
+            if (gi.Image.Data != null && gl.Coverage.Length > 0)
+                new ReadOnlySpan<byte>(gi.Image.Data, gl.Coverage.Length).CopyTo(gl.Coverage);
+            glyphs[(size, cps[i])] = gl;
+        }
+        Raylib.UnloadFontData(g, cps.Length);
+    }
+
+    public static FontFace? Open(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            return new FontFace(path, File.ReadAllBytes(path), QueryCharset(path));
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>fontconfig's charset as sorted ranges ("20-7e a0-17f 1a0 ...").</summary>
+    static List<(int, int)> QueryCharset(string path)
+    {
+        var ranges = new List<(int, int)>();
+        string text = FontSet.Run("fc-query", "-f", "%{charset}", path) ?? "";
+        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ab = part.Split('-');
+            try
+            {
+                int a = Convert.ToInt32(ab[0], 16), b = ab.Length > 1 ? Convert.ToInt32(ab[1], 16) : a;
+                ranges.Add((a, b));
+            }
+            catch (FormatException) { }
+        }
+        ranges.Sort();
+        return ranges;
+    }
+}
+
+/// <summary>
+/// The faces text is drawn with, found through fontconfig: a sans face with Latin and Vietnamese,
+/// its bold, then Thai and CJK faces for player names. Characters go to the first face covering them.
+/// </summary>
+public sealed class FontSet
+{
+    public readonly FontFace? Regular, Bold;
+    public readonly List<FontFace> Fallbacks = new();
+
+    public bool Available => Regular != null;
+
+    FontSet(FontFace? regular, FontFace? bold, List<FontFace> fallbacks)
+    {
+        Regular = regular; Bold = bold ?? regular; Fallbacks = fallbacks;
+    }
+
+    public static FontSet Discover(Action<string>? log = null)
+    {
+        var regular = Match("sans:lang=vi", false) ?? Known(false);
+        var bold = Match("sans:bold:lang=vi", true) ?? Known(true);
+        var fallbacks = new List<FontFace>();
+        foreach (var lang in new[] { "th", "zh-cn", "ja", "ko" })
+        {
+            var face = ListFor(lang, fallbacks.Select(f => f.Path).Append(regular?.Path ?? ""));
+            if (face != null) fallbacks.Add(face);
+        }
+        log?.Invoke($"fonts: regular={regular?.Path ?? "none"} bold={bold?.Path ?? "none"} fallbacks=[{string.Join(", ", fallbacks.Select(f => f.Path))}]");
+        return new FontSet(regular, bold, fallbacks);
+    }
+
+    /// <summary>The face for a character: the main face, else the first fallback that has it.</summary>
+    public FontFace? FaceFor(int cp, bool bold)
+    {
+        var main = bold ? Bold : Regular;
+        if (main == null) return null;
+        if (cp < 0x250 || main.Covers(cp)) return main;
+        foreach (var f in Fallbacks) if (f.Covers(cp)) return f;
+        return main;
+    }
+
+    static FontFace? Match(string pattern, bool bold)
+    {
+        string? file = Run("fc-match", "-f", "%{file}", pattern);
+        var face = Usable(file) ? FontFace.Open(file!) : null;
+        if (face != null && !face.Covers(0x1EA0)) return null; // no Vietnamese: try the known ones
+        return face;
+    }
+
+    static FontFace? ListFor(string lang, IEnumerable<string> taken)
+    {
+        var used = taken.ToHashSet();
+        string? list = Run("fc-list", $":lang={lang}", "file");
+        if (list == null) return null;
+        // Prefer sans faces; raylib reads .ttf/.otf only (not collections).
+        var files = list.Split('\n').Select(l => l.Trim().TrimEnd(':').Trim()).Where(Usable).Distinct()
+            .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 1 : 0).ToList();
+        foreach (var f in files.Where(f => !used.Contains(f)))
+        {
+            var face = FontFace.Open(f);
+            if (face != null) return face;
+        }
+        return null;
+    }
+
+    static FontFace? Known(bool bold)
+    {
+        string[] known = bold
+            ? ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "C:/Windows/Fonts/arialbd.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"]
+            : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "C:/Windows/Fonts/arial.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf"];
+        var f = known.FirstOrDefault(File.Exists);
+        return f == null ? null : FontFace.Open(f);
+    }
+
+    static bool Usable(string? f) =>
+        !string.IsNullOrEmpty(f) && File.Exists(f) &&
+        (f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    internal static string? Run(string exe, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string s = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(5000);
+            return p.ExitCode == 0 ? s.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
