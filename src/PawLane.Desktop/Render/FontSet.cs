@@ -123,9 +123,10 @@ public sealed class FontSet
         var regular = Match("sans:lang=vi", false) ?? Known(false);
         var bold = Match("sans:bold:lang=vi", true) ?? Known(true);
         var fallbacks = new List<FontFace>();
-        foreach (var lang in new[] { "th", "zh-cn", "ja", "ko" })
+        foreach (var (lang, probe) in new[] { ("th", 0x0E01), ("zh-cn", 0x4E00), ("ja", 0x3042), ("ko", 0xAC00) })
         {
-            var face = ListFor(lang, fallbacks.Select(f => f.Path).Append(regular?.Path ?? ""));
+            if (regular?.Covers(probe) == true || fallbacks.Any(f => f.Covers(probe))) continue;
+            var face = ForLanguage(lang, probe, fallbacks.Select(f => f.Path).Append(regular?.Path ?? ""));
             if (face != null) fallbacks.Add(face);
         }
         log?.Invoke($"fonts: regular={regular?.Path ?? "none"} bold={bold?.Path ?? "none"} fallbacks=[{string.Join(", ", fallbacks.Select(f => f.Path))}]");
@@ -150,19 +151,22 @@ public sealed class FontSet
         return face;
     }
 
-    static FontFace? ListFor(string lang, IEnumerable<string> taken)
+    /// <summary>fontconfig's best sans for a language, else any listed face that has the probe character.</summary>
+    static FontFace? ForLanguage(string lang, int probe, IEnumerable<string> taken)
     {
         var used = taken.ToHashSet();
+        var candidates = new List<string>();
+        string? best = Run("fc-match", "-f", "%{file}", $"sans:lang={lang}");
+        if (best != null) candidates.Add(best);
         string? list = Run("fc-list", $":lang={lang}", "file");
-        if (list == null) return null;
-        // Prefer sans faces; raylib reads .ttf/.otf only (not collections).
-        var files = list.Split('\n').Select(l => l.Trim().TrimEnd(':').Trim()).Where(Usable).Distinct()
-            .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
-            .ThenBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 1 : 0).ToList();
-        foreach (var f in files.Where(f => !used.Contains(f)))
+        if (list != null)
+            candidates.AddRange(list.Split('\n').Select(l => l.Trim().TrimEnd(':').Trim())
+                .OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) || f.Contains("Oblique", StringComparison.OrdinalIgnoreCase) || f.Contains("Italic", StringComparison.OrdinalIgnoreCase) ? 1 : 0));
+        // raylib reads .ttf/.otf only, not font collections.
+        foreach (var f in candidates.Where(Usable).Where(f => !used.Contains(f)).Distinct())
         {
             var face = FontFace.Open(f);
-            if (face != null) return face;
+            if (face != null && face.Covers(probe)) return face;
         }
         return null;
     }
