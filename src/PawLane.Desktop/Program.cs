@@ -1,10 +1,8 @@
+using PawLane.Desktop.Cli;
+
 namespace PawLane.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("PawLane: nothing to run yet");
-        return 1;
-    }
+    public static int Main(string[] args) => Commands.Run(args, Console.Out, Console.Error);
 }
