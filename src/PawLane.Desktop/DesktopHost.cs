@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using PawLane.Desktop.Render;
+using PawLane.Engine;
+using Raylib_cs;
+using Key = PawLane.Engine.Key;
+using RKey = Raylib_cs.KeyboardKey;
+
+namespace PawLane.Desktop;
+
+/// <summary>
+/// The game in a raylib window: a resizable window showing the 1280x720 reference canvas with bars,
+/// 60 frames a second, the real frame time (capped at 0.05 s so a stall never fast-forwards a battle),
+/// mouse and keys fed into the engine's input each frame.
+/// </summary>
+public sealed class DesktopHost : GameHost, IDisposable
+{
+    public const float MaxFrameTime = 0.05f;
+
+    public readonly Renderer Renderer;
+    bool open, audioOpen;
+    bool quitRequested;
+    float frameTimeOverride = -1;
+
+    /// <summary>Time spent in the last frame's update and drawing, ms (for bench).</summary>
+    public double LastUpdateMs, LastDrawMs;
+
+    public DesktopHost(int seed, string dataDir, GameLog? log = null)
+        : base(seed, dataDir, new SystemClock(), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
+    {
+        Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
+        CatchErrors = true;
+        Renderer = new Renderer(this);
+    }
+
+    /// <summary>Opens the window (and the sound device). hidden: for tests and benchmarks that still draw.</summary>
+    public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
+    {
+        if (open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?)");
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(RKey.Null); // Escape is the game's back button, not quit
+        Raylib.SetTargetFPS(60);
+        open = true;
+        Renderer.Open();
+        OpenAudio();
+    }
+
+    void OpenAudio()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            audioOpen = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            audioOpen = false;
+        }
+        if (!audioOpen) Log.Info("No sound device: playing silently");
+        // The synthesised sound set replaces the recorder once Audio/ provides it.
+    }
+
+    public bool IsOpen => open;
+
+    /// <summary>Frames per second cap; 0 runs as fast as drawing allows (scripts, bench).</summary>
+    public void SetFrameCap(int fps) { if (open) Raylib.SetTargetFPS(fps); }
+
+    /// <summary>Fixed game step for scripted runs (deterministic like headless); negative = real time.</summary>
+    public void UseFixedStep(float step) => frameTimeOverride = step;
+
+    public void Quit() => quitRequested = true;
+
+    public bool ShouldClose => quitRequested || (open && Raylib.WindowShouldClose());
+
+    /// <summary>Plays until the window is closed.</summary>
+    public void Run()
+    {
+        while (!ShouldClose) Frame();
+    }
+
+    /// <summary>One frame: input, game step, drawing.</summary>
+    public void Frame()
+    {
+        float dt = frameTimeOverride >= 0 ? frameTimeOverride : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
+        long t0 = Stopwatch.GetTimestamp();
+        Step(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        (Audio as IUpdatable)?.Update(Time.unscaledDeltaTime);
+        Renderer.Draw();
+        long t2 = Stopwatch.GetTimestamp();
+        LastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+    }
+
+    static readonly (RKey ray, Key key)[] KeyMap = BuildKeyMap();
+
+    static (RKey, Key)[] BuildKeyMap()
+    {
+        var m = new List<(RKey, Key)>
+        {
+            (RKey.Escape, Key.Escape), (RKey.Space, Key.Space), (RKey.Enter, Key.Enter), (RKey.KpEnter, Key.Enter),
+            (RKey.Backspace, Key.Backspace), (RKey.Tab, Key.Tab), (RKey.Delete, Key.Delete),
+            (RKey.Left, Key.Left), (RKey.Right, Key.Right), (RKey.Up, Key.Up), (RKey.Down, Key.Down),
+        };
+        for (int i = 0; i <= 9; i++)
+        {
+            m.Add(((RKey)((int)RKey.Zero + i), (Key)((int)Key.Num0 + i)));
+            m.Add(((RKey)((int)RKey.Kp0 + i), (Key)((int)Key.Num0 + i)));
+        }
+        for (int i = 0; i < 26; i++) m.Add(((RKey)((int)RKey.A + i), (Key)((int)Key.A + i)));
+        for (int i = 0; i < 12; i++) m.Add(((RKey)((int)RKey.F1 + i), (Key)((int)Key.F1 + i)));
+        return m.ToArray();
+    }
+
+    /// <summary>Step 1 of the frame: the window's mouse and keys into the engine's input.</summary>
+    protected override void PollInput()
+    {
+        if (!open) return;
+        var view = Renderer.View;
+        var input = Input;
+        input.mousePosition = view.ToReference(Raylib.GetMousePosition());
+        input.mousePressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.mouseReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.wheel += Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
+        {
+            input.backPressed = true;
+            input.PressKey(Key.Escape);
+        }
+        foreach (var (ray, key) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(ray)) input.PressKey(key);
+            else if (Raylib.IsKeyPressedRepeat(ray) && key is Key.Backspace) input.PressKey(key);
+            input.SetHeld(key, Raylib.IsKeyDown(ray));
+        }
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32) input.Type(char.ConvertFromUtf32(cp));
+        Renderer.TrackPress(input);
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        (Audio as IDisposable)?.Dispose();
+        Renderer.Dispose();
+        if (audioOpen) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        open = false;
+    }
+}
+
+/// <summary>Something the host advances once a frame outside the game step (music streams).</summary>
+public interface IUpdatable
+{
+    void Update(float dt);
+}

@@ -1,0 +1,525 @@
+using System.Numerics;
+using PawLane.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using ECanvas = PawLane.Engine.Canvas;
+
+namespace PawLane.Desktop.Render;
+
+/// <summary>
+/// Draws the scene graph: world objects under the camera (sorting order, then depth z far to near),
+/// then the screen canvases by sorting order. Everything is in reference pixels; a 2D camera maps
+/// them onto the letterboxed window. Sprites and texts come from cached textures, so a frame is a
+/// list of textured quads.
+/// </summary>
+public sealed class Renderer : IDisposable, IPoseSink
+{
+    readonly GameHost host;
+    public IArt Art { get; private set; } = null!;
+    public TextCache Texts { get; private set; } = null!;
+    FontSet? fonts;
+    public View View { get; private set; } = View.Fit(1280, 720);
+    public static readonly Color Backdrop = new(24, 20, 30, 255);
+
+    // Camera of the frame being drawn.
+    Vector2 camCenter;
+    float ppu = 80;
+
+    // Pressed look: the control under a held mouse button.
+    Selectable? pressed;
+
+    readonly List<WorldItem> world = new();
+    readonly List<ECanvas> canvases = new();
+    readonly Stack<Rectangle> clips = new();
+    int seq;
+
+    public int Frame { get; private set; }
+    /// <summary>Quads and shapes issued in the last frame (bench figure).</summary>
+    public int DrawCalls { get; private set; }
+
+    public Renderer(GameHost host) { this.host = host; }
+
+    public void Open(IArt? art = null)
+    {
+        fonts ??= FontSet.Discover(host.Log.Info);
+        Texts = new TextCache(fonts);
+        Art = art ?? new StandInArt();
+    }
+
+    public void UseArt(IArt art)
+    {
+        Art?.Dispose();
+        Art = art;
+    }
+
+    // ---------------- frame ----------------
+
+    /// <summary>Draws one frame; capture (if given) receives the 1280x720 picture before it is shown.</summary>
+    public void Draw(Action<Image>? capture = null)
+    {
+        View = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Frame++;
+        DrawCalls = 0;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
+        Raylib.BeginMode2D(cam);
+        clips.Clear();
+        PushClip(new Rectangle(0, 0, View.RefW, View.RefH));
+        Raylib.DrawRectangle(0, 0, (int)View.RefW, (int)View.RefH, Backdrop);
+        DrawWorld();
+        DrawScreenCanvases();
+        PopClip();
+        Raylib.EndMode2D();
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = CaptureCanvas();
+            capture(img);
+            Raylib.UnloadImage(img);
+        }
+        Raylib.EndDrawing();
+        if (Frame % 60 == 0) Texts.Trim(Frame);
+    }
+
+    Image CaptureCanvas()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        var (x, y, w, h) = View.CanvasPixels;
+        // HiDPI: the framebuffer can be larger than the window's logical size.
+        float dpi = img.Width / (float)Math.Max(1, View.WindowW);
+        Raylib.ImageCrop(ref img, new Rectangle(x * dpi, y * dpi, w * dpi, h * dpi));
+        if (img.Width != (int)View.RefW || img.Height != (int)View.RefH)
+            Raylib.ImageResize(ref img, (int)View.RefW, (int)View.RefH);
+        return img;
+    }
+
+    /// <summary>Remembers which control the mouse went down on (for the pressed look).</summary>
+    public void TrackPress(InputState input)
+    {
+        if (input.mousePressed) pressed = UiHitTest.SelectableAt(host, input.mousePosition);
+        if (!input.mouseHeld && !input.mousePressed) pressed = null;
+    }
+
+    bool IsPressedNow(Selectable s) =>
+        s == pressed && s.CanPress && host.Input.mouseHeld && UiHitTest.SelectableAt(host, host.Input.mousePosition) == s;
+
+    // ---------------- world ----------------
+
+    enum ItemKind { Sprite, Actor, Text, WorldCanvas }
+
+    readonly record struct WorldItem(int Order, float Z, int Seq, ItemKind Kind, Component Component);
+
+    void DrawWorld()
+    {
+        var cam = host.MainCamera;
+        if (cam == null || !cam.gameObject.activeInHierarchy) return;
+        camCenter = cam.ViewCenter;
+        ppu = View.RefW / MathF.Max(0.01f, cam.viewSize.X);
+        world.Clear();
+        seq = 0;
+        var roots = host.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        world.Sort(static (a, b) =>
+        {
+            int c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.Z.CompareTo(a.Z); // farther (larger z) first
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        });
+        foreach (var item in world)
+        {
+            switch (item.Kind)
+            {
+                case ItemKind.Sprite: DrawSprite((SpriteRenderer)item.Component); break;
+                case ItemKind.Actor: DrawActor((SkeletonAnimation)item.Component); break;
+                case ItemKind.Text: DrawWorldText((WorldText)item.Component); break;
+                case ItemKind.WorldCanvas: DrawWorldCanvas((ECanvas)item.Component); break;
+            }
+        }
+    }
+
+    void Collect(GameObject o)
+    {
+        if (o.IsDestroyed || !o.activeSelf) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            switch (c)
+            {
+                case ECanvas cv:
+                    // Screen canvases are drawn after the world; a world-space one sits in it at its depth.
+                    if (cv.worldSpace) world.Add(new WorldItem(cv.sortingOrder, o.position.Z, seq++, ItemKind.WorldCanvas, cv));
+                    return;
+                case SpriteRenderer sr when sr.enabled && sr.sprite != null && sr.alpha > 0:
+                    world.Add(new WorldItem(sr.sortingOrder, o.position.Z, seq++, ItemKind.Sprite, sr));
+                    break;
+                case SkeletonAnimation sa when sa.enabled && sa.alpha > 0:
+                    world.Add(new WorldItem(sa.sortingOrder, o.position.Z, seq++, ItemKind.Actor, sa));
+                    break;
+                case WorldText wt when wt.enabled && wt.alpha > 0 && wt.text.Length > 0:
+                    world.Add(new WorldItem(wt.sortingOrder, o.position.Z, seq++, ItemKind.Text, wt));
+                    break;
+            }
+        }
+        for (int i = 0; i < o.children.Count; i++) Collect(o.children[i]);
+    }
+
+    /// <summary>World units (y up) to reference pixels (y down).</summary>
+    public Vector2 WorldToRef(Vector2 w) =>
+        new(View.RefW / 2 + (w.X - camCenter.X) * ppu, View.RefH / 2 - (w.Y - camCenter.Y) * ppu);
+
+    void DrawSprite(SpriteRenderer sr)
+    {
+        var tex = Art.Sprite(sr.sprite!);
+        if (tex == null) return;
+        var o = sr.gameObject;
+        var scale = o.lossyScale;
+        var size = sr.size * scale;
+        if (sr.flipX) size.X = -size.X;
+        var p = o.position;
+        var tint = sr.tint.ToRay().Mul(sr.alpha);
+        Quad(tex.Value.Texture, new Rectangle(0, 0, tex.Value.Texture.Width, tex.Value.Texture.Height),
+            new Vector2(p.X, p.Y), size, new Vector2(0.5f, 0.5f), o.rotation, tint);
+    }
+
+    void DrawActor(SkeletonAnimation sa)
+    {
+        var o = sa.gameObject;
+        var p = o.position;
+        var s = o.lossyScale;
+        bool flip = sa.flipX ^ (s.X < 0);
+        Art.DrawActor(sa.kind, sa.CurrentName, sa.CurrentTime, sa.skin, flip, new Vector2(p.X, p.Y), sa.scale * MathF.Abs(s.Y),
+            new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(sa.alpha * 255, 0, 255)), this);
+    }
+
+    /// <summary>IPoseSink: a textured quad in world units.</summary>
+    public void Quad(Texture2D texture, Rectangle source, Vector2 center, Vector2 size, Vector2 pivot, float rotation, Color tint)
+    {
+        var c = WorldToRef(center);
+        var src = source;
+        if (size.X < 0) { src.Width = -src.Width; size.X = -size.X; }
+        if (size.Y < 0) { src.Height = -src.Height; size.Y = -size.Y; }
+        var dest = new Rectangle(c.X, c.Y, size.X * ppu, size.Y * ppu);
+        Raylib.DrawTexturePro(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), -rotation, tint);
+        DrawCalls++;
+    }
+
+    void DrawWorldText(WorldText wt)
+    {
+        var o = wt.gameObject;
+        var p = WorldToRef(new Vector2(o.position.X, o.position.Y));
+        float px = wt.size * ppu * MathF.Abs(o.lossyScale.Y);
+        var color = wt.color with { a = 255 };
+        var style = new TextStyle(PixelSize(px), true, color.Pack(), wt.outlineColor.Pack(), wt.outline ? OutlineFor(PixelSize(px)) : 0, HAlign.Center, false);
+        DrawTextAt(wt.text, style, 0, 0, p, new Vector2(0.5f, 0.5f), wt.alpha * wt.color.a / 255f);
+    }
+
+    void DrawWorldCanvas(ECanvas cv)
+    {
+        var o = cv.gameObject;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var size = rt.sizeDelta;
+        var centre = WorldToRef(new Vector2(o.position.X, o.position.Y));
+        float k = ppu / MathF.Max(0.01f, cv.pixelsPerUnit);
+        var xf = new Xf(k, centre - size * k * 0.5f);
+        DrawUiTree(o, xf);
+    }
+
+    // ---------------- UI ----------------
+
+    /// <summary>Canvas px to reference px: p' = Offset + K * p.</summary>
+    readonly record struct Xf(float K, Vector2 Offset)
+    {
+        public static readonly Xf Identity = new(1, Vector2.Zero);
+        public Rectangle Apply(Rect r) => new(Offset.X + K * r.x, Offset.Y + K * r.y, K * r.width, K * r.height);
+        /// <summary>Then scale by s about c (reference px).</summary>
+        public Xf ScaledAbout(Vector2 c, float s) => new(K * s, c + (Offset - c) * s);
+    }
+
+    void DrawScreenCanvases()
+    {
+        UiHitTest.SortedCanvases(host, canvases);
+        foreach (var cv in canvases) DrawUiTree(cv.gameObject, Xf.Identity);
+    }
+
+    void DrawUiTree(GameObject o, Xf xf)
+    {
+        if (o.IsDestroyed || !o.activeSelf) return;
+        var rt = o.GetComponent<RectTransform>();
+        Rectangle r = rt != null ? xf.Apply(rt.WorldRect) : default;
+        bool dim = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && IsPressedNow(s))
+            {
+                // Pressed look: the control and its children shrink a little and darken.
+                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                xf = xf.ScaledAbout(c, 0.93f);
+                r = rt != null ? xf.Apply(rt.WorldRect) : r;
+                dim = true;
+            }
+        if (rt != null)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case FillImage f when f.enabled: DrawFill(f, r, dim); break;
+                    case UiImage img when img.enabled: DrawImage(img, r, dim); break;
+                    case UiText t when t.enabled: DrawUiText(t, r, xf.K); break;
+                    case InputField f when f.enabled: DrawInputField(f, r, xf.K); break;
+                }
+            }
+        }
+        var sv = o.GetComponent<ScrollView>();
+        bool clipped = sv != null && sv.enabled && rt != null;
+        if (clipped) PushClip(r);
+        for (int i = 0; i < o.children.Count; i++)
+        {
+            var ch = o.children[i];
+            // A nested canvas is drawn with its parent, in place.
+            DrawUiTree(ch, xf);
+        }
+        if (clipped) PopClip();
+    }
+
+    Color ImageTint(UiImage img, bool dim)
+    {
+        var c = img.color.ToRay();
+        if (dim) c = new Color((byte)(c.R * 0.82f), (byte)(c.G * 0.82f), (byte)(c.B * 0.82f), c.A);
+        return c;
+    }
+
+    SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);
+
+    void DrawImage(UiImage img, Rectangle r, bool dim)
+    {
+        var tint = ImageTint(img, dim);
+        if (tint.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        var st = SpriteOf(img);
+        if (st == null)
+        {
+            if (img.sprite == null) { Raylib.DrawRectangleRec(r, img.grey ? Grey(tint) : tint); DrawCalls++; }
+            return;
+        }
+        var tex = st.Value.Texture;
+        if (img.preserveAspect) r = FitAspect(r, tex.Width, tex.Height);
+        if (st.Value.Sliced) DrawSliced(st.Value, r, tint);
+        else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, tint);
+        DrawCalls++;
+    }
+
+    static Color Grey(Color c)
+    {
+        byte l = (byte)(0.3f * c.R + 0.59f * c.G + 0.11f * c.B);
+        return new Color(l, l, l, c.A);
+    }
+
+    static Rectangle FitAspect(Rectangle r, float w, float h)
+    {
+        if (w <= 0 || h <= 0) return r;
+        float s = MathF.Min(r.Width / w, r.Height / h);
+        return new Rectangle(r.X + (r.Width - w * s) / 2, r.Y + (r.Height - h * s) / 2, w * s, h * s);
+    }
+
+    void DrawSliced(SpriteTex st, Rectangle r, Color tint)
+    {
+        var b = st.Border; // left, top, right, bottom in texture px
+        var tex = st.Texture;
+        // Borders drawn at texture size, but never more than half the rect.
+        float k = MathF.Min(1, MathF.Min(r.Width / MathF.Max(1, b.X + b.Z), r.Height / MathF.Max(1, b.Y + b.W)));
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, tex.Width, tex.Height),
+            Left = (int)b.X, Top = (int)b.Y, Right = (int)b.Z, Bottom = (int)b.W, Layout = NPatchLayout.NinePatch,
+        };
+        if (k >= 0.999f) { Raylib.DrawTextureNPatch(tex, info, r, Vector2.Zero, 0, tint); return; }
+        // Small rect: draw the patch at a larger size and scale it down around its corner.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X, r.Y, 0);
+        Rlgl.Scalef(k, k, 1);
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(0, 0, r.Width / k, r.Height / k), Vector2.Zero, 0, tint);
+        Rlgl.PopMatrix();
+    }
+
+    void DrawFill(FillImage f, Rectangle r, bool dim)
+    {
+        float a = f.fillAmount;
+        if (a <= 0) return;
+        var tint = ImageTint(f, dim);
+        var st = SpriteOf(f);
+        Texture2D? tex = st?.Texture;
+        if (st == null && f.sprite != null) return;
+        float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
+        Rectangle src = new(0, 0, tw, th), dst = r;
+        switch (f.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                dst.Width = r.Width * a; src.Width = tw * a;
+                if (f.fillFromEnd) { dst.X = r.X + r.Width - dst.Width; src.X = tw - src.Width; }
+                break;
+            case FillMethod.Vertical:
+                dst.Height = r.Height * a; src.Height = th * a;
+                if (!f.fillFromEnd) { dst.Y = r.Y + r.Height - dst.Height; src.Y = th - src.Height; }
+                break;
+            case FillMethod.Radial:
+                DrawRadial(tex, r, a, tint);
+                return;
+        }
+        if (tex == null) Raylib.DrawRectangleRec(dst, f.grey ? Grey(tint) : tint);
+        else if (st!.Value.Sliced && f.fillMethod == FillMethod.Horizontal)
+        {
+            // A sliced bar keeps its rounded ends: draw it whole, clipped to the filled part.
+            PushClip(dst);
+            DrawSliced(st.Value, r, tint);
+            PopClip();
+        }
+        else Raylib.DrawTexturePro(tex.Value, src, dst, Vector2.Zero, 0, tint);
+        DrawCalls++;
+    }
+
+    /// <summary>Clockwise pie from 12 o'clock (a cooldown dial), as a textured triangle fan.</summary>
+    void DrawRadial(Texture2D? tex, Rectangle r, float amount, Color tint)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        int steps = Math.Max(3, (int)(48 * amount));
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector2 Edge(float t)
+        {
+            float ang = -MathF.PI / 2 + t * MathF.Tau * amount;
+            var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            // Out to the rect's edge (a square-ish dial covers the corners).
+            float s = MathF.Min(r.Width / 2 / MathF.Max(1e-4f, MathF.Abs(d.X)), r.Height / 2 / MathF.Max(1e-4f, MathF.Abs(d.Y)));
+            return c + d * s;
+        }
+        void V(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        var prev = Edge(0);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(i / (float)steps);
+            V(c); V(next); V(prev); // counter-clockwise on screen for raylib's culling
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    // ---------------- text ----------------
+
+    static int PixelSize(float px) => Math.Max(6, (int)MathF.Round(px));
+    static int OutlineFor(int sizePx) => Math.Max(1, (int)MathF.Round(sizePx * 0.08f));
+
+    void DrawUiText(UiText t, Rectangle r, float k)
+    {
+        var s = t.DisplayText;
+        if (string.IsNullOrEmpty(s) || t.color.a == 0) return;
+        float scale = k * View.Scale;
+        int size = PixelSize(t.fontSize * scale);
+        var style = new TextStyle(size, t.bold, (t.color with { a = 255 }).Pack(), t.outlineColor.Pack(), t.outline ? OutlineFor(size) : 0,
+            t.align switch { TextAlign.Left => HAlign.Left, TextAlign.Right => HAlign.Right, _ => HAlign.Center }, true);
+        int boxW = (int)(r.Width * View.Scale), boxH = (int)(r.Height * View.Scale);
+        var (ax, px) = t.align switch
+        {
+            TextAlign.Left => (r.X, 0f),
+            TextAlign.Right => (r.X + r.Width, 1f),
+            _ => (r.X + r.Width / 2, 0.5f),
+        };
+        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.Y + r.Height / 2), new Vector2(px, 0.5f), t.color.a / 255f);
+    }
+
+    void DrawInputField(InputField f, Rectangle r, float k)
+    {
+        string shown = f.text;
+        bool caret = f.IsFocused && (Frame / 30) % 2 == 0;
+        if (shown.Length > 0)
+        {
+            int size = PixelSize(26 * k * View.Scale);
+            var style = new TextStyle(size, false, 0x302838FF, 0, 0, HAlign.Left, false);
+            DrawTextAt(shown, style, 0, 0, new Vector2(r.X + 12 * k, r.Y + r.Height / 2), new Vector2(0, 0.5f), 1);
+        }
+        if (caret)
+        {
+            float x = r.X + 12 * k + MeasureRef(shown, PixelSize(26 * k * View.Scale));
+            Raylib.DrawRectangleRec(new Rectangle(x + 2, r.Y + r.Height * 0.22f, 2.5f * k, r.Height * 0.56f), new Color(48, 40, 56, 255));
+        }
+    }
+
+    float MeasureRef(string s, int sizePx)
+    {
+        if (fonts == null || !fonts.Available || s.Length == 0) return 0;
+        var lines = TextRaster.Layout(fonts, s, sizePx, false, 0, false);
+        return lines.Count == 0 ? 0 : lines.Max(l => l.Width) / View.Scale;
+    }
+
+    /// <summary>Draws a cached text texture with its block's pivot at anchor (reference px).</summary>
+    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, float alpha)
+    {
+        if (alpha <= 0) return;
+        var e = Texts.Get(new TextCache.Key(text, style, boxW, boxH), Frame);
+        if (e == null)
+        {
+            // No system font: raylib's own.
+            float fs = style.SizePx / View.Scale;
+            var size = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fs, fs / 10);
+            var pos = anchor - size * pivot;
+            uint c = style.Color;
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, pos, fs, fs / 10, new Color((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)(alpha * 255)));
+            return;
+        }
+        float w = e.Width / View.Scale, h = e.Height / View.Scale;
+        var topLeft = anchor - new Vector2(w, h) * pivot;
+        // Snap to whole window pixels so glyphs stay crisp.
+        var win = View.ToWindow(topLeft);
+        topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
+        Raylib.DrawTexturePro(e.Texture, new Rectangle(0, 0, e.Width, e.Height), new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0,
+            new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(alpha * 255 + 0.5f, 0, 255)));
+        DrawCalls++;
+    }
+
+    // ---------------- clipping ----------------
+
+    void PushClip(Rectangle r)
+    {
+        if (clips.Count > 0) r = Intersect(clips.Peek(), r);
+        clips.Push(r);
+        ApplyClip(r);
+    }
+
+    void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    void ApplyClip(Rectangle r)
+    {
+        var a = View.ToWindow(new Vector2(r.X, r.Y));
+        var b = View.ToWindow(new Vector2(r.X + r.Width, r.Y + r.Height));
+        int x0 = (int)MathF.Floor(a.X), y0 = (int)MathF.Floor(a.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.X) - x0), Math.Max(0, (int)MathF.Ceiling(b.Y) - y0));
+    }
+
+    static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public void Dispose()
+    {
+        Texts?.Dispose();
+        Art?.Dispose();
+    }
+}
