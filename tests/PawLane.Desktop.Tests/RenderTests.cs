@@ -1,0 +1,132 @@
+using System.Numerics;
+using PawLane.Engine;
+
+namespace PawLane.Desktop.Tests;
+
+/// <summary>The real window under a (virtual) screen: scenes are drawn, in the right order and place.</summary>
+[Collection("window")]
+public sealed class RenderTests(WindowFixture w)
+{
+    static readonly Engine.Color Red = new(220, 30, 30), Blue = new(30, 60, 220), Green = new(30, 200, 60);
+
+    static GameObject Canvas(GameHost h, int order = 0)
+    {
+        var c = h.CreateObject("Canvas");
+        c.AddComponent<RectTransform>();
+        c.AddComponent<Canvas>().sortingOrder = order;
+        return c;
+    }
+
+    static UiImage Box(GameHost h, GameObject parent, Rect r, Engine.Color color, string name = "Box")
+    {
+        var o = h.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(Vector2.Zero, r.min, r.size, Vector2.Zero);
+        var img = o.AddComponent<UiImage>();
+        img.color = color;
+        return img;
+    }
+
+    [WindowFact]
+    public void Ui_canvases_draw_in_sorting_order_with_text()
+    {
+        w.Scene(h =>
+        {
+            var top = Canvas(h, 5);
+            Box(h, top, new Rect(600, 320, 80, 80), Blue);
+            var bottom = Canvas(h, 0); // created later, drawn first
+            Box(h, bottom, new Rect(0, 0, 1280, 720), Red);
+            var t = h.CreateObject("Title", bottom);
+            t.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(340, 40), new Vector2(600, 80), Vector2.Zero);
+            var text = t.AddComponent<UiText>();
+            text.text = "Chào mừng PawLane";
+            text.fontSize = 48;
+            text.outline = true;
+        });
+        var pic = w.Frames();
+        Assert.True(Picture.Near(pic.At(100, 600), (220, 30, 30)), $"background {pic.At(100, 600)}");
+        Assert.True(Picture.Near(pic.At(640, 360), (30, 60, 220)), $"centre {pic.At(640, 360)}");
+        Assert.True(pic.Colours(340, 40, 600, 80) > 8, "the title's glyphs are drawn");
+        Assert.Equal(1, pic.Colours(340, 200, 600, 80));
+    }
+
+    [WindowFact]
+    public void World_sprites_follow_the_camera_and_nearer_ones_cover_farther_ones()
+    {
+        w.Scene(h =>
+        {
+            var cam = h.CreateObject("Camera").AddComponent<CameraRig>();
+            cam.position = new Vector2(10, 0);
+            cam.followSmoothness = 0;
+            // Same place; the one lower on the field (smaller z) is nearer and drawn over.
+            var far = h.CreateObject("Far");
+            far.position = new Vector3(12, 1, 1);
+            var sf = far.AddComponent<SpriteRenderer>();
+            sf.sprite = "UI/panel"; sf.size = new Vector2(1.5f, 1.5f); sf.tint = new Engine.Color(255, 0, 0);
+            var near = h.CreateObject("Near");
+            near.position = new Vector3(12, 1, 0.5f);
+            var sn = near.AddComponent<SpriteRenderer>();
+            sn.sprite = "UI/panel"; sn.size = new Vector2(1.5f, 1.5f); sn.tint = new Engine.Color(0, 255, 0);
+            h.Find("Far")!.SetAsLastSibling(); // scene order must not decide
+        });
+        var pic = w.Frames();
+        // World (12, 1) with the camera at x 10: 2 units right, 1 up, 80 px a unit.
+        var (r, g, b) = pic.At(640 + 160, 360 - 80);
+        Assert.True(g > 60 && r < 40, $"the nearer (green) sprite is on top: {(r, g, b)}");
+        Assert.True(Picture.Near(pic.At(200, 600), (24, 20, 30), 4), "empty world shows the backdrop");
+    }
+
+    [WindowFact]
+    public void Scroll_views_clip_their_content_and_fill_images_draw_their_share()
+    {
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            var view = Box(h, c, new Rect(100, 100, 200, 200), new Engine.Color(0, 0, 0, 0), "View").gameObject;
+            var sv = view.AddComponent<ScrollView>();
+            var content = h.CreateObject("Content", view);
+            content.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(-100, -100), new Vector2(1000, 600), Vector2.Zero);
+            content.AddComponent<UiImage>().color = Green;
+            sv.content = content;
+
+            var barObj = h.CreateObject("Bar", c);
+            barObj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(600, 500), new Vector2(400, 40), Vector2.Zero);
+            var bar = barObj.AddComponent<FillImage>();
+            bar.color = Blue;
+            bar.fillAmount = 0.5f;
+        });
+        var pic = w.Frames();
+        Assert.True(Picture.Near(pic.At(150, 150), (30, 200, 60)), "inside the viewport");
+        Assert.True(Picture.Near(pic.At(50, 50), (24, 20, 30), 4), $"outside the viewport is clipped: {pic.At(50, 50)}");
+        Assert.True(Picture.Near(pic.At(400, 250), (24, 20, 30), 4), "clipped on the right too");
+        Assert.True(Picture.Near(pic.At(650, 520), (30, 60, 220)), "filled half");
+        Assert.True(Picture.Near(pic.At(950, 520), (24, 20, 30), 4), "unfilled half");
+    }
+
+    [WindowFact]
+    public void A_resized_window_keeps_the_reference_canvas_letterboxed()
+    {
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            Box(h, c, new Rect(0, 0, 1280, 720), Red);
+            Box(h, c, new Rect(1180, 620, 100, 100), Blue);
+        });
+        Raylib_cs.Raylib.SetWindowSize(900, 900);
+        try
+        {
+            for (int i = 0; i < 3; i++) w.Host.Frame();
+            var view = w.Host.Renderer.View;
+            Assert.Equal(900, view.WindowW);
+            Assert.Equal(900 / 1280f, view.Scale, 3);
+            var pic = w.Frames();
+            Assert.Equal(1280, pic.Width);
+            Assert.True(Picture.Near(pic.At(1250, 700), (30, 60, 220), 30), "bottom-right corner still on the canvas");
+            Assert.True(Picture.Near(pic.At(20, 20), (220, 30, 30), 30));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(1280, 720);
+            for (int i = 0; i < 3; i++) w.Host.Frame();
+        }
+    }
+}
