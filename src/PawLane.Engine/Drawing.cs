@@ -3,8 +3,8 @@ using System.Numerics;
 namespace PawLane.Engine;
 
 // Drawing descriptors: the desktop renderer reads them, the headless host ignores them.
-// World objects are drawn in order of z descending (farther first); actors set z = y,
-// so lower actors draw last, in front. sortingOrder is added on top: higher draws later.
+// World draw order: sortingOrder first (higher later), then z descending (farther first; actors set
+// z = y, so lower actors draw last, in front), then scene order.
 
 public sealed class SpriteRenderer : Component
 {

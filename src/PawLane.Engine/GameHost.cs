@@ -294,13 +294,20 @@ public abstract class GameHost
     public void RegisterScene(string name, Action<GameHost> build) => sceneBuilders[name] = build;
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
 
-    /// <summary>Inside a frame: at the end of the frame. Between frames: at once.
-    /// Destroys every object not kept by DontDestroyOnLoad, then runs the scene's builder.</summary>
-    public void LoadScene(string name)
+    /// <summary>At the end of the current (or, between frames, the next) frame: destroys every object not
+    /// kept by DontDestroyOnLoad, then runs the scene's builder. The same wherever it is called from,
+    /// so a UiDriver click and a mouse click load alike.</summary>
+    public void LoadScene(string name) => pendingScene = name;
+
+    /// <summary>Loads at once (start-up, tests). Not for use inside a frame.</summary>
+    public void LoadSceneNow(string name)
     {
-        if (inStep) pendingScene = name;
-        else DoLoadScene(name);
+        if (inStep) throw new InvalidOperationException("LoadSceneNow inside a frame; use LoadScene");
+        pendingScene = null;
+        DoLoadScene(name);
     }
+
+    public string? PendingScene => pendingScene;
 
     void DoLoadScene(string name)
     {

@@ -143,6 +143,20 @@ public class LifecycleTests
         Assert.True(app.Exists());
         Assert.False(menu.Exists());
         Assert.NotNull(host.Find("Field"));
+
+        // Asked between frames (a UiDriver click): still at the end of the next frame.
+        host.RegisterScene("Main", h => h.CreateObject("Menu"));
+        trigger = host.CreateObject("T2").AddComponent<Probe>();
+        trigger.log = new List<string>();
+        host.LoadScene("Main");
+        Assert.Equal("GamePlay", host.Scene.Name);
+        host.RunFrames(1);
+        Assert.Equal("Main", host.Scene.Name);
+        Assert.Contains(".Update", trigger.log);
+        Assert.False(trigger.Exists());
+        host.LoadSceneNow("Nowhere");
+        Assert.Equal("Nowhere", host.Scene.Name);
+        Assert.Contains(host.Log.Lines, l => l.Contains("\"Nowhere\" has no builder"));
     }
 
     [Fact]
