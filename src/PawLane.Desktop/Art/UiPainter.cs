@@ -1,0 +1,243 @@
+using System.Numerics;
+using Raylib_cs;
+using static PawLane.Desktop.Art.Palette;
+
+namespace PawLane.Desktop.Art;
+
+/// <summary>Panels, buttons, bars and the little UI symbols ("UI/...").</summary>
+public static class UiPainter
+{
+    const float S = 2f; // pixels per logical unit for UI pieces
+
+    public static readonly string[] Keys =
+    [
+        "UI/panel", "UI/button_green", "UI/button_orange", "UI/button_blue", "UI/button_red", "UI/button_grey",
+        "UI/frame_slot", "UI/bar_bg", "UI/bar_health", "UI/bar_rage", "UI/bar_boss", "UI/icon_gold", "UI/icon_diamond",
+        "UI/icon_energy", "UI/icon_ticket", "UI/icon_cookie", "UI/star_on", "UI/star_off", "UI/lock", "UI/red_point",
+        "UI/close", "UI/back", "UI/pause", "UI/arrow_left", "UI/arrow_right", "UI/avatar_frame",
+        "UI/avatar_1", "UI/avatar_2", "UI/avatar_3", "UI/avatar_4", "UI/avatar_5", "UI/avatar_6", "UI/avatar_7", "UI/avatar_8",
+        "UI/boss_warning", "UI/panel_dark", "UI/tab_on", "UI/tab_off", "UI/banner", "UI/shade", "UI/glow", "UI/check",
+        "UI/plus", "UI/bar_pip", "UI/bar_exp", "UI/frame_card", "Flag/unknown",
+    ];
+
+    /// <summary>Nine-slice borders (pixels: left, top, right, bottom) of stretchable pieces.</summary>
+    public static (int l, int t, int r, int b)? Slices(string key) => key switch
+    {
+        "UI/panel" or "UI/panel_dark" => (36, 36, 36, 36),
+        "UI/frame_slot" or "UI/frame_card" => (24, 24, 24, 24),
+        "UI/bar_bg" or "UI/bar_health" or "UI/bar_rage" or "UI/bar_boss" or "UI/bar_exp" => (16, 14, 16, 14),
+        "UI/tab_on" or "UI/tab_off" => (24, 20, 24, 20),
+        "UI/banner" => (70, 20, 70, 20),
+        _ when key.StartsWith("UI/button_") => (40, 30, 40, 36),
+        _ => null,
+    };
+
+    public static Canvas? Make(string key)
+    {
+        switch (key)
+        {
+            case "UI/panel": return Panel(PanelFill, PanelEdge);
+            case "UI/panel_dark": return Panel(Hex(0x3B2F5C), Hex(0x1E1636));
+            case "UI/button_green": return Button(Hex(0x6BD64F));
+            case "UI/button_orange": return Button(Hex(0xFFA233));
+            case "UI/button_blue": return Button(Hex(0x4BA8F5));
+            case "UI/button_red": return Button(Hex(0xF2584E));
+            case "UI/button_grey": return Button(Hex(0xA7ADB8));
+            case "UI/frame_slot": return Slot(Hex(0xF6DDB0), Hex(0xB07A46));
+            case "UI/frame_card": return Slot(Hex(0x5D4A8A), Hex(0x2C2150));
+            case "UI/bar_bg": return Bar(null);
+            case "UI/bar_health": return Bar(Hex(0x5ED84A));
+            case "UI/bar_rage": return Bar(Hex(0xFFB52E));
+            case "UI/bar_boss": return Bar(Hex(0xE8443C));
+            case "UI/bar_exp": return Bar(Hex(0x4FB8F5));
+            case "UI/bar_pip": return Icon(20, c => c.Inked(new Circle(10, 10, 6.5f), Paint.Vertical(3, Hex(0xFFF08A), 17, Gold), 1.6f));
+            case "UI/icon_gold": return Icon(64, c => Icons.Coin(c, 32, 32, 60));
+            case "UI/icon_diamond": return Icon(64, c => Icons.Diamond(c, 32, 32, 60));
+            case "UI/icon_energy": return Icon(64, c => Icons.Fish(c, 32, 32, 60));
+            case "UI/icon_ticket": return Icon(64, c => Icons.Ticket(c, 32, 32, 60));
+            case "UI/icon_cookie": return Icon(64, c => Icons.Cookie(c, 32, 32, 60));
+            case "UI/star_on": return Icon(64, c => { c.Shadow(Polygon.Star(32, 33, 5, 28, 13)); Icons.Star(c, 32, 32, 60, Hex(0xFFC82E)); });
+            case "UI/star_off": return Icon(64, c => Icons.Star(c, 32, 32, 60, Hex(0x7D7690)));
+            case "UI/lock": return Icon(64, c => Icons.Lock(c, 32, 32, 60));
+            case "UI/red_point": return Icon(32, c =>
+            {
+                c.Inked(new Circle(16, 16, 11), Paint.Vertical(5, Hex(0xFF7A6E), 27, Hex(0xE0312A)), 2);
+                c.Fill(new Ellipse(12.5f, 11.5f, 4, 2.5f), Alpha(White, 0.7f));
+            });
+            case "UI/close": return Round(Hex(0xF2584E), c => Icons.Cross(c, 32, 32, 44, White));
+            case "UI/back": return Round(Hex(0x4BA8F5), c => Icons.Arrow(c, 31, 32, 40, true, White));
+            case "UI/pause": return Round(Hex(0xFFA233), c =>
+            {
+                c.Inked(new RoundRect(22, 20, 7, 24, 2.5f), White, 2); c.Inked(new RoundRect(35, 20, 7, 24, 2.5f), White, 2);
+            });
+            case "UI/arrow_left": return Icon(64, c => { c.Shadow(new Circle(32, 32, 20)); Icons.Chevron(c, 30, 32, 56, true, Hex(0xFFD03A)); });
+            case "UI/arrow_right": return Icon(64, c => { c.Shadow(new Circle(32, 32, 20)); Icons.Chevron(c, 34, 32, 56, false, Hex(0xFFD03A)); });
+            case "UI/check": return Round(Hex(0x6BD64F), c => c.Inked(new Stroke(7, new Vector2(21, 33), new Vector2(29, 41), new Vector2(44, 23)), White, 2));
+            case "UI/plus": return Round(Hex(0x6BD64F), c => c.Inked(new Stroke(7, new Vector2(32, 20), new Vector2(32, 44)) | new Stroke(7, new Vector2(20, 32), new Vector2(44, 32)), White, 2));
+            case "UI/avatar_frame": return AvatarFrame();
+            case "UI/boss_warning": return BossWarning();
+            case "UI/tab_on": return Tab(Hex(0xFFC24A));
+            case "UI/tab_off": return Tab(Hex(0xB9A58C));
+            case "UI/banner": return Banner(Hex(0xE8503F));
+            case "UI/shade": return Icon(16, c => c.Fill(new RoundRect(-2, -2, 20, 20, 0), Alpha(Hex(0x120A1E), 0.6f)));
+            case "UI/glow": return Icon(64, c => c.Fill(new Circle(32, 32, 14), Alpha(Hex(0xFFF3B0), 0.9f), 16));
+            case "Flag/unknown": return Flag();
+        }
+        if (key.StartsWith("UI/avatar_") && int.TryParse(key["UI/avatar_".Length..], out int n) && n >= 1 && n <= 8)
+            return Avatar(n);
+        return null;
+    }
+
+    static Canvas Icon(float size, Action<Canvas> draw)
+    {
+        var c = Canvas.Logical(size, size, S);
+        draw(c);
+        return c;
+    }
+
+    static Canvas Round(Color col, Action<Canvas> draw) => Icon(64, c =>
+    {
+        var disc = new Circle(32, 32, 26);
+        c.Shadow(disc, 0, 3, 3);
+        c.Inked(disc, Darken(col, 0.3f), 2.4f);
+        c.Fill(new Circle(32, 30.5f, 24), Paint.Vertical(8, Lighten(col, 0.25f), 56, col));
+        c.Fill(new Ellipse(32, 18, 16, 7), Alpha(White, 0.35f));
+        draw(c);
+    });
+
+    static Canvas Panel(Color fill, Color edge)
+    {
+        // 128 logical square; the renderer stretches it by its nine-slice borders.
+        var c = Canvas.Logical(128, 128, S);
+        var outer = new RoundRect(6, 5, 116, 114, 16);
+        c.Shadow(outer, 0, 4, 5, 0.4f);
+        c.Inked(outer, Paint.Vertical(5, Lighten(edge, 0.25f), 119, edge), 2.5f);
+        var inner = new RoundRect(12, 11, 104, 100, 11);
+        c.Fill(inner.Grow(1.5f), Darken(edge, 0.35f));
+        c.Fill(inner, Paint.Vertical(11, Lighten(fill, 0.35f), 111, fill));
+        c.Rim(inner, 0, 3, Alpha(White, 0.5f));
+        // Stitches along the border, the trim of a storybook card.
+        for (int i = 0; i < 8; i++)
+        {
+            float t = 22 + i * 12;
+            c.Fill(new Circle(t, 8, 1.1f), Alpha(Lighten(edge, 0.6f), 0.8f));
+            c.Fill(new Circle(t, 116, 1.1f), Alpha(Lighten(edge, 0.4f), 0.6f));
+        }
+        return c;
+    }
+
+    static Canvas Button(Color col)
+    {
+        var c = Canvas.Logical(100, 44, S);
+        var body = new RoundRect(3, 3, 94, 36, 13);
+        c.Shadow(body, 0, 3, 2.5f, 0.4f);
+        c.Inked(body, Darken(col, 0.35f), 2.2f);
+        var face = new RoundRect(4.5f, 4, 91, 30, 11.5f);
+        c.Fill(face, Paint.Vertical(4, Lighten(col, 0.3f), 34, col));
+        c.Fill(new RoundRect(10, 6.5f, 80, 10, 5), Alpha(White, 0.35f));
+        c.Rim(face, 0, -2, Alpha(Darken(col, 0.1f), 0.6f));
+        return c;
+    }
+
+    static Canvas Slot(Color fill, Color edge)
+    {
+        var c = Canvas.Logical(64, 64, S);
+        var r = new RoundRect(4, 4, 56, 56, 10);
+        c.Shadow(r, 0, 2, 2.5f, 0.3f);
+        c.Inked(r, edge, 2);
+        c.Fill(new RoundRect(8, 8, 48, 48, 7), Paint.Vertical(8, Darken(fill, 0.12f), 56, fill));
+        c.Rim(new RoundRect(8, 8, 48, 48, 7), 0, 2.5f, Alpha(Darken(fill, 0.4f), 0.5f));
+        return c;
+    }
+
+    static Canvas Bar(Color? fill)
+    {
+        var c = Canvas.Logical(64, 24, S);
+        var track = new RoundRect(2, 2, 60, 20, 9);
+        if (fill is not Color f)
+        {
+            c.Inked(track, Hex(0x3A2A46), 1.6f);
+            c.Fill(new RoundRect(4, 4, 56, 16, 7), Hex(0x26192F));
+            c.Fill(new RoundRect(4, 4, 56, 5, 3), Alpha(Hex(0x000000), 0.35f));
+            return c;
+        }
+        c.Fill(new RoundRect(4, 4, 56, 16, 7), Paint.Vertical(4, Lighten(f, 0.35f), 20, Darken(f, 0.15f)));
+        c.Fill(new RoundRect(8, 6, 48, 4, 2), Alpha(White, 0.45f));
+        return c;
+    }
+
+    static Canvas Tab(Color col)
+    {
+        var c = Canvas.Logical(100, 44, S);
+        var body = new RoundRect(3, 3, 94, 48, 12);
+        c.Inked(body, Paint.Vertical(3, Lighten(col, 0.25f), 44, col), 2.2f);
+        c.Fill(new RoundRect(10, 6, 80, 8, 4), Alpha(White, 0.35f));
+        return c;
+    }
+
+    static Canvas Banner(Color col)
+    {
+        var c = Canvas.Logical(200, 50, S);
+        var tailL = Polygon.Of(1, 2, 14, 34, 14, 34, 46, 2, 46, 12, 30);
+        var tailR = Polygon.Of(1, 198, 14, 166, 14, 166, 46, 198, 46, 188, 30);
+        c.Inked(tailL | tailR, Darken(col, 0.3f), 2);
+        var mid = new RoundRect(22, 4, 156, 34, 6);
+        c.Shadow(mid, 0, 3, 3);
+        c.Inked(mid, Paint.Vertical(4, Lighten(col, 0.25f), 38, col), 2.2f);
+        c.Fill(new RoundRect(28, 7, 144, 7, 3), Alpha(White, 0.3f));
+        return c;
+    }
+
+    static Canvas AvatarFrame()
+    {
+        var c = Canvas.Logical(100, 100, S);
+        var ring = new Ring(50, 50, 43, 9);
+        c.Shadow(ring, 0, 2, 3);
+        c.Inked(ring, Paint.Vertical(5, Hex(0xFFE27A), 95, Hex(0xD98E1C)), 2);
+        c.Fill(new Ring(50, 50, 43, 2.2f, 200, 320), Alpha(White, 0.6f));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (45 + i * 90) * MathF.PI / 180f;
+            Icons.Star(c, 50 + MathF.Cos(a) * 43, 50 + MathF.Sin(a) * 43, 14, Hex(0xFFF3A0), 1.2f);
+        }
+        return c;
+    }
+
+    static Canvas Avatar(int n)
+    {
+        // Player avatars: a round badge with one of the first cats.
+        var c = Canvas.Logical(100, 100, S);
+        Color[] bg = [Hex(0x7FD3FF), Hex(0xFFB36B), Hex(0xA7E07A), Hex(0xD4A5FF), Hex(0xFF9CB8), Hex(0xFFE07A), Hex(0x8FE3D0), Hex(0xF5B0A0)];
+        var disc = new Circle(50, 50, 44);
+        c.Fill(disc, Paint.Vertical(6, Lighten(bg[n - 1], 0.3f), 94, bg[n - 1]));
+        var head = CatPainter.HeadCanvas(CatLooks.Get(n), 2);
+        c.Draw(head, 8, 12, 84, 84 * head.Height / (float)head.Width, disc);
+        c.Fill(new Ring(50, 50, 44, 3), Canvas.Ink);
+        return c;
+    }
+
+    static Canvas BossWarning()
+    {
+        var c = Canvas.Logical(420, 110, S);
+        var band = new RoundRect(10, 24, 400, 62, 10);
+        c.Shadow(band, 0, 4, 6, 0.5f);
+        c.Inked(band, Paint.Vertical(24, Hex(0xFF5A4A), 86, Hex(0xB81E2A)), 3);
+        // Hazard stripes at both ends.
+        for (int i = 0; i < 4; i++)
+        {
+            c.Fill(Polygon.Of(0, 18 + i * 16, 28, 28 + i * 16, 28, 18 + i * 16, 82, 8 + i * 16, 82) & band, Alpha(Hex(0xFFD43B), 0.9f));
+            c.Fill(Polygon.Of(0, 352 + i * 16, 28, 362 + i * 16, 28, 352 + i * 16, 82, 342 + i * 16, 82) & band, Alpha(Hex(0xFFD43B), 0.9f));
+        }
+        CpuFont.Bold.DrawCentered(c, "BOSS!", 210, 55, 48, Hex(0xFFF4C0), Canvas.Ink, 3.5f, 260, Hex(0xFFC23A));
+        return c;
+    }
+
+    static Canvas Flag()
+    {
+        var c = Canvas.Logical(60, 40, S);
+        var f = new RoundRect(3, 3, 54, 34, 4);
+        c.Inked(f, Paint.Vertical(3, Hex(0xE4E8EF), 37, Hex(0xB9C0CC)), 1.6f);
+        CpuFont.Bold.DrawCentered(c, "?", 30, 20, 24, Hex(0x7A8394), White, 1.2f);
+        return c;
+    }
+}

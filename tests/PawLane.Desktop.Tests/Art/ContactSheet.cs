@@ -1,0 +1,38 @@
+using PawLane.Desktop.Art;
+
+namespace PawLane.Desktop.Tests.Art;
+
+/// <summary>Writes contact sheets of the painted art when ART_SHEET_DIR is set, for looking at by eye.</summary>
+public class ContactSheet
+{
+    public static string? Dir => Environment.GetEnvironmentVariable("ART_SHEET_DIR");
+
+    internal static void Sheet(string name, IEnumerable<Canvas> pictures, float cell, int columns, string? background = null)
+    {
+        var list = pictures.ToList();
+        int rows = (list.Count + columns - 1) / columns;
+        var sheet = new Canvas((int)(columns * cell), (int)(rows * cell), 1);
+        sheet.Fill(new RoundRect(-1, -1, columns * cell + 2, rows * cell + 2, 0), background == "dark" ? Palette.Hex(0x4A4060) : Palette.Hex(0xE8E2D6));
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            float k = MathF.Min((cell - 8) / p.Width, (cell - 8) / p.Height);
+            float w = p.Width * k, h = p.Height * k;
+            sheet.Draw(p, (i % columns) * cell + (cell - w) / 2, (i / columns) * cell + (cell - h) / 2, w, h);
+        }
+        sheet.ExportPng(Path.Combine(Dir!, name + ".png"));
+    }
+
+    [Fact]
+    public void Export_when_asked()
+    {
+        if (Dir == null) return;
+        Directory.CreateDirectory(Dir);
+        var groups = SpritePainter.AllKeys().GroupBy(k => k.Split('/')[0]);
+        foreach (var g in groups)
+        {
+            bool big = g.Key is "Map";
+            Sheet("sprites_" + g.Key, g.Select(k => SpritePainter.TryPaint(k) ?? SpritePainter.Fallback()), big ? 640 : 180, big ? 3 : 10);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Security.Cryptography;
+using PawLane.Desktop.Art;
+
+namespace PawLane.Desktop.Tests.Art;
+
+public class SpritePainterTests
+{
+    [Fact]
+    public void Every_key_paints_a_non_empty_picture_without_a_window()
+    {
+        var failures = new List<string>();
+        var hashes = new Dictionary<string, string>();
+        foreach (var key in SpritePainter.AllKeys())
+        {
+            var c = SpritePainter.TryPaint(key);
+            if (c == null) { failures.Add($"{key}: no painter"); continue; }
+            float cov = c.Coverage();
+            // "UI/shade" is a flat tint; every other picture has shapes on transparency.
+            if (cov < 0.02f) failures.Add($"{key}: nearly empty ({cov:P1})");
+            string h = Convert.ToHexString(SHA1.HashData(c.ToRgba()));
+            if (hashes.TryGetValue(h, out var twin)) failures.Add($"{key}: same picture as {twin}");
+            else hashes[h] = key;
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [InlineData("HeroAvatar/avatar_3.png", "HeroAvatar/avatar_3")]
+    [InlineData(" Item/item_12.png ", "Item/item_12")]
+    [InlineData("UI\\panel", "UI/panel")]
+    public void Table_paths_lose_their_extension(string path, string key) => Assert.Equal(key, SpritePainter.Normalize(path));
+
+    [Theory]
+    [InlineData("Nope/nothing")]
+    [InlineData("HeroAvatar/avatar_31")]
+    [InlineData("HeroAvatar/avatar_-1")]
+    [InlineData("Item/item_")]
+    [InlineData("")]
+    public void Unknown_keys_get_a_tile_and_are_logged_once(string key)
+    {
+        var atlas = new SpriteAtlas();
+        var log = new List<string>();
+        atlas.Log = log.Add;
+        Assert.False(atlas.IsKnown(key));
+        var (w, h) = atlas.Size(key);
+        Assert.True(w > 0 && h > 0);
+        atlas.Picture(key);
+        atlas.Texture(key); // no window: an empty texture, no crash
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void Item_fragments_reuse_the_hero_fragment_picture()
+    {
+        var a = SpritePainter.TryPaint("Item/item_53")!.ToRgba();
+        var b = SpritePainter.TryPaint("Fragment/fragment_7")!.ToRgba();
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Stretchable_pieces_carry_nine_slice_borders_inside_the_picture()
+    {
+        var atlas = new SpriteAtlas();
+        foreach (var key in new[] { "UI/panel", "UI/button_green", "UI/bar_bg", "UI/bar_health" })
+        {
+            var n = atlas.NineSlice(key);
+            Assert.NotNull(n);
+            var (w, h) = atlas.Size(key);
+            Assert.True(n!.Value.Left + n.Value.Right < w && n.Value.Top + n.Value.Bottom < h, key);
+        }
+        Assert.Null(atlas.NineSlice("UI/star_on"));
+    }
+}
