@@ -441,6 +441,9 @@ public abstract class GameHost
 
     void RemoveDestroyed()
     {
+        // Finished routines and spent calls go every frame, destroyed or not, so the lists never grow.
+        routines.RemoveAll(static r => r.IsDone);
+        invokes.RemoveAll(static v => v.cancelled);
         if (!anyRemoval) return;
         anyRemoval = false;
         for (int i = 0; i < destroyedThisFrame.Count; i++)
@@ -460,8 +463,6 @@ public abstract class GameHost
         colliders.RemoveAll(static c => c.IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
         cameras.RemoveAll(static c => c.IsDestroyed);
-        routines.RemoveAll(static r => r.IsDone);
-        invokes.RemoveAll(static v => v.cancelled);
         for (int i = 0; i < tweens.Count; i++)
             if (tweens[i].owner.IsDestroyed) tweens[i].KillSilently();
         tweens.RemoveAll(static t => !t.IsActive);
@@ -595,6 +596,8 @@ public abstract class GameHost
     }
 
     internal void AddTween(Tween t) => tweens.Add(t);
+    internal int RoutineSlots => routines.Count;
+    internal int InvokeSlots => invokes.Count;
 
     /// <summary>Counts for benchmarks and leak checks.</summary>
     public (int objects, int behaviours, int routines, int tweens, int invokes, int colliders) Counts()

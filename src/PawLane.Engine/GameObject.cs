@@ -140,15 +140,15 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>All T on this object and its descendants (inactive included), depth first.</summary>
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    /// <summary>All T on this object and its active descendants (all with includeInactive), depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         GetComponentsInChildren(list, includeInactive);
         return list;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = true) where T : class
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (IsDestroyed || (!includeInactive && !activeSelf)) return;
         for (int i = 0; i < components.Count; i++)

@@ -108,6 +108,11 @@ public class RoutineTests
         r.CancelInvoke(Tick);
         host.RunSeconds(2f);
         Assert.Equal(3, at.Count);
+        // One-shot calls and short routines leave nothing behind.
+        IEnumerator<object?> Short() { yield return null; }
+        for (int i = 0; i < 50; i++) { r.Invoke(() => { }, 0); r.StartRoutine(Short()); host.RunFrames(2); }
+        Assert.Equal(0, host.RoutineSlots);
+        Assert.Equal(0, host.InvokeSlots);
         r.InvokeRepeating(Tick, 0, 0.2f);
         host.Destroy(r.gameObject);
         host.RunSeconds(1f);
