@@ -12,11 +12,31 @@ public sealed class HeadlessHost : GameHost
 
     public RecordingAudio RecordedAudio => (RecordingAudio)Audio;
 
+    static readonly List<string> tempDirs = new();
+
+    // Test runs make many hosts: their scratch folders go when the process ends.
     static string NewTempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pawlane-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        lock (tempDirs)
+        {
+            if (tempDirs.Count == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteTempDirs();
+            tempDirs.Add(dir);
+        }
         return dir;
+    }
+
+    static void DeleteTempDirs()
+    {
+        lock (tempDirs)
+        {
+            foreach (var d in tempDirs)
+            {
+                try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+            tempDirs.Clear();
+        }
     }
 
     public void RunFrames(int n)
