@@ -156,7 +156,7 @@ public sealed partial class DataManager : Behaviour
             {
                 id = r.id,
                 name = r.name,
-                typeImage = DataTables.Part(r, r.strImage1, '|', 1, 2, "strImage1"),
+                typeImage = DataTables.CutAtDot(DataTables.Part(r, r.strImage1, 1, 2, "strImage1")),
                 asset = r.strAssetGame,
                 border = DataTables.CutAtDot(r.strAvatarBaseImage),
                 avatar = DataTables.CutAtDot(r.strAvatarImage),
