@@ -1,0 +1,58 @@
+namespace PawLane.Server;
+
+/// The command line: serve (default) or bench.
+public static class Cli
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        try
+        {
+            if (args.Length > 0 && args[0] == "bench") return await Bench.RunAsync(Options(args[1..]));
+            return await ServeAsync(Options(args));
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+    }
+
+    const string Usage =
+        "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key KEY]\n" +
+        "       PawLane.Server bench --players P --seconds T --concurrency C [--engine sqlite|postgres] [--postgres CONNSTR]\n" +
+        "environment: PAWLANE_SQLITE, PAWLANE_POSTGRES, PAWLANE_ADMIN_KEY";
+
+    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key", "--players", "--seconds", "--concurrency", "--engine"];
+
+    public static Dictionary<string, string> Options(string[] args)
+    {
+        var o = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!Known.Contains(args[i])) throw new ArgumentException($"unknown option '{args[i]}'");
+            if (i + 1 >= args.Length) throw new ArgumentException($"option '{args[i]}' needs a value");
+            o[args[i]] = args[++i];
+        }
+        return o;
+    }
+
+    static async Task<int> ServeAsync(Dictionary<string, string> o)
+    {
+        var options = new ServerOptions
+        {
+            Urls = o.GetValueOrDefault("--urls") ?? Environment.GetEnvironmentVariable("ASPNETCORE_URLS") ?? "http://127.0.0.1:5080",
+            SqlitePath = o.GetValueOrDefault("--sqlite") ?? Env("PAWLANE_SQLITE") ?? "pawlane-pvp.db",
+            PostgresConnection = o.GetValueOrDefault("--postgres") ?? Env("PAWLANE_POSTGRES"),
+            AdminKey = o.GetValueOrDefault("--admin-key") ?? Env("PAWLANE_ADMIN_KEY"),
+            HandleSignals = true,
+        };
+        await using var server = await PvpServer.StartAsync(options);
+        string where = server.Engine == "sqlite" ? Path.GetFullPath(options.SqlitePath) : "PostgreSQL";
+        Console.WriteLine($"PawLane PvP server listening on {server.BaseUrl} ({server.Engine}: {where}; operator actions {(options.AdminKey is null ? "disabled" : "enabled")})");
+        await server.WaitForShutdownAsync();
+        return 0;
+    }
+
+    static string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
+}

@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using PawLane.Server.Storage;
+
+namespace PawLane.Server;
+
+/// The ladder's rules: positions 1..N with no gaps, energy, opponent offers, battles, history and
+/// the daily ranking reward. Every rule that reads and then writes runs in one store transaction.
+public sealed class PvpRules(IPvpStore store, TimeProvider time)
+{
+    public const int MaxEnergy = 5;
+    public const long EnergyStepMs = 60 * 60 * 1000;      // one energy back every hour
+    public const long BattleWindowMs = 60 * 60 * 1000;    // a battle must be reported within an hour
+    public const int OfferSize = 5;
+    public const int OfferWindow = 10;                    // opponents are drawn from the ten places above
+    public const int TopSize = 20;
+    public const int HistorySize = 50;
+    public const string BotPrefix = "bot_";
+
+    public IPvpStore Store => store;
+    volatile string rewardDayDone = "";
+
+    public long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public string Today => TimeZoneInfo.ConvertTime(time.GetUtcNow(), time.LocalTimeZone).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    // ---- energy ----
+
+    /// Energy after the hourly refill up to now, and the moment the next refill counts from.
+    public static (int energy, long at) EnergyNow(int energy, long at, long now)
+    {
+        if (energy >= MaxEnergy) return (MaxEnergy, now);
+        long steps = now > at ? (now - at) / EnergyStepMs : 0;
+        long e = energy + steps;
+        return e >= MaxEnergy ? (MaxEnergy, now) : ((int)e, at + steps * EnergyStepMs);
+    }
+
+    public int EnergyOf(PlayerRow p) => EnergyNow(p.energy, p.energyAt, NowMs).energy;
+
+    // ---- the daily reward ----
+
+    /// At the server's midnight every position becomes a pending reward. Each process checks on its
+    /// next request after midnight; the store lets exactly one of them take the snapshot.
+    public async Task CheckDailyRewardAsync()
+    {
+        string today = Today;
+        if (today == rewardDayDone) return;
+        await store.WriteAsync(WriteScope.Ladder, w => w.SnapshotRewardsAsync(today));
+        rewardDayDone = today;
+    }
+
+    // ---- players ----
+
+    public async Task<bool> RegisterAsync(PlayerRow p)
+    {
+        if (p.userID.StartsWith(BotPrefix, StringComparison.OrdinalIgnoreCase)) return false;
+        long now = NowMs;
+        return await store.WriteAsync(WriteScope.Append, async w =>
+        {
+            if (await w.ExistsAsync(p.userID)) return false;
+            p.rank = await w.MaxRankAsync() + 1;
+            p.energy = MaxEnergy;
+            p.energyAt = now;
+            p.rankReward = 0;
+            p.isReward = 0;
+            await w.InsertAsync(p);
+            return true;
+        });
+    }
+
+    /// An operator's bot at the asked position; those at and below it move down one. A position past
+    /// the bottom puts the bot at the bottom, so the ladder never has a gap.
+    public async Task<bool> InsertBotAsync(PlayerRow p, int rank)
+    {
+        long now = NowMs;
+        return await store.WriteAsync(WriteScope.Ladder, async w =>
+        {
+            if (await w.ExistsAsync(p.userID)) return false;
+            int bottom = await w.MaxRankAsync() + 1;
+            p.rank = Math.Min(rank, bottom);
+            if (p.rank < bottom) await w.ShiftDownAsync(p.rank);
+            p.energy = MaxEnergy;
+            p.energyAt = now;
+            await w.InsertAsync(p);
+            return true;
+        });
+    }
+
+    /// Appends players at the bottom in the given order; ids already taken get a suffix.
+    public async Task<int> AppendAsync(IReadOnlyList<PlayerRow> rows, Func<int, string>? idForRank = null)
+    {
+        long now = NowMs;
+        return await store.WriteAsync(WriteScope.Append, async w =>
+        {
+            int first = await w.MaxRankAsync() + 1;
+            var taken = idForRank is null ? [] : await w.IdsWithPrefixAsync(BotPrefix);
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var p = rows[i];
+                p.rank = first + i;
+                if (idForRank is not null)
+                {
+                    string id = idForRank(p.rank);
+                    for (int n = 2; taken.Contains(id); n++) id = idForRank(p.rank) + "_" + n;
+                    taken.Add(id);
+                    p.userID = id;
+                }
+                p.energy = MaxEnergy;
+                p.energyAt = now;
+            }
+            await w.InsertManyAsync(rows);
+            return first;
+        });
+    }
+
+    public Task ClearAsync() => store.WriteAsync(WriteScope.Ladder, async w => { await w.ClearAsync(); return 0; });
+
+    public Task<bool> SetTextAsync(string userID, TeamText which, string value) =>
+        store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            if ((await w.LockAsync(userID)).Count == 0) return false;
+            await w.SetTextAsync(userID, which, value);
+            return true;
+        });
+
+    // ---- energy actions ----
+
+    /// Spends one energy and opens a battle against the opponents last offered.
+    public Task<bool> DecreaseEnergyAsync(string userID)
+    {
+        long now = NowMs;
+        return store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            var rows = await w.LockAsync(userID);
+            if (rows.Count == 0) return false;
+            var p = rows[0];
+            var (energy, at) = EnergyNow(p.energy, p.energyAt, now);
+            if (energy < 1) return false;
+            await w.SetEnergyAsync(userID, energy - 1, at);
+            await w.SetBattleAsync(userID, now, p.offer);
+            return true;
+        });
+    }
+
+    public Task<bool> ResetEnergyAsync(string userID)
+    {
+        long now = NowMs;
+        return store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            if ((await w.LockAsync(userID)).Count == 0) return false;
+            await w.SetEnergyAsync(userID, MaxEnergy, now);
+            return true;
+        });
+    }
+
+    // ---- opponents ----
+
+    /// Up to five opponents from the ten places just above (filled from just below when fewer than
+    /// five are above, so the top player gets the five below). While isRefresh is 1 the last offer
+    /// is shown again (with current positions); isRefresh 0 draws anew.
+    public async Task<List<PlayerRow>?> CompetitorsAsync(string userID, bool keepLast)
+    {
+        var me = await store.FindAsync(userID);
+        if (me is null) return null;
+        List<PlayerRow> offer = [];
+        if (keepLast && me.offer.Length > 0)
+        {
+            var ids = ParseOffer(me.offer).Select(o => o.userID).Where(id => id != userID).ToList();
+            offer = await store.FindManyAsync(ids);
+        }
+        if (offer.Count == 0) offer = await DrawAsync(me);
+        string text = FormatOffer(offer);
+        if (text != me.offer)
+            await store.WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, text); return 0; });
+        return offer;
+    }
+
+    async Task<List<PlayerRow>> DrawAsync(PlayerRow me)
+    {
+        int above = Math.Min(OfferWindow, me.rank - 1);
+        int below = Math.Max(0, OfferSize - above);
+        var near = await store.ByRankAsync(me.rank - above, me.rank + below);
+        near.RemoveAll(p => p.userID == me.userID);
+        var higher = near.Where(p => p.rank < me.rank).ToList();
+        var lower = near.Where(p => p.rank > me.rank).ToList();
+        var pick = higher.Count > OfferSize ? higher.OrderBy(_ => Random.Shared.Next()).Take(OfferSize).ToList() : higher;
+        pick.AddRange(lower.Take(OfferSize - pick.Count));
+        return pick.OrderBy(p => p.rank).ToList();
+    }
+
+    public static string FormatOffer(IEnumerable<PlayerRow> offer) =>
+        string.Join(",", offer.Select(p => p.userID + ":" + p.rank.ToString(CultureInfo.InvariantCulture)));
+
+    public static List<(string userID, int rank)> ParseOffer(string text)
+    {
+        var list = new List<(string, int)>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = part.LastIndexOf(':');
+            if (colon > 0 && int.TryParse(part.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int rank))
+                list.Add((part[..colon], rank));
+        }
+        return list;
+    }
+
+    // ---- battles ----
+
+    public enum Outcome { Refused, Counted }
+
+    /// A result counts only for the battle opened by the last "DecreaseEnergy", within the hour,
+    /// against an opponent of that offer (named by the position it was shown with), and only once.
+    /// A won battle against a better-placed opponent swaps the two positions; either way both
+    /// players get a history entry.
+    public async Task<Outcome> ChangeRankAsync(string userID, int victory, int comperitRank)
+    {
+        long now = NowMs;
+        var seen = await store.FindAsync(userID);
+        if (seen is null || !BattleOpen(seen, now)) return Outcome.Refused;
+        var target = ParseOffer(seen.battleOffer).Where(o => o.rank == comperitRank && o.userID != userID).Select(o => o.userID).FirstOrDefault();
+        if (target is null) return Outcome.Refused;
+
+        return await store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            var rows = await w.LockAsync(userID, target);
+            var me = rows.FirstOrDefault(r => r.userID == userID);
+            var other = rows.FirstOrDefault(r => r.userID == target);
+            // Another request may have closed or replaced this battle since we looked.
+            if (me is null || me.battleAt != seen.battleAt || me.battleOffer != seen.battleOffer || !BattleOpen(me, now))
+                return Outcome.Refused;
+            await w.SetBattleAsync(userID, 0, "");
+            if (other is null) return Outcome.Refused;
+
+            int myRank = me.rank, otherRank = other.rank;
+            if (victory == 1 && otherRank < myRank)
+            {
+                await w.SetRankAsync(userID, -myRank);
+                await w.SetRankAsync(target, myRank);
+                await w.SetRankAsync(userID, otherRank);
+            }
+            var mine = new HistoryRow
+            {
+                userID = userID, idComperit = target, userRank = myRank, nameComperit = other.userName, rankComperit = otherRank,
+                heroInfo = SideHero(me), pvpData = me.pvpData, comHeroInfo = SideHero(other), comPvpData = other.pvpData,
+                countryComperit = other.country, victory = victory, isAttack = 1, atMs = now,
+            };
+            long battleId = await w.AddHistoryAsync(mine, 0);
+            var theirs = new HistoryRow
+            {
+                userID = target, idComperit = userID, userRank = otherRank, nameComperit = me.userName, rankComperit = myRank,
+                heroInfo = mine.comHeroInfo, pvpData = other.pvpData, comHeroInfo = mine.heroInfo, comPvpData = me.pvpData,
+                countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
+            };
+            await w.AddHistoryAsync(theirs, battleId);
+            return Outcome.Counted;
+        });
+    }
+
+    static bool BattleOpen(PlayerRow p, long now) => p.battleAt != 0 && now - p.battleAt <= BattleWindowMs && now >= p.battleAt;
+
+    /// The history shows one hero record per side and applies its level and star to all three
+    /// heroes, so record the team's first hero with the team's mean level and star.
+    public static string SideHero(PlayerRow p)
+    {
+        try
+        {
+            var heroes = JsonNode.Parse(p.heroInfo)!["heroInfo"]!.AsArray();
+            var team = JsonNode.Parse(p.pvpData)!["selected"]!.AsArray().Select(n => (int)n!).ToArray();
+            var chosen = team.Select(id => heroes[id - 1]!).ToArray();
+            var first = chosen[0].DeepClone().AsObject();
+            first["level"] = (int)Math.Round(chosen.Average(h => (int)h["level"]!), MidpointRounding.AwayFromZero);
+            first["star"] = (int)Math.Round(chosen.Average(h => (int)h["star"]!), MidpointRounding.AwayFromZero);
+            return first.ToJsonString();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or IndexOutOfRangeException or ArgumentException or FormatException or System.Text.Json.JsonException)
+        {
+            // Texts are checked when they arrive; a bot seeded by hand may still hold odd ones.
+            return "{}";
+        }
+    }
+
+    // ---- rewards ----
+
+    public Task<bool> TakeRewardAsync(string userID) =>
+        store.WriteAsync(WriteScope.Rows, w => w.TakeRewardAsync(userID));
+}

@@ -1,0 +1,144 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using PawLane.Server.Bots;
+using PawLane.Server.Flags;
+using PawLane.Server.Storage;
+
+namespace PawLane.Server;
+
+public sealed class ServerOptions
+{
+    /// Where to listen; port 0 lets the system pick one (see RunningServer.BaseUrl).
+    public string Urls = "http://127.0.0.1:0";
+    /// The SQLite file, used unless a PostgreSQL connection string is set.
+    public string SqlitePath = "pawlane-pvp.db";
+    public string? PostgresConnection;
+    /// The operator key for "ClearData" and "InsertBot"; none set means both are refused.
+    public string? AdminKey;
+    public TimeProvider Time = TimeProvider.System;
+    public bool ConsoleLog = true;
+    /// False when running inside another program: Ctrl+C and SIGTERM stay the host's.
+    public bool HandleSignals;
+    public long MaxBodyBytes = 64 * 1024;
+}
+
+/// A started server. Dispose (or StopAsync) shuts it down and closes the store.
+public sealed class RunningServer : IAsyncDisposable, IDisposable
+{
+    readonly WebApplication app;
+    readonly PvpRules rules;
+    int stopped;
+
+    internal RunningServer(WebApplication app, PvpRules rules, string baseUrl)
+    {
+        this.app = app;
+        this.rules = rules;
+        BaseUrl = baseUrl;
+    }
+
+    /// For example "http://127.0.0.1:53117" (no trailing slash).
+    public string BaseUrl { get; }
+    public string EndpointUrl => BaseUrl + PvpServer.EndpointPath;
+    public string FlagBaseUrl => BaseUrl + PvpServer.FlagsPath;
+    public string Engine => rules.Store.Engine;
+    internal PvpRules Rules => rules;
+
+    public async Task<bool> IsEmptyAsync() => await rules.Store.CountAsync() == 0;
+
+    /// Adds count bots at the bottom of the ladder with the tiers of their positions, ids "bot_" + position.
+    /// heroClasses[i] is the class (1-3) of hero i + 1; it picks each hero's special skill.
+    public Task SeedBotsAsync(int count, int[]? heroClasses = null, int? seed = null) =>
+        SeedBots(rules, count, heroClasses, seed);
+
+    internal static async Task SeedBots(PvpRules rules, int count, int[]? heroClasses, int? seed)
+    {
+        var random = seed is null ? new Random() : new Random(seed.Value);
+        int first = (await rules.Store.CheckRanksAsync()).max + 1;
+        // Built for the positions they will most likely take; AppendAsync fixes the final numbers.
+        var bots = Enumerable.Range(first, count).Select(r => BotSeeder.Bot(r, random, heroClasses)).ToList();
+        await rules.AppendAsync(bots, rank => PvpRules.BotPrefix + rank);
+    }
+
+    /// Waits until the server is stopped (Ctrl+C when it handles signals, or StopAsync).
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await rules.Store.DisposeAsync();
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    public void Dispose() => StopAsync().GetAwaiter().GetResult();
+}
+
+public static class PvpServer
+{
+    public const string EndpointPath = "/Quillmont/PVPMode.php";
+    public const string FlagsPath = "/Flags/";
+    public const string AdminHeader = "X-PawLane-Admin-Key";
+
+    public static async Task<RunningServer> StartAsync(ServerOptions o)
+    {
+        IPvpStore store = string.IsNullOrWhiteSpace(o.PostgresConnection)
+            ? new SqliteStore(o.SqlitePath)
+            : new PostgresStore(o.PostgresConnection);
+        var rules = new PvpRules(store, o.Time);
+        try
+        {
+            await store.InitAsync(rules.Today);
+            var app = Build(o, rules);
+            await app.StartAsync();
+            return new RunningServer(app, rules, app.Urls.First().TrimEnd('/'));
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    static WebApplication Build(ServerOptions o, PvpRules rules)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        if (o.ConsoleLog)
+            builder.Logging.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; });
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.WebHost.UseUrls(o.Urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = o.MaxBodyBytes;
+        });
+        if (!o.HandleSignals) builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+
+        var app = builder.Build();
+        var endpoint = new PvpEndpoint(rules, o.AdminKey, o.MaxBodyBytes, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PvP"));
+        app.MapGet(EndpointPath, endpoint.GetAsync);
+        app.MapPost(EndpointPath, endpoint.PostAsync);
+        app.MapGet(FlagsPath + "{file}", (string file, HttpContext ctx) =>
+        {
+            if (file.Length != 6 || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || !WireCheck.Country(file[..2]))
+                return Results.NotFound();
+            ctx.Response.Headers.CacheControl = "public, max-age=86400";
+            return Results.Bytes(FlagPainter.Png(file[..2]), "image/png");
+        });
+        return app;
+    }
+
+    /// Leaves process signals to the program that embeds the server.
+    sealed class QuietLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,105 @@
+namespace PawLane.Server.Storage;
+
+/// One player as the server keeps it. The first sixteen fields travel on the wire; the rest are
+/// the server's own bookkeeping (energy clock, the last offered opponents, the open battle).
+public sealed class PlayerRow
+{
+    public long id;
+    public string userID = "";
+    public string userName = "";
+    public int rank;
+    public string country = "";
+    public string timeZone = "";
+    public int rankReward;
+    public int isReward;
+    public int energy;
+    public long energyAt;
+    public string teamInfo = "";
+    public string heroInfo = "";
+    public string pvpData = "";
+    public string offer = "";
+    public long battleAt;
+    public string battleOffer = "";
+}
+
+/// One entry of a player's battle history, seen from that player's side.
+public sealed class HistoryRow
+{
+    public long idBattle;
+    public string userID = "";
+    public string idComperit = "";
+    public int userRank;
+    public string nameComperit = "";
+    public int rankComperit;
+    public string heroInfo = "";
+    public string pvpData = "";
+    public string comHeroInfo = "";
+    public string comPvpData = "";
+    public string countryComperit = "";
+    public int victory;
+    public int isAttack;
+    public long atMs;
+}
+
+/// How much of the ladder a write may change; the engines lock accordingly.
+public enum WriteScope
+{
+    /// Changes fields (or swaps ranks) of the rows it locks.
+    Rows,
+    /// Appends players at the bottom of the ladder.
+    Append,
+    /// Renumbers or clears the ladder, or touches every row.
+    Ladder,
+}
+
+public sealed class RankCheck
+{
+    public int players;
+    public int distinct;
+    public int min;
+    public int max;
+    public bool Intact => players == 0 ? max == 0 : players == distinct && min == 1 && max == players;
+}
+
+/// The PvP storage. Reads run without locks; every change runs inside WriteAsync, one transaction
+/// that the engine may run again from the start after a deadlock, so the work must not keep
+/// state outside the transaction between tries.
+public interface IPvpStore : IAsyncDisposable
+{
+    string Engine { get; }
+    Task InitAsync(string today);
+    Task<PlayerRow?> FindAsync(string userID);
+    Task<List<PlayerRow>> ByRankAsync(int fromRank, int toRank);
+    Task<List<PlayerRow>> FindManyAsync(IReadOnlyCollection<string> userIDs);
+    Task<List<HistoryRow>> HistoryAsync(string userID, int limit);
+    Task<int> CountAsync();
+    Task<RankCheck> CheckRanksAsync();
+    Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work);
+}
+
+/// The operations available inside one write transaction.
+public interface IPvpWrite
+{
+    /// Reads and locks the given players (missing ones are left out).
+    Task<List<PlayerRow>> LockAsync(params string[] userIDs);
+    Task<bool> ExistsAsync(string userID);
+    Task<HashSet<string>> IdsWithPrefixAsync(string prefix);
+    Task<int> MaxRankAsync();
+    Task InsertAsync(PlayerRow p);
+    Task InsertManyAsync(IReadOnlyList<PlayerRow> rows);
+    Task SetRankAsync(string userID, int rank);
+    /// Moves every player at fromRank or below one place down, leaving fromRank free.
+    Task ShiftDownAsync(int fromRank);
+    Task SetEnergyAsync(string userID, int energy, long energyAt);
+    Task SetOfferAsync(string userID, string offer);
+    Task SetBattleAsync(string userID, long battleAt, string battleOffer);
+    Task SetTextAsync(string userID, TeamText which, string value);
+    /// Clears a pending reward; true when there was one.
+    Task<bool> TakeRewardAsync(string userID);
+    /// Turns every position into a pending reward once per day; true when this call did it.
+    Task<bool> SnapshotRewardsAsync(string today);
+    Task<long> AddHistoryAsync(HistoryRow h, long battleId);
+    Task ClearAsync();
+}
+
+public enum TeamText { TeamInfo, HeroInfo, PvpData }

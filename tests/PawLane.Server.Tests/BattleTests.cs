@@ -1,0 +1,176 @@
+using System.Text.Json;
+using System.Xml.Linq;
+using Xunit.Abstractions;
+
+namespace PawLane.Server.Tests;
+
+/// Reporting results: what counts, what moves, what is written to the history.
+public class BattleTests(ITestOutputHelper output)
+{
+    static readonly string[] BattleChildren =
+    [
+        "idBattle", "idComperit", "userRank", "nameComperit", "rankComperit", "heroInfo", "pvpData", "comHeroInfo",
+        "comPvpData", "countryComperit", "victory", "isAttack",
+    ];
+
+    static async Task<string> Report(Harness h, string id, int victory, int rank) =>
+        await h.PostText("ChangeRank", ("userID", id), ("victory", victory.ToString()), ("comperitRank", rank.ToString()));
+
+    static async Task<XElement[]> History(Harness h, string id)
+    {
+        string xml = await h.GetText("GetPVPHistory&userID=" + id);
+        return xml.Length == 0 ? [] : XDocument.Parse(xml).Descendants("battle").ToArray();
+    }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task A_won_battle_swaps_places_and_both_histories_record_it(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(10);
+        await h.Register("me", name: "Tom & <Jerry>", country: "fr");
+        Assert.Equal("1", await h.PostText("UpdatePvPData", ("userID", "me"), ("pvpData", "{\"selected\":[4,5,6]}")));
+        Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "me"), ("heroInfo", Teams.Heroes(level: 7, star: 1))));
+
+        var foe = (await h.Competitors("me"))[0];
+        string foeId = foe.GetProperty("userID").GetString()!;
+        int foeRank = foe.GetProperty("rank").GetInt32();
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await Report(h, "me", 1, foeRank));
+
+        Assert.Equal(foeRank, await h.RankOf("me"));
+        Assert.Equal(11, await h.RankOf(foeId));
+        await h.AssertRanksIntact(11);
+
+        var mine = Assert.Single(await History(h, "me"));
+        Assert.Equal(BattleChildren, mine.Elements().Select(e => e.Name.LocalName));
+        Assert.Equal(foeId, (string?)mine.Element("idComperit"));
+        Assert.Equal("11", (string?)mine.Element("userRank"));
+        Assert.Equal(foe.GetProperty("userName").GetString(), (string?)mine.Element("nameComperit"));
+        Assert.Equal(foeRank.ToString(), (string?)mine.Element("rankComperit"));
+        Assert.Equal(foe.GetProperty("country").GetString(), (string?)mine.Element("countryComperit"));
+        Assert.Equal(foe.GetProperty("pvpData").GetString(), (string?)mine.Element("comPvpData"));
+        Assert.Equal("{\"selected\":[4,5,6]}", (string?)mine.Element("pvpData"));
+        Assert.Equal("1", (string?)mine.Element("victory"));
+        Assert.Equal("1", (string?)mine.Element("isAttack"));
+        var side = JsonDocument.Parse((string)mine.Element("heroInfo")!).RootElement;
+        Assert.Equal(7, side.GetProperty("level").GetInt32());
+        Assert.Equal(1, side.GetProperty("star").GetInt32());
+        Assert.True(JsonDocument.Parse((string)mine.Element("comHeroInfo")!).RootElement.TryGetProperty("level", out _));
+
+        var theirs = Assert.Single(await History(h, foeId));
+        Assert.Equal((string?)mine.Element("idBattle"), (string?)theirs.Element("idBattle"));
+        Assert.Equal("me", (string?)theirs.Element("idComperit"));
+        Assert.Equal("Tom & <Jerry>", (string?)theirs.Element("nameComperit"));
+        Assert.Equal("fr", (string?)theirs.Element("countryComperit"));
+        Assert.Equal("0", (string?)theirs.Element("victory"));
+        Assert.Equal("0", (string?)theirs.Element("isAttack"));
+        Assert.Equal(foeRank.ToString(), (string?)theirs.Element("userRank"));
+    }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task A_lost_battle_moves_nobody_but_is_recorded(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(4);
+        await h.Register("me");
+        var foe = (await h.Competitors("me"))[1];
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await Report(h, "me", 0, foe.GetProperty("rank").GetInt32()));
+        Assert.Equal(5, await h.RankOf("me"));
+        Assert.Equal(foe.GetProperty("rank").GetInt32(), await h.RankOf(foe.GetProperty("userID").GetString()!));
+        Assert.Equal("0", (string?)Assert.Single(await History(h, "me")).Element("victory"));
+        Assert.Equal("1", (string?)Assert.Single(await History(h, foe.GetProperty("userID").GetString()!)).Element("victory"));
+    }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task Forged_results_are_refused_and_change_nothing(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(12);
+        await h.Register("me");
+        await h.Register("other");
+
+        // No battle opened at all.
+        Assert.Equal("0", await Report(h, "me", 1, 1));
+        // Offered, but no energy spent.
+        var offer = await h.Competitors("me");
+        Assert.Equal("0", await Report(h, "me", 1, offer[0].GetProperty("rank").GetInt32()));
+
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        var offered = offer.Select(o => o.GetProperty("rank").GetInt32()).ToHashSet();
+        int notOffered = Enumerable.Range(1, 12).First(r => !offered.Contains(r));
+        Assert.Equal("0", await Report(h, "me", 1, notOffered));
+        Assert.Equal("0", await Report(h, "me", 2, offer[0].GetProperty("rank").GetInt32()));
+        Assert.Equal("0", await h.PostText("ChangeRank", ("userID", "me"), ("victory", "1"), ("comperitRank", "one")));
+        // Someone else's battle cannot be reported under this id.
+        Assert.Equal("0", await Report(h, "other", 1, offer[0].GetProperty("rank").GetInt32()));
+        Assert.Equal(13, await h.RankOf("me"));
+        Assert.Empty(await History(h, "me"));
+
+        // The real result still counts, once.
+        Assert.Equal("1", await Report(h, "me", 1, offer[0].GetProperty("rank").GetInt32()));
+        int won = await h.RankOf("me");
+        Assert.Equal("0", await Report(h, "me", 1, offer[0].GetProperty("rank").GetInt32()));
+        Assert.Equal(won, await h.RankOf("me"));
+        Assert.Single(await History(h, "me"));
+
+        // A battle left open for more than an hour no longer counts.
+        await h.Competitors("me");
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        var again = await h.Competitors("me", isRefresh: 1);
+        h.time.Advance(TimeSpan.FromMinutes(61));
+        Assert.Equal("0", await Report(h, "me", 1, again[0].GetProperty("rank").GetInt32()));
+        Assert.Equal(won, await h.RankOf("me"));
+        await h.AssertRanksIntact(14);
+    }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task Beating_a_lower_placed_opponent_keeps_both_places(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(6);
+        await h.Register("me");
+        // Place 7 of 7: offer is 1..6. Raise "me" to the top first.
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("0", await Report(h, "me", 1, 1)); // no offer yet at battle start
+        await h.Competitors("me");
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await Report(h, "me", 1, 1));
+        Assert.Equal(1, await h.RankOf("me"));
+
+        var below = await h.Competitors("me");
+        Assert.Equal([2, 3, 4, 5, 6], below.Select(o => o.GetProperty("rank").GetInt32()));
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await Report(h, "me", 1, 4));
+        Assert.Equal(1, await h.RankOf("me"));
+        Assert.Equal(4, await h.RankOf(below[2].GetProperty("userID").GetString()!));
+        Assert.Equal(2, (await History(h, "me")).Length);
+    }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task An_opponent_who_moved_since_the_offer_is_still_the_one_fought(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(4);
+        await h.Register("u1"); // 5
+        await h.Register("u2"); // 6
+        Assert.Equal([1, 2, 3, 4, 6], (await h.Competitors("u1")).Select(o => o.GetProperty("rank").GetInt32()));
+        Assert.Equal([1, 2, 3, 4, 5], (await h.Competitors("u2")).Select(o => o.GetProperty("rank").GetInt32()));
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "u1")));
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "u2")));
+
+        Assert.Equal("1", await Report(h, "u2", 1, 5)); // u2 beats u1
+        Assert.Equal(5, await h.RankOf("u2"));
+        Assert.Equal(6, await h.RankOf("u1"));
+        // u1's offer showed bot_4 at 4 and u2 at 6; the position shown names the opponent.
+        Assert.Equal("1", await Report(h, "u1", 1, 4));
+        Assert.Equal(4, await h.RankOf("u1"));
+        Assert.Equal(6, await h.RankOf("bot_4"));
+        await h.AssertRanksIntact(6);
+    }
+}

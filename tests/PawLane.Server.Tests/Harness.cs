@@ -1,0 +1,170 @@
+using System.Text.Json;
+using Npgsql;
+using PawLane.Server;
+using Xunit.Abstractions;
+
+namespace PawLane.Server.Tests;
+
+/// A clock the tests move by hand; the server's midnight is UTC midnight.
+public sealed class ManualTime : TimeProvider
+{
+    long ticks = new DateTimeOffset(2030, 5, 10, 12, 0, 0, TimeSpan.Zero).UtcTicks;
+    public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref ticks), TimeSpan.Zero);
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    public void Advance(TimeSpan t) => Interlocked.Add(ref ticks, t.Ticks);
+    public void Set(DateTimeOffset t) => Interlocked.Exchange(ref ticks, t.UtcTicks);
+}
+
+/// A real server on 127.0.0.1 with a fresh store: a SQLite file in a temp folder, or its own schema
+/// in the PostgreSQL database named by PAWLANE_TEST_POSTGRES.
+public sealed class Harness : IAsyncDisposable
+{
+    public const string AdminKey = "op-key-for-tests";
+    public const string Engine = "sqlite";
+    public static readonly TheoryData<string> Engines = new() { "sqlite", "postgres" };
+
+    public RunningServer server = null!;
+    public readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    public readonly ManualTime time = new();
+    string? dir, schema, pgBase;
+
+    /// Null (after a note) when the engine is PostgreSQL and no test database is configured.
+    public static async Task<Harness?> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey)
+    {
+        var h = new Harness();
+        var o = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false };
+        if (engine == "postgres")
+        {
+            h.pgBase = Environment.GetEnvironmentVariable("PAWLANE_TEST_POSTGRES");
+            if (string.IsNullOrEmpty(h.pgBase))
+            {
+                string note = "note: PAWLANE_TEST_POSTGRES is not set; PostgreSQL case skipped";
+                output?.WriteLine(note);
+                Console.WriteLine(note);
+                return null;
+            }
+            h.schema = "t_" + Guid.NewGuid().ToString("N");
+            await using (var c = new NpgsqlConnection(h.pgBase))
+            {
+                await c.OpenAsync();
+                await using var cmd = new NpgsqlCommand($"CREATE SCHEMA {h.schema}", c);
+                await cmd.ExecuteNonQueryAsync();
+            }
+            o.PostgresConnection = h.pgBase + $";Search Path={h.schema};Maximum Pool Size=12";
+        }
+        else
+        {
+            h.dir = Path.Combine(Path.GetTempPath(), "pawlane-pvp-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(h.dir);
+            o.SqlitePath = Path.Combine(h.dir, "pvp.db");
+        }
+        h.server = await PvpServer.StartAsync(o);
+        return h;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        http.Dispose();
+        await server.StopAsync();
+        if (schema is not null)
+        {
+            await using var c = new NpgsqlConnection(pgBase);
+            await c.OpenAsync();
+            await using var cmd = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", c);
+            await cmd.ExecuteNonQueryAsync();
+        }
+        if (dir is not null)
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    // ---- requests ----
+
+    public async Task<(int status, string body)> Get(string query)
+    {
+        using var r = await http.GetAsync(server.EndpointUrl + "?" + query);
+        return ((int)r.StatusCode, await r.Content.ReadAsStringAsync());
+    }
+
+    public async Task<string> GetText(string query)
+    {
+        var (status, body) = await Get(query);
+        Assert.Equal(200, status);
+        return body;
+    }
+
+    public Task<(int status, string body)> Post(string action, params (string name, string value)[] fields) =>
+        PostAs(null, action, fields);
+
+    public async Task<(int status, string body)> PostAs(string? key, string action, params (string name, string value)[] fields)
+    {
+        var all = new[] { new KeyValuePair<string, string>(action, "") }
+            .Concat(fields.Select(f => new KeyValuePair<string, string>(f.name, f.value)));
+        using var req = new HttpRequestMessage(HttpMethod.Post, server.EndpointUrl) { Content = new FormUrlEncodedContent(all) };
+        if (key is not null) req.Headers.Add(PvpServer.AdminHeader, key);
+        using var r = await http.SendAsync(req);
+        return ((int)r.StatusCode, await r.Content.ReadAsStringAsync());
+    }
+
+    public async Task<string> PostText(string action, params (string name, string value)[] fields)
+    {
+        var (status, body) = await Post(action, fields);
+        Assert.Equal(200, status);
+        return body;
+    }
+
+    public static (string, string)[] Registration(string id, string name = "Player One", string country = "vn",
+        string timeZone = "Asia/Ho_Chi_Minh", string? teamInfo = null, string? heroInfo = null, string pvpData = Teams.Starter) =>
+    [
+        ("userID", id), ("userName", name), ("country", country), ("timeZone", timeZone),
+        ("teamInfo", teamInfo ?? Teams.Bonuses()), ("heroInfo", heroInfo ?? Teams.Heroes()), ("pvpData", pvpData),
+    ];
+
+    public async Task Register(string id, string name = "Player One", string country = "vn")
+    {
+        Assert.Equal("1", await PostText("InsertNewUser", Registration(id, name, country)));
+    }
+
+    public async Task<JsonElement> User(string id)
+    {
+        string body = await GetText("GetUser&userID=" + id);
+        Assert.NotEqual("-1", body);
+        return JsonDocument.Parse(body).RootElement.Clone();
+    }
+
+    public async Task<int> RankOf(string id) => (await User(id)).GetProperty("rank").GetInt32();
+
+    public async Task<JsonElement[]> Competitors(string id, int isRefresh = 0)
+    {
+        string body = await GetText($"GetCompetitor&userID={id}&isRefresh={isRefresh}");
+        return JsonDocument.Parse(body).RootElement.GetProperty("listCompetitor").EnumerateArray().Select(e => e.Clone()).ToArray();
+    }
+
+    public Task SeedBots(int n) => server.SeedBotsAsync(n, seed: 7);
+
+    public async Task AssertRanksIntact(int expectedPlayers)
+    {
+        var check = await server.Rules.Store.CheckRanksAsync();
+        Assert.True(check.Intact, $"ranks not 1..N: {check.players} players, {check.distinct} distinct, {check.min}..{check.max}");
+        Assert.Equal(expectedPlayers, check.players);
+    }
+}
+
+/// Team texts as the game writes them.
+public static class Teams
+{
+    public const string Starter = "{\"selected\":[1,2,3]}";
+
+    public static string Bonuses(params int[] collected) =>
+        "{\"isReceive\":[" + string.Join(",", Enumerable.Range(0, 5).Select(i => collected.Contains(i) ? "true" : "false")) + "]}";
+
+    public static string Heroes(int level = 1, int star = 0, string nameUser = "yourName") =>
+        JsonSerializer.Serialize(new
+        {
+            heroInfo = Enumerable.Range(0, 30).Select(i => new
+            {
+                level = level, star = star, idSkill_Lw = i % 15 + 1, numberFragment = 0, maxFragment = 20, isUnlock = i < 3,
+                slot = new[] { 0, 0, 0 }, isUnlockSkill = false, buySkill = new[] { 0, 0, 0, 0, 0 },
+            }),
+            idAvatar = 1, nameUser = nameUser, pointPvP = 0,
+        });
+}
