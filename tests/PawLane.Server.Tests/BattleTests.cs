@@ -132,9 +132,9 @@ public class BattleTests(ITestOutputHelper output)
     {
         await using var h = await Harness.StartAsync(engine, output);
         if (h is null) return;
-        await h.SeedBots(6);
+        await h.SeedBots(5);
         await h.Register("me");
-        // Place 7 of 7: offer is 1..6. Raise "me" to the top first.
+        // Place 6 of 6: the offer is exactly 1..5. Raise "me" to the top first.
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("0", await Report(h, "me", 1, 1)); // no offer yet at battle start
         await h.Competitors("me");
