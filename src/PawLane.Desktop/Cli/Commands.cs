@@ -11,6 +11,7 @@ public static class Commands
     public static readonly List<Command> All =
     [
         new("play", "play [--script FILE [--headless] [--shots DIR] [--skip-tutorial]]", PlayCommand.Run),
+        new("data", "data", DataCommand.Run),
         new("tour", "tour DIR", TourCommand.Run),
         new("bench", "bench [--seconds T]", BenchCommand.Run),
     ];

@@ -92,6 +92,8 @@ public sealed partial class DataManager : Behaviour
     public void StartUp()
     {
         TakeServices();
+        // The host normally loads the texts at launch; make sure the menu never shows bare keys.
+        if (Host.Loc.Count == 0) GameTexts.LoadShipped(Host.Loc);
         _Tut ??= ITutorialSteps.Current;
         LoadData();
         SortHero();

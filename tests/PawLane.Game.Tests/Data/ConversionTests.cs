@@ -138,3 +138,22 @@ public class ShippedTablesTests
         Assert.Contains("Data/stage.csv row 3, column O (strDataSpawnEnemy): enemy id 21", e.Message);
     }
 }
+
+public class GameTextsTests
+{
+    [Fact]
+    public void The_shipped_texts_load_with_both_languages_at_start_up()
+    {
+        using var g = new TestGame();
+        var loc = g.host.Loc;
+        Assert.Equal(new[] { "English", "Vietnamese" }, loc.Languages);
+        Assert.Equal("Not enough gold!", loc.Get("Notification/notifi_not_enough_gold"));
+        loc.Language = "VietNamese";
+        Assert.Equal("Không đủ vàng!", loc.Get("Notification/notifi_not_enough_gold"));
+        var txt = g.Text("label");
+        g.dm.ShowUITextType2(txt, "Notification/notifi_not_enough_gold", "5");
+        Assert.Equal("Không đủ vàng!: 5", txt.text);
+        for (int id = 1; id <= 30; id++) Assert.True(loc.Has("Hero/hero_name_" + id), "hero " + id);
+        for (int id = 1; id <= 76; id++) Assert.True(loc.Has("Item/item_name_" + id), "item " + id);
+    }
+}

@@ -1,0 +1,45 @@
+using PawLane.Engine;
+using PawLane.Game;
+
+namespace PawLane.Desktop.Cli;
+
+/// <summary>
+/// "data": loads the six shipped tables as the game does and prints their row counts as one JSON
+/// line. A data error exits 1 with a message naming the file, row and column.
+/// </summary>
+public static class DataCommand
+{
+    public sealed class Counts
+    {
+        public int heroes, heroSkills, specialSkills, enemies, stages, items;
+    }
+
+    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    {
+        _ = args.DataDir;
+        _ = args.Seed;
+        args.RejectUnknown();
+        return Run(CSVReader.FromResources, output, error);
+    }
+
+    public static int Run(Func<CSVReader> tables, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            var dm = new DataManager();
+            dm.LoadTables(tables());
+            var c = dm.Counts();
+            output.WriteLine(Json.Serialize(new Counts
+            {
+                heroes = c.heroes, heroSkills = c.heroSkills, specialSkills = c.specialSkills,
+                enemies = c.enemies, stages = c.stages, items = c.items,
+            }));
+            return 0;
+        }
+        catch (DataError e)
+        {
+            error.WriteLine("data error: " + e.Message);
+            return 1;
+        }
+    }
+}
