@@ -1,89 +1,24 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
+using PawLane.Engine;
 
 namespace PawLane.Game.Tests;
 
-// Authoring checks on the shipped tables: they read the embedded files exactly as the game does
-// (same cell rules), so a typo in a cell, a missing id or a broken wave list fails here first.
+// Authoring checks on the shipped tables, read by the game's own reader and conversions: a typo in
+// a cell, a missing id, a broken wave list or a stray sprite path fails here first.
 public class ContentTablesTests
 {
-    internal sealed record Table(string File, int HeaderRows, string Types, int ExpectedRows, int? FixedLastRow = null);
-
-    // Column types: i int, f float, s string.
-    internal static readonly Table Heroes = new("cat.csv", 2, "isssssisssiifffssffssssisississss", 30);
-    internal static readonly Table Skills = new("skill.csv", 2, "iisssissisiisffffssssssi", 30);
-    internal static readonly Table SpecialSkills = new("skill_lw.csv", 1, "iississsisiffsiisissi", 15);
-    internal static readonly Table Enemies = new("dog.csv", 2, "iisssssisssifffssffs", 20);
-    internal static readonly Table Stages = new("stage.csv", 2, "isiisssssfffffsffssfiiffiiissiiis", 60);
-    internal static readonly Table Items = new("produce.csv", 2, "issss", 76, FixedLastRow: 77);
-
-    public static TheoryData<string> AllTables => new() { "cat.csv", "skill.csv", "skill_lw.csv", "dog.csv", "stage.csv", "produce.csv" };
-
-    static Table ByFile(string file) =>
-        new[] { Heroes, Skills, SpecialSkills, Enemies, Stages, Items }.Single(t => t.File == file);
-
-    [Fact]
-    public void ColumnTypeListsMatchTheTableWidths()
+    static readonly Lazy<(CSVReader Csv, DataManager Dm)> shipped = new(() =>
     {
-        Assert.Equal(33, Heroes.Types.Length);
-        Assert.Equal(24, Skills.Types.Length);
-        Assert.Equal(21, SpecialSkills.Types.Length);
-        Assert.Equal(20, Enemies.Types.Length);
-        Assert.Equal(33, Stages.Types.Length);
-        Assert.Equal(5, Items.Types.Length);
-    }
+        var csv = CSVReader.FromResources();
+        var dm = new DataManager();
+        dm.LoadTables(csv);
+        return (csv, dm);
+    });
 
-    [Theory]
-    [MemberData(nameof(AllTables))]
-    public void EveryRowHasEveryColumnAndNumbersParseAndIdsRunFromOne(string file)
-    {
-        var table = ByFile(file);
-        var rows = ContentCsv.Rows(table);
-        Assert.Equal(table.ExpectedRows, rows.Count);
-        for (int r = 0; r < rows.Count; r++)
-        {
-            var row = rows[r];
-            Assert.True(row.Length >= table.Types.Length, $"{file} data row {r + 1}: {row.Length} cells, {table.Types.Length} wanted");
-            for (int c = 0; c < table.Types.Length; c++)
-            {
-                string? cell = row[c];
-                Assert.True(cell != null, $"{file} data row {r + 1} column {c}: absent");
-                if (table.Types[c] == 'i')
-                    Assert.True(ContentCsv.TryInt(cell!, out _), $"{file} data row {r + 1} column {c}: '{cell}' is not an int");
-                else if (table.Types[c] == 'f')
-                    Assert.True(ContentCsv.TryFloat(cell!, out _), $"{file} data row {r + 1} column {c}: '{cell}' is not a float");
-            }
-            Assert.Equal(r + 1, ContentCsv.Int(row[0]));
-        }
-    }
-
-    [Fact]
-    public void HeroRowsSplitIntoTheirPartsAndFormThreeClassesOfTen()
-    {
-        var rows = ContentCsv.Rows(Heroes);
-        foreach (var row in rows)
-        {
-            Assert.True(row[2]!.Split('|').Length >= 2, $"hero {row[0]} strImage1");
-            Assert.Equal(5, row[15]!.Split('|').Select(ContentCsv.Int).Count());
-            Assert.Equal(5, row[16]!.Split('|').Select(ContentCsv.Float).Count());
-            foreach (int c in new[] { 30, 31, 32 })
-                Assert.Equal(3, row[c]!.Split('|').Select(ContentCsv.Float).Count());
-            var level1 = row[15]!.Split('|').Select(ContentCsv.Int).ToArray();
-            Assert.True(level1[0] > 0 && level1[1] > 0, $"hero {row[0]} has no health or damage");
-            Assert.True(level1[2] is >= 0 and < 50 && level1[4] is >= 0 and < 50, $"hero {row[0]} crit/agile are percent chances");
-            Assert.Equal(level1[2], ContentCsv.Int(row[23]));
-            Assert.True(ContentCsv.Float(row[12]) > 0 && ContentCsv.Float(row[14]) > 0 && ContentCsv.Float(row[18]) > 0);
-        }
-
-        foreach (int cls in new[] { 1, 2, 3 })
-        {
-            var ofClass = rows.Where(r => ContentCsv.Int(r[25]) == cls).ToList();
-            Assert.Equal(10, ofClass.Count);
-            // every class offers each grade, so every tab of the hero panel has a spread
-            Assert.Equal(new[] { 1, 2, 3 }, ofClass.Select(r => ContentCsv.Int(r[28])).Distinct().Order());
-        }
-    }
+    static CSVReader Csv => shipped.Value.Csv;
+    static DataManager Dm => shipped.Value.Dm;
 
     // Kinds whose plain blow is a melee hit; kind 5 lands no blow and stands in melee.
     static readonly HashSet<int> MeleeKinds = new() { 1, 2, 3, 4, 5, 13, 16, 17, 18, 19, 23, 27, 30 };
@@ -91,89 +26,114 @@ public class ContentTablesTests
     static readonly HashSet<int> NonDamagingSkills = new() { 8, 11, 12, 13, 14, 22, 30 };
 
     [Fact]
+    public void TheGameLoadsExactlyTheRowsItIndexes()
+    {
+        Assert.Equal(Enumerable.Range(1, 30), Dm.heroDataGet.lstHeroGet.Select(h => h.id));
+        Assert.Equal(Enumerable.Range(1, 30), Dm.skillHeroDataGet.lstSkillGet.Select(s => s.id));
+        Assert.Equal(Enumerable.Range(1, 15), Dm.skillHeroData_Lw_Get.lstSkill_Lw_Get.Select(s => s.id));
+        Assert.Equal(Enumerable.Range(1, 20), Dm.enemyDatatGet.lstEnemyGet.Select(e => e.id));
+        Assert.Equal(Enumerable.Range(1, 60), Dm.stageDataGet.lstStageGet.Select(s => s.id));
+        Assert.Equal(Enumerable.Range(1, 76), Dm.produceDataGet.lstProduce.Select(p => p.id));
+        // nothing beyond row 77 that the item reader would silently drop
+        Assert.Equal(2 + 76, GameResources.Load(CSVReader.PathProduce).text.Split('\n').Count(l => l.Length > 0));
+    }
+
+    [Fact]
+    public void HeroesFormThreeClassesOfTenWithEveryGradeAndSaneStats()
+    {
+        var heroes = Dm.heroDataGet.lstHeroGet;
+        foreach (int cls in new[] { 1, 2, 3 })
+        {
+            var ofClass = heroes.Where(h => h.typeHero1 == cls).ToList();
+            Assert.Equal(10, ofClass.Count);
+            // every class tab of the hero panel shows a spread of grades
+            Assert.Equal(new[] { 1, 2, 3 }, ofClass.Select(h => h.typeHero2).Distinct().Order());
+        }
+        foreach (var h in heroes)
+        {
+            var raw = Csv.catData[h.id - 1];
+            Assert.True(h.property[0] > 0 && h.property[1] > 0, $"hero {h.id} has no health or damage");
+            Assert.True(h.property[2] is >= 0 and < 50 && h.property[4] is >= 0 and < 50, $"hero {h.id}: crit and agile are percent chances");
+            Assert.True(h.propertyIndex.Take(2).All(g => g > 0), $"hero {h.id} does not grow");
+            Assert.Equal(h.property[2], raw.crit);
+            Assert.True(h.star1[0] < h.star2[0] && h.star2[0] < h.star3[0], $"hero {h.id}: more stars give more health");
+            Assert.True(h.timeBetweenAttack > 0 && h.distanceFindY > 0 && h.scale > 0);
+        }
+    }
+
+    [Fact]
     public void MeleeAndRangedHeroesMatchTheirKindsAndReach()
     {
-        foreach (var row in ContentCsv.Rows(Heroes))
+        foreach (var h in Dm.heroDataGet.lstHeroGet)
         {
-            int id = ContentCsv.Int(row[0]);
-            bool melee = MeleeKinds.Contains(id);
-            Assert.Equal(melee ? 0 : 1, ContentCsv.Int(row[6]));
-            float reach = ContentCsv.Float(row[12]) / 100f;
-            // melee heroes stand close; shooters stay back but inside the 4-unit sight
-            Assert.True(melee ? reach < 2f : reach is >= 2f and <= 4f, $"hero {id} reach {reach}");
+            bool melee = MeleeKinds.Contains(h.id);
+            Assert.Equal(melee ? 0 : 1, h.typeAttack);
+            float reach = h.distanceAttack / 100f;
+            // melee heroes stand close; shooters stay back but within the 4-unit sight
+            Assert.True(melee ? reach < 2f : reach is >= 2f and <= 4f, $"hero {h.id} reach {reach}");
         }
     }
 
     [Fact]
     public void SkillRowsBelongToTheirHeroesAndFlagDamagingSkills()
     {
-        var heroes = ContentCsv.Rows(Heroes);
-        foreach (var row in ContentCsv.Rows(Skills))
+        foreach (var s in Dm.skillHeroDataGet.lstSkillGet)
         {
-            int id = ContentCsv.Int(row[0]);
-            Assert.Equal(ContentCsv.Int(heroes[id - 1][25]), ContentCsv.Int(row[1]));
-            Assert.Equal(NonDamagingSkills.Contains(id) ? "0" : "1", row[20]);
-            Assert.Equal($"hero{id}_skill_1", row[7]);
+            Assert.Equal(Dm.heroDataGet.lstHeroGet[s.id - 1].typeHero1, s.group);
+            Assert.Equal(NonDamagingSkills.Contains(s.id) ? 0 : 1, s.hurt);
+            Assert.Equal($"hero{s.id}_skill_1", Csv.catSkillData[s.id - 1].nameAction);
         }
     }
 
     [Fact]
     public void SpecialSkillsFollowTheClassGroupsWithPositiveStrength()
     {
-        foreach (var row in ContentCsv.Rows(SpecialSkills))
+        foreach (var s in Dm.skillHeroData_Lw_Get.lstSkill_Lw_Get)
         {
-            int id = ContentCsv.Int(row[0]);
-            Assert.Equal((id - 1) / 5 + 1, ContentCsv.Int(row[1]));
-            Assert.True(ContentCsv.Float(row[11]) > 0, $"special skill {id} percentIndex");
+            Assert.Equal((s.id - 1) / 5 + 1, s.group);
+            Assert.True(s.percentIndex > 0, $"special skill {s.id} percentIndex");
         }
     }
 
     [Fact]
     public void BossesAreFifteenToTwentyAndEnemiesGrowWithTheirKind()
     {
-        var rows = ContentCsv.Rows(Enemies);
-        var stats = rows.Select(r => r[15]!.Split('|').Select(ContentCsv.Int).ToArray()).ToList();
-        Assert.All(stats, s => Assert.True(s.Length >= 2 && s[0] > 0 && s[1] > 0));
-        for (int i = 0; i < rows.Count; i++)
+        var enemies = Dm.enemyDatatGet.lstEnemyGet;
+        foreach (var e in enemies)
         {
-            int id = i + 1;
-            Assert.Equal(id >= 15 ? 1 : 0, ContentCsv.Int(rows[i][1]));
-            Assert.True(ContentCsv.Float(rows[i][12]) > 0 && ContentCsv.Float(rows[i][14]) > 0 && ContentCsv.Float(rows[i][18]) > 0);
-            bool sameGroupAsPrevious = id != 1 && id != 15;
-            if (sameGroupAsPrevious)
+            Assert.Equal(e.id >= 15 ? 1 : 0, e.typeBoss);
+            Assert.True(e.health > 0 && e.damage > 0 && e.speed > 0 && e.distanceAttack > 0 && e.distanceFindY > 0);
+            if (e.id != 1 && e.id != 15)
             {
-                Assert.True(stats[i][0] > stats[i - 1][0], $"enemy {id} health should exceed enemy {id - 1}");
-                Assert.True(stats[i][1] > stats[i - 1][1], $"enemy {id} damage should exceed enemy {id - 1}");
+                var before = enemies[e.id - 2];
+                Assert.True(e.health > before.health && e.damage > before.damage, $"enemy {e.id} should outgrow enemy {before.id}");
             }
         }
-        Assert.True(stats[14][0] > stats[13][0], "the first boss outlasts every common enemy");
+        Assert.True(enemies[14].health > enemies[13].health, "the first boss outlasts every common enemy");
     }
 
     [Fact]
     public void StagesFormSixChaptersWhoseWavesHoldEnemiesAndEndOnTheChapterBoss()
     {
-        var rows = ContentCsv.Rows(Stages);
-        int enemyCount = ContentCsv.Rows(Enemies).Count;
-        for (int i = 0; i < rows.Count; i++)
+        foreach (var stage in Dm.stageDataGet.lstStageGet)
         {
-            var row = rows[i];
-            int level = i + 1, chapter = (level - 1) / 10 + 1;
-            Assert.Equal(chapter, ContentCsv.Int(row[2]));
-            Assert.Equal(level, ContentCsv.Int(row[3]));
-
-            var waves = ContentCsv.Waves(row[14]!);
-            Assert.True(waves.Count >= 1, $"level {level} has no wave");
-            Assert.Equal(ContentCsv.Int(row[20]), waves.Count);
+            int chapter = (stage.level - 1) / 10 + 1;
+            Assert.Equal(stage.id, stage.level);
+            Assert.Equal(chapter, stage.idMap);
+            var waves = stage.lstStage;
+            Assert.True(waves.Count >= 1, $"level {stage.level} has no wave");
+            // the row's own wave count catches a lost closing bar, which silently drops the last wave
+            Assert.Equal(Csv.stageData[stage.id - 1].u, waves.Count);
+            Assert.Equal(waves.Count, waves.Distinct().Count());
             foreach (var wave in waves)
             {
-                Assert.True(wave.Count >= 1 && wave.Sum(p => p.Count) >= 1, $"level {level} has an empty wave");
-                Assert.All(wave, p => Assert.InRange(p.Id, 1, enemyCount));
-                Assert.All(wave, p => Assert.True(p.Count >= 1, $"level {level} names a group of {p.Count}"));
+                Assert.True(wave.lstIdEnemy.Count >= 1, $"level {stage.level} has an empty wave");
+                Assert.All(wave.lstNumberEnemy, n => Assert.True(n >= 1, $"level {stage.level} names a group of {n}"));
             }
-            var bosses = waves.SelectMany(w => w).Where(p => p.Id >= 15).Select(p => p.Id).ToList();
-            if (level % 10 == 0)
+            var bosses = waves.SelectMany(w => w.lstIdEnemy).Where(id => id >= 15).ToList();
+            if (stage.level % 10 == 0)
             {
-                Assert.Contains(14 + chapter, waves[^1].Select(p => p.Id));
+                Assert.Contains(14 + chapter, waves[^1].lstIdEnemy);
                 Assert.All(bosses, b => Assert.Equal(14 + chapter, b));
             }
             else
@@ -184,79 +144,78 @@ public class ContentTablesTests
     [Fact]
     public void StageRewardsAndCostsGrowWithTheLevel()
     {
-        var rows = ContentCsv.Rows(Stages);
-        int prevGold = 0, prevEnergy = 0, prevWaves = 0;
-        int[] prevCookies = { 0, 0 };
-        foreach (var row in rows)
+        Stage_Get? before = null;
+        foreach (var s in Dm.stageDataGet.lstStageGet)
         {
-            int level = ContentCsv.Int(row[0]);
-            int gold = ContentCsv.Int(row[21]), energy = ContentCsv.Int(row[31]), waves = ContentCsv.Waves(row[14]!).Count;
-            var cookies = row[28]!.Split('|').Select(ContentCsv.Int).ToArray();
-            Assert.Equal(2, cookies.Length);
-            Assert.True(gold > prevGold, $"level {level} gold");
-            Assert.True(energy >= prevEnergy && energy is > 0 and <= 100, $"level {level} energy");
-            Assert.True(waves >= prevWaves, $"level {level} waves");
-            Assert.True(cookies[0] >= prevCookies[0] && cookies[1] >= prevCookies[1], $"level {level} cookies");
-            Assert.True(cookies[1] >= cookies[0], $"level {level}: the first win pays at least a replay");
-            (prevGold, prevEnergy, prevWaves, prevCookies) = (gold, energy, waves, cookies);
+            Assert.True(s.materials[1] >= s.materials[0] && s.materials[0] > 0, $"level {s.level}: the first win pays at least a replay");
+            Assert.True(s.fishs is > 0 and <= 100, $"level {s.level} energy");
+            if (before != null)
+            {
+                Assert.True(s.golds > before.golds, $"level {s.level} gold");
+                Assert.True(s.fishs >= before.fishs, $"level {s.level} energy");
+                Assert.True(s.lstStage.Count >= before.lstStage.Count, $"level {s.level} waves");
+                Assert.True(s.materials[0] >= before.materials[0] && s.materials[1] >= before.materials[1], $"level {s.level} cookies");
+            }
+            before = s;
         }
     }
 
     [Fact]
     public void ItemTableNamesTheFixedItemsAndTheHeroFragments()
     {
-        var items = ContentCsv.Rows(Items);
-        var heroes = ContentCsv.Rows(Heroes);
-        for (int id = 1; id <= 76; id++)
-        {
-            string key = ContentCsv.CutAtFirstDot(items[id - 1][2]!);
-            Assert.Equal(id <= 46 ? $"Item/item_{id}" : $"Fragment/fragment_{id - 46}", key);
-        }
-        for (int hero = 1; hero <= 30; hero++)
-            Assert.Equal(ContentCsv.CutAtFirstDot(heroes[hero - 1][24]!), ContentCsv.CutAtFirstDot(items[hero + 45][2]!));
+        var items = Dm.produceDataGet.lstProduce;
+        foreach (var item in items)
+            Assert.Equal(item.id <= 46 ? $"Item/item_{item.id}" : $"Fragment/fragment_{item.id - 46}", item.pathAsset);
+        foreach (var h in Dm.heroDataGet.lstHeroGet)
+            Assert.Equal(h.fragment, items[h.id + 45].pathAsset);
     }
 
     [Fact]
-    public void ConvertedSpriteColumnsNameTheirOwnRow()
+    public void ConvertedSpritePathsNameTheirOwnRow()
     {
-        foreach (var r in ContentCsv.Rows(Heroes))
+        foreach (var h in Dm.heroDataGet.lstHeroGet)
         {
-            int id = ContentCsv.Int(r[0]), c = ContentCsv.Int(r[25]), g = ContentCsv.Int(r[28]);
-            Assert.Equal($"HeroType/type_{c}", ContentCsv.CutAtFirstDot(r[2]!.Split('|')[1]));
-            Assert.Equal($"HeroSpine/hero_{id}", r[3]);
-            Assert.Equal($"HeroBorder/border_{g}", ContentCsv.CutAtFirstDot(r[4]!));
-            Assert.Equal($"HeroAvatar/avatar_{id}", ContentCsv.CutAtFirstDot(r[5]!));
-            Assert.Equal($"Fragment/fragment_{id}", ContentCsv.CutAtFirstDot(r[24]!));
+            Assert.Equal($"HeroType/type_{h.typeHero1}", h.typeImage);
+            Assert.Equal($"HeroSpine/hero_{h.id}", h.asset);
+            Assert.Equal($"HeroBorder/border_{h.typeHero2}", h.border);
+            Assert.Equal($"HeroAvatar/avatar_{h.id}", h.avatar);
+            Assert.Equal($"Fragment/fragment_{h.id}", h.fragment);
         }
-        foreach (var r in ContentCsv.Rows(Skills))
+        foreach (var s in Dm.skillHeroDataGet.lstSkillGet)
         {
-            int id = ContentCsv.Int(r[0]);
-            Assert.Equal($"SkillCard/skill_{id}", ContentCsv.CutAtFirstDot(r[3]!));
-            Assert.Equal($"SkillName/skill_name_{id}", ContentCsv.CutAtFirstDot(r[4]!));
+            Assert.Equal($"SkillCard/skill_{s.id}", s.strSkillImage);
+            Assert.Equal($"SkillName/skill_name_{s.id}", s.strNameSkillImage);
         }
-        foreach (var r in ContentCsv.Rows(SpecialSkills))
+        foreach (var s in Dm.skillHeroData_Lw_Get.lstSkill_Lw_Get)
         {
-            int id = ContentCsv.Int(r[0]);
-            Assert.Equal($"SkillLw/skill_lw_{id}", ContentCsv.CutAtFirstDot(r[3]!));
-            Assert.Equal($"SkillLwName/skill_lw_name_{id}", ContentCsv.CutAtFirstDot(r[5]!));
+            Assert.Equal($"SkillLw/skill_lw_{s.id}", s.strSkillImage);
+            Assert.Equal($"SkillLwName/skill_lw_name_{s.id}", s.strNameSkillImage);
         }
-        foreach (var r in ContentCsv.Rows(Enemies))
-            Assert.Equal($"EnemyHead/head_{ContentCsv.Int(r[0])}", ContentCsv.CutAtFirstDot(r[6]!));
+        foreach (var e in Dm.enemyDatatGet.lstEnemyGet)
+            Assert.Equal($"EnemyHead/head_{e.id}", e.strHeadImage);
     }
 
+    public static TheoryData<string> RowTables => new() { "cat", "skill", "skill_lw", "dog", "stage", "produce" };
+
     [Theory]
-    [MemberData(nameof(AllTables))]
-    public void EveryPathInATableIsAPaintedSpriteKey(string file)
+    [MemberData(nameof(RowTables))]
+    public void EveryPathInATableIsAPaintedSpriteKey(string table)
     {
-        var table = ByFile(file);
-        foreach (var row in ContentCsv.Rows(table))
-            for (int c = 0; c < table.Types.Length; c++)
+        CsvRow[] rows = table switch
+        {
+            "cat" => Csv.catData, "skill" => Csv.catSkillData, "skill_lw" => Csv.catSkillData_Lw,
+            "dog" => Csv.dogData, "stage" => Csv.stageData, _ => Csv.produceData,
+        };
+        Assert.NotEmpty(rows);
+        var texts = rows[0].GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(string));
+        foreach (var row in rows)
+            foreach (var field in texts)
             {
-                if (table.Types[c] != 's' || !row[c]!.Contains('/'))
+                string value = (string)field.GetValue(row)!;
+                if (!value.Contains('/'))
                     continue;
-                foreach (string part in row[c]!.Split('|'))
-                    Assert.True(SpriteKeys.IsKnown(ContentCsv.CutAtFirstDot(part)),
-                        $"{file} row {row[0]} column {c}: '{part}' is not a sprite key");
+                foreach (string part in value.Split('|'))
+                    Assert.True(SpriteKeys.IsKnown(DataTables.CutAtDot(part)), $"{table}.{field.Name} = '{part}' is not a sprite key");
             }
     }
 }
@@ -308,112 +267,17 @@ internal static class SpriteKeys
     }
 }
 
-// Reads the embedded tables with the game's cell rules.
-internal static class ContentCsv
-{
-    static readonly Regex Cell = new("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture);
-
-    public static string Text(string file)
-    {
-        var asm = Assembly.Load("PawLane.Game");
-        string? name = asm.GetManifestResourceNames()
-            .SingleOrDefault(n => n.Replace('\\', '/').EndsWith("Data/" + file, StringComparison.Ordinal)
-                                  || n.Replace('\\', '/') == file);
-        Assert.True(name != null, $"{file} is not embedded in the game");
-        using var stream = asm.GetManifestResourceStream(name!)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
-    public static List<string?[]> Lines(string text)
-    {
-        var lines = new List<string?[]>();
-        foreach (string line in text.Split('\n'))
-            lines.Add(Cell.Matches(line).Select(m => (string?)m.Groups["x"].Value.Replace("\"\"", "\"")).ToArray());
-        return lines;
-    }
-
-    public static List<string?[]> Rows(ContentTablesTests.Table table)
-    {
-        var lines = Lines(Text(table.File));
-        int last = table.FixedLastRow ?? lines.Count - 1;
-        var rows = new List<string?[]>();
-        for (int i = table.HeaderRows; i <= last && i < lines.Count; i++)
-        {
-            var cells = lines[i];
-            if (cells.Length == 0 || string.IsNullOrEmpty(cells[0]))
-                continue;
-            rows.Add(cells.Concat(Enumerable.Repeat<string?>(null, Math.Max(0, table.Types.Length - cells.Length))).ToArray());
-        }
-        return rows;
-    }
-
-    public static bool TryInt(string s, out int v) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
-
-    public static bool TryFloat(string s, out float v) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
-
-    public static int Int(string? s)
-    {
-        Assert.True(s != null && TryInt(s, out _), $"'{s}' is not an int");
-        TryInt(s!, out int v);
-        return v;
-    }
-
-    public static float Float(string? s)
-    {
-        Assert.True(s != null && TryFloat(s, out _), $"'{s}' is not a float");
-        TryFloat(s!, out float v);
-        return v;
-    }
-
-    public static string CutAtFirstDot(string s) => s.Split('.')[0];
-
-    public readonly record struct Group(int Id, int Count);
-
-    // The wave list as the game builds it: token 0 ignored, "id-count" pairs gather into the wave in
-    // progress, an empty token appends it, any other token appends it and starts a new one.
-    public static List<List<Group>> Waves(string cell)
-    {
-        var waves = new List<List<Group>>();
-        var current = new List<Group>();
-        foreach (string token in cell.Split('|').Skip(1))
-        {
-            if (token.Length == 0)
-                waves.Add(current);
-            else if (token.Contains('-'))
-            {
-                var parts = token.Split('-');
-                current.Add(new Group(Int(parts[0]), Int(parts[1])));
-            }
-            else
-            {
-                waves.Add(current);
-                current = new List<Group>();
-            }
-        }
-        return waves;
-    }
-}
-
 public class LocalizationTableTests
 {
-    static Dictionary<string, (string En, string Vi)> Terms()
+    static List<string?[]> Rows() =>
+        GameResources.Load(CSVReader.PathLocalization).text.Split('\n').Select(l => (string?[])CSVReader.SplitCsvLine(l)).ToList();
+
+    static Localization Table(string language)
     {
-        var lines = ContentCsv.Lines(ContentCsv.Text("Localization.csv"));
-        Assert.Equal(new[] { "Key", "English", "Vietnamese" }, lines[0]);
-        var terms = new Dictionary<string, (string, string)>();
-        for (int i = 1; i < lines.Count; i++)
-        {
-            var cells = lines[i];
-            if (cells.Length == 0)
-                continue;
-            Assert.True(cells.Length == 3 && cells.All(c => !string.IsNullOrWhiteSpace(c)),
-                $"Localization.csv line {i + 1} needs a key and two texts: {string.Join(" | ", cells)}");
-            Assert.True(terms.TryAdd(cells[0]!, (cells[1]!, cells[2]!)), $"term {cells[0]} appears twice");
-        }
-        return terms;
+        var loc = new Localization();
+        loc.Load(Rows());
+        loc.Language = language;
+        return loc;
     }
 
     static IEnumerable<string> Family(string prefix, int from, int to, int step = 1)
@@ -423,9 +287,24 @@ public class LocalizationTableTests
     }
 
     [Fact]
+    public void EveryRowHoldsAKeyAndBothTextsOnce()
+    {
+        var rows = Rows();
+        Assert.Equal(new[] { "Key", "English", "Vietnamese" }, rows[0]);
+        var keys = new HashSet<string>();
+        for (int i = 1; i < rows.Count; i++)
+        {
+            if (rows[i].Length == 0)
+                continue;
+            Assert.True(rows[i].Length == 3 && rows[i].All(c => !string.IsNullOrWhiteSpace(c)),
+                $"Localization.csv line {i + 1} needs a key and two texts: {string.Join(" | ", rows[i])}");
+            Assert.True(keys.Add(rows[i][0]!), $"term {rows[i][0]} appears twice");
+        }
+    }
+
+    [Fact]
     public void EveryTermTheGameAsksForExistsInBothLanguages()
     {
-        var terms = Terms();
         var wanted = new List<string>
         {
             "Notification/notifi_by_energy_success", "Notification/notifi_by_ticket_comeback_on_tomorrow",
@@ -462,25 +341,23 @@ public class LocalizationTableTests
             "UI/power", "UI/health", "UI/damage", "UI/crit", "UI/rage", "UI/agile", "UI/victory", "UI/defeat",
             "UI/pause", "UI/resume", "UI/home", "UI/retry", "UI/next", "UI/wave", "UI/boss", "UI/loading" });
 
-        var missing = wanted.Where(k => !terms.ContainsKey(k)).ToList();
+        var rows = Rows().Skip(1).Where(r => r.Length == 3).ToDictionary(r => r[0]!, r => r);
+        var missing = wanted.Where(k => !rows.ContainsKey(k) || string.IsNullOrWhiteSpace(rows[k][1]) || string.IsNullOrWhiteSpace(rows[k][2])).ToList();
         Assert.True(missing.Count == 0, "missing terms: " + string.Join(", ", missing));
     }
 
     [Fact]
     public void TableNamesAgreeWithTheirEnglishTerms()
     {
-        var terms = Terms();
-        void Check(ContentTablesTests.Table table, int nameColumn, string prefix)
-        {
-            foreach (var row in ContentCsv.Rows(table))
-                Assert.Equal(row[nameColumn], terms[prefix + row[0]].En);
-        }
-        Check(ContentTablesTests.Heroes, 1, "Hero/hero_name_");
-        Check(ContentTablesTests.Skills, 2, "Skill/skill_name_");
-        Check(ContentTablesTests.SpecialSkills, 2, "SpecialSkill/special_skill_name_");
-        Check(ContentTablesTests.Enemies, 2, "Enemy/enemy_name_");
-        Check(ContentTablesTests.Items, 1, "Item/item_name_");
-        Check(ContentTablesTests.Stages, 1, "Stage/stage_name_");
+        var dm = new DataManager();
+        dm.LoadTables(CSVReader.FromResources());
+        var en = Table("English");
+        Assert.All(dm.heroDataGet.lstHeroGet, h => Assert.Equal(h.name, en.Get("Hero/hero_name_" + h.id)));
+        Assert.All(dm.skillHeroDataGet.lstSkillGet, s => Assert.Equal(s.name, en.Get("Skill/skill_name_" + s.id)));
+        Assert.All(dm.skillHeroData_Lw_Get.lstSkill_Lw_Get, s => Assert.Equal(s.name, en.Get("SpecialSkill/special_skill_name_" + s.id)));
+        Assert.All(dm.enemyDatatGet.lstEnemyGet, e => Assert.Equal(e.name, en.Get("Enemy/enemy_name_" + e.id)));
+        Assert.All(dm.produceDataGet.lstProduce, p => Assert.Equal(p.name, en.Get("Item/item_name_" + p.id)));
+        Assert.All(dm.stageDataGet.lstStageGet, s => Assert.Equal(s.nameStage, en.Get("Stage/stage_name_" + s.id)));
     }
 
     [Fact]
@@ -488,12 +365,16 @@ public class LocalizationTableTests
     {
         string[] sentenceFamilies = { "Hero/hero_des_", "Skill/skill_des_", "SpecialSkill/special_skill_des_",
             "Tut/tut_said_", "Challenge/", "Main/mission_btn_des_", "Notification/", "Item/item_des_" };
-        var sentences = Terms().Where(t => sentenceFamilies.Any(f => t.Key.StartsWith(f, StringComparison.Ordinal))).ToList();
-        Assert.NotEmpty(sentences);
-        foreach (var (key, (en, vi)) in sentences)
+        var en = Table("English");
+        var vi = Table("Vietnamese");
+        Assert.Equal("Vietnamese", vi.Language);
+        var keys = Rows().Skip(1).Where(r => r.Length == 3)
+            .Select(r => r[0]!).Where(k => sentenceFamilies.Any(f => k.StartsWith(f, StringComparison.Ordinal))).ToList();
+        Assert.NotEmpty(keys);
+        foreach (string key in keys)
         {
-            Assert.NotEqual(en, vi);
-            Assert.True(vi.Any(ch => ch > 127), $"{key}: Vietnamese text has no diacritics: {vi}");
+            Assert.NotEqual(en.Get(key), vi.Get(key));
+            Assert.True(vi.Get(key).Any(ch => ch > 127), $"{key}: Vietnamese text has no diacritics: {vi.Get(key)}");
         }
     }
 }
