@@ -175,7 +175,7 @@ public sealed partial class DataManager
         ResetMission();
         ResetDaySignReward();
         RefreshShopPvP();
-        MainManager.Instance?.ButtonOpenPanelSignReward();
+        Menu?.ButtonOpenPanelSignReward();
     }
 
     // --- PvP shop offers -------------------------------------------------------------------------

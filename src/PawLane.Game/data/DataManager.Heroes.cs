@@ -24,7 +24,7 @@ public sealed partial class DataManager
         if (!InRange(idHero, 1, HeroInfo_Save.HeroCount, "Hero")) return;
         EditHero(idHero, h => h.isUnlock = true);
         SortHero();
-        MainManager.Instance?.CheckRewardFriendZone();
+        Menu?.CheckRewardFriendZone();
     }
 
     /// <summary>One level up; level 30 is the top.</summary>

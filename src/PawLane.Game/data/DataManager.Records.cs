@@ -296,7 +296,7 @@ public sealed partial class DataManager
 
     void UpdateRedPointMission()
     {
-        var menu = MainManager.Instance;
+        var menu = Menu;
         if (menu == null) return;
         if (CheckShowRedPointMission()) menu.ShowRedPoint();
         else menu.HideRedPointMission();

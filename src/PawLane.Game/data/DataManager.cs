@@ -30,6 +30,11 @@ public sealed partial class DataManager : Behaviour
 
     public IPreferences Prefs => prefs;
     public IClock Clock => clock;
+    public GameLog Log => log;
+
+    /// <summary>The main menu of this game, when one is open.</summary>
+    MainManager? Menu =>
+        gameObject != null && MainManager.Instance is { } m && m.Exists() && m.Host == Host ? m : null;
 
     /// <summary>The tutorial manager consulted at start-up (see <see cref="ITutorialSteps"/>).</summary>
     public ITutorialSteps? _Tut;

@@ -35,8 +35,14 @@ public sealed class HeroRecipe : Behaviour
     public int[] GetHeroProperty(int idHero, int levelHero, int star, int[] slotGemStone)
     {
         var dm = DataManager.Instance ?? throw new InvalidOperationException("hero stats need the loaded data");
-        var hero = dm.heroDataGet.lstHeroGet[idHero - 1];
-        return Property(hero, levelHero, star, slotGemStone, dm.friendZoneSave?.isReceive);
+        var heroes = dm.heroDataGet.lstHeroGet;
+        if (idHero < 1 || idHero > heroes.Count)
+        {
+            // A team text from elsewhere (a server answer) may name no hero: it fights with nothing.
+            dm.Log.Info($"Hero {idHero} is not in the hero table; its stats are 0");
+            return new int[5];
+        }
+        return Property(heroes[idHero - 1], levelHero, star, slotGemStone, dm.friendZoneSave?.isReceive);
     }
 
     /// <summary>(damage + crit + rage + agile) x 10 + health.</summary>

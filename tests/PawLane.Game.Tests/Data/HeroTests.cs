@@ -86,6 +86,16 @@ public class HeroRecipeTests
         Assert.Equal(HeroRecipe.Power(boosted), HeroRecipe.Instance.ReturnPowerHero(7, 12, 2, new[] { 9, 0, 15 }));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(31)]
+    public void A_hero_id_outside_the_table_has_no_stats_and_is_logged(int id)
+    {
+        using var g = new TestGame();
+        Assert.Equal(new int[5], HeroRecipe.Instance.GetHeroProperty(id, 5, 1, new[] { 8, 11, 14 }));
+        Assert.Contains($"Hero {id} is not in the hero table; its stats are 0", g.Log.Lines);
+    }
+
     [Fact]
     public void A_second_recipe_object_removes_itself()
     {

@@ -285,6 +285,26 @@ public class SaveRecordTests
         Assert.Equal(30, DataManager.Instance!.heroDataGet.lstHeroGet.Count);
     }
 
+    [Theory]
+    [InlineData(3, "GamePlay")]
+    [InlineData(2, "Main")]
+    public void LoadScene_goes_through_the_loading_scene_for_two_seconds(int index, string target)
+    {
+        using var g = new TestGame();
+        g.host.RegisterScene(LoadingControl.SceneName, h => h.CreateObject("Loading").AddComponent<LoadingControl>());
+        g.host.RegisterScene("GamePlay", _ => { });
+        g.host.RegisterScene("Main", _ => { });
+        g.dm.LoadScene(index);
+        g.host.RunFrames(1);
+        Assert.Equal(LoadingControl.SceneName, g.host.Scene.Name);
+        Assert.Equal(index, LoadingControl.indexLoading);
+        Assert.True(g.host.RecordedAudio.IsPlaying("loading"));
+        g.host.RunSeconds(1.9f);
+        Assert.Equal(LoadingControl.SceneName, g.host.Scene.Name);
+        g.host.RunSeconds(0.2f);
+        Assert.Equal(target, g.host.Scene.Name);
+    }
+
     sealed class Tutorial : ITutorialSteps
     {
         public int TutIndex { get; set; }
