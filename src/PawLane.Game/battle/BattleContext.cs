@@ -1,26 +1,40 @@
 namespace PawLane.Game;
 
 /// <summary>
-/// What the menu scene left for the battle: tutorial stage and step, duel flag, battle mode and
-/// the chosen level. Read through their holders; a battle started without the menu (tests, sim)
-/// reads the saved tutorial stage and sensible defaults instead of failing.
+/// What the menu scene leaves for the battle and the battle reads while it runs: the tutorial
+/// stage and step, the duel flag, the battle mode and the chosen campaign level. The menu's
+/// holders (the tutorial manager's countTut, MainManager.isPvP, SelectHeroManager.idMode,
+/// MapManager.LevelNow) write these; a battle started without the menu (tests, sim) sets them itself.
 /// </summary>
 public static class BattleContext
 {
-    public static int TutIndex => TutManager.Instance != null ? TutManager.Instance.TutIndex : DataManager.Instance.GetTut();
+    /// <summary>Tutorial stage: 0 the tutorial battle, 1-3 menu tours, 4 or more done.</summary>
+    public static int TutIndex => DataManager.Instance != null ? DataManager.Instance.TutIndex : 4;
 
-    public static int CountTut
+    /// <summary>Step within the tutorial stage.</summary>
+    public static int CountTut;
+
+    /// <summary>1 in a duel.</summary>
+    public static int IsPvP;
+
+    /// <summary>0 campaign, 1 challenge.</summary>
+    public static int IdMode;
+
+    /// <summary>The campaign level being fought (1-60).</summary>
+    public static int LevelNow = 1;
+
+    /// <summary>Back to a campaign battle of level 1 outside the tutorial's steps (tests).</summary>
+    public static void Reset()
     {
-        get => TutManager.Instance != null ? TutManager.Instance.countTut : 0;
-        set { if (TutManager.Instance != null) TutManager.Instance.countTut = value; }
+        CountTut = 0;
+        IsPvP = 0;
+        IdMode = 0;
+        LevelNow = 1;
     }
 
-    public static int IsPvP => MainManager.Instance != null ? MainManager.Instance.isPvP : 0;
-
-    public static int IdMode => SelectHeroManager.idMode;
-
-    public static int LevelNow => MapManager.Instance != null ? MapManager.Instance.LevelNow : 1;
-
     /// <summary>The duel opponent's saved record of a hero kind (the duel fills it in).</summary>
-    public static HeroInfo OpponentHeroInfo(int idHero) => new HeroInfo();
+    public static Func<int, HeroInfo>? opponentHeroInfo;
+
+    public static HeroInfo OpponentHeroInfo(int idHero) =>
+        opponentHeroInfo?.Invoke(idHero) ?? DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1];
 }
