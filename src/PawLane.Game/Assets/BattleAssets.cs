@@ -131,13 +131,16 @@ public static class BattleAssets
         return root;
     }
 
-    /// <summary>Pause after each attack, per kind (bosses strike slower and harder).</summary>
-    public static float EnemyPause(int id) => id switch
+    /// <summary>
+    /// The pause after each attack is a setting of the kind's asset; the assets take it from the
+    /// enemy table's pause column so the tables stay the one place to tune dogs.
+    /// </summary>
+    public static float EnemyPause(int id)
     {
-        >= 15 => 1.1f,
-        8 or 9 or 10 or 13 => 1.3f,
-        _ => 0.9f + (id % 3) * 0.1f,
-    };
+        var rows = DataManager.Instance?.enemyDatatGet.lstEnemyGet;
+        if (rows != null && id >= 1 && id <= rows.Count) return rows[id - 1].timeBetweenAttack;
+        return id >= 15 ? 1.2f : 1.4f;
+    }
 
     static EnemyControl AddEnemyKind(GameObject o, int id) => id switch
     {

@@ -24,7 +24,8 @@ public static class GamePlayScene
         host.RegisterScene(Name, h => Build(h));
     }
 
-    public static ObjectGameManager Build(GameHost host)
+    /// <summary>Builds the scene; <paramref name="chooseStarter"/> false leaves every starter off (an empty arena for tests).</summary>
+    public static ObjectGameManager Build(GameHost host, bool chooseStarter = true)
     {
         var cam = BuildCamera(host);
 
@@ -56,7 +57,7 @@ public static class GamePlayScene
         reg._PvPGame = pvp;
         reg._TutGame = tut;
         reg._Cam = cam;
-        reg.ChooseStarter();
+        if (chooseStarter) reg.ChooseStarter();
         return reg;
     }
 

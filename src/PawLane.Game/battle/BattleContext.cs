@@ -32,6 +32,11 @@ public static class BattleContext
         LevelNow = 1;
     }
 
+    /// <summary>The player's line-up in a duel (the duel fills it in); the saved line-up otherwise.</summary>
+    public static Func<int[]>? playerPvPLineUp;
+
+    public static int[] PlayerPvPLineUp() => playerPvPLineUp?.Invoke() ?? DataManager.Instance!.selectedHero.selected;
+
     /// <summary>The duel opponent's saved record of a hero kind (the duel fills it in).</summary>
     public static Func<int, HeroInfo>? opponentHeroInfo;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using PawLane.Engine;
 
@@ -71,16 +70,7 @@ public sealed class BattleSim
     readonly Options options;
     readonly HeadlessHost host;
     ObjectGameManager? registry;
-    readonly Dictionary<GameObject, CardWatch> watched = new();
-    readonly List<GameObject> scratch = new();
-    int cardsPlayed, specialCardsPlayed;
-
-    struct CardWatch
-    {
-        public Vector3 local;
-        public Vector2 anchored;
-        public float stillSince;
-    }
+    readonly AutoCards cards = new();
 
     public BattleSim(Options options, HeadlessHost host)
     {
@@ -109,8 +99,8 @@ public sealed class BattleSim
         }
         wall.Stop();
         r.meanBattleSeconds = gameSeconds / options.battles;
-        r.cardsPlayed = cardsPlayed;
-        r.specialCardsPlayed = specialCardsPlayed;
+        r.cardsPlayed = cards.cardsPlayed;
+        r.specialCardsPlayed = cards.specialCardsPlayed;
         r.simSecondsPerWallSecond = gameSeconds / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
         return r;
     }
@@ -138,102 +128,22 @@ public sealed class BattleSim
         BattleContext.Reset();
         BattleContext.LevelNow = options.level;
         registry = null;
-        watched.Clear();
+        cards.Forget();
         host.LoadScene(GamePlayScene.Name);
         host.RunFrames(1);
         var reg = registry ?? throw new InvalidOperationException("the GamePlay scene built no registry");
         var game = reg._Game;
         float start = host.Time.time;
-        bool won = false, over = false;
+        bool won = false;
         int maxFrames = (int)(options.maxBattleSeconds / HeadlessHost.FixedStep);
         for (int f = 0; f < maxFrames; f++)
         {
-            if (game.isStartGame && game.curWave > game.maxWave) { won = true; over = true; break; }
-            if (reg.isLose || (game.isStartGame && reg.lstHero.Count == 0 && !reg.isWin)) { over = true; break; }
-            if (options.cardsAuto) PlayCards(reg);
+            if (game.isStartGame && game.curWave > game.maxWave) { won = true; break; }
+            if (reg.isLose || (game.isStartGame && reg.lstHero.Count == 0 && !reg.isWin)) break;
+            if (options.cardsAuto) cards.Step(reg, host.Time.time);
             host.Step(HeadlessHost.FixedStep);
         }
         seconds = host.Time.time - start;
-        _ = over;
         return won;
-    }
-
-    // ---- card policy: tap a card once its slide and merges have settled, higher levels first ----
-
-    void PlayCards(ObjectGameManager reg)
-    {
-        var bar = reg._Game._UIGame._SkillFrame;
-        if (bar == null) return;
-        float now = host.Time.time;
-        scratch.Clear();
-        scratch.AddRange(bar.lstLeftFrame);
-        scratch.AddRange(bar.lstRightFrame);
-        ButtonSkillControl? best = null;
-        int bestRank = int.MinValue;
-        foreach (var card in scratch)
-        {
-            if (!card.Exists()) continue;
-            if (!Still(card, now)) continue;
-            var c = card.GetComponent<ButtonSkillControl>();
-            if (c == null || WillMerge(bar, card)) continue;
-            int rank = c.Index == 2 ? 10 : c.levelSkill;
-            if (rank > bestRank) { best = c; bestRank = rank; }
-        }
-        ForgetGone();
-        if (best == null) return;
-        bool special = best.Index == 2;
-        watched.Remove(best.gameObject);
-        best.ButtonClick();
-        if (special) specialCardsPlayed++; else cardsPlayed++;
-    }
-
-    bool Still(GameObject card, float now)
-    {
-        var rt = card.GetComponent<RectTransform>();
-        var local = card.localPosition;
-        var anchored = rt != null ? rt.anchoredPosition : Vector2.Zero;
-        if (!watched.TryGetValue(card, out var w) || w.local != local || w.anchored != anchored)
-        {
-            watched[card] = new CardWatch { local = local, anchored = anchored, stillSince = now };
-            return false;
-        }
-        // A slide or a merge's bounce takes 0.5 s; a card resting longer than that is settled.
-        return now - w.stillSince >= 0.6f && card.localScale == Vector2.One;
-    }
-
-    void ForgetGone()
-    {
-        if (watched.Count < 32) return;
-        scratch.Clear();
-        foreach (var k in watched.Keys) if (!k.Exists()) scratch.Add(k);
-        foreach (var k in scratch) watched.Remove(k);
-    }
-
-    static bool WillMerge(SkillFrameManager bar, GameObject card)
-    {
-        return Mergeable(bar.lstLeftFrame, bar.lstRightFrame, card);
-    }
-
-    /// <summary>True when the card has a neighbour it would merge with (same kind, levels adding to 3 or less).</summary>
-    public static bool Mergeable(List<GameObject> left, List<GameObject> right, GameObject card)
-    {
-        var list = left.Contains(card) ? left : right;
-        int i = list.IndexOf(card);
-        if (i < 0) return false;
-        if (i > 0 && Pair(list[i - 1], card)) return true;
-        if (i + 1 < list.Count && Pair(list[i + 1], card)) return true;
-        if (i == 0)
-        {
-            var other = list == left ? right : left;
-            if (other.Count > 0 && Pair(other[0], card)) return true;
-        }
-        return false;
-    }
-
-    static bool Pair(GameObject a, GameObject b)
-    {
-        var x = a.GetComponent<ButtonSkillControl>();
-        var y = b.GetComponent<ButtonSkillControl>();
-        return x != null && y != null && x.Index == 1 && y.Index == 1 && x.idSkill == y.idSkill && x.levelSkill + y.levelSkill <= 3;
     }
 }

@@ -80,7 +80,7 @@ public class EnemyControl : Behaviour
         int[] p = EnemyRecipe.Instance.GetEnemyProperty(idDog);
         maxHealth = healthNow = p[0];
         damageEnemy = p[1];
-        var row = DataManager.Instance.enemyDatatGet.lstEnemyGet[idDog - 1];
+        var row = DataManager.Instance!.enemyDatatGet.lstEnemyGet[idDog - 1];
         minDistanceAttackX = row.distanceAttack / 100f;
         minDistanceAttackY = row.distanceFindY / 100f;
         speed = row.speed / 100f;

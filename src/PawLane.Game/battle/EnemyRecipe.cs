@@ -20,7 +20,7 @@ public class EnemyRecipe : Behaviour
 
     public int[] GetEnemyProperty(int idEnemy)
     {
-        var row = DataManager.Instance.enemyDatatGet.lstEnemyGet[idEnemy - 1];
+        var row = DataManager.Instance!.enemyDatatGet.lstEnemyGet[idEnemy - 1];
         return new[] { row.health, row.damage };
     }
 }

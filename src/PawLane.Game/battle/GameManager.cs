@@ -20,7 +20,7 @@ public class GameManager : Behaviour
 
     public override void Start()
     {
-        DataManager.Instance.SetMission(0);
+        DataManager.Instance!.SetMission(0);
         SpawnHero();
         GetData();
         StartRoutine(DelaySpawnEnemy());
@@ -33,7 +33,7 @@ public class GameManager : Behaviour
 
     public void SpawnHero()
     {
-        int[] selected = DataManager.Instance.selectedHero.selected;
+        int[] selected = DataManager.Instance!.selectedHero.selected;
         for (int i = 0; i < 3; i++)
         {
             int id = selected[i];
@@ -58,7 +58,7 @@ public class GameManager : Behaviour
 
     public void GetData()
     {
-        stageRow = DataManager.Instance.stageDataGet.lstStageGet[BattleContext.LevelNow - 1];
+        stageRow = DataManager.Instance!.stageDataGet.lstStageGet[BattleContext.LevelNow - 1];
         _UIGame.ShowStageNumbber(stageRow.idMap, stageRow.level);
         maxWave = stageRow.lstStage.Count;
         _UIGame.ShowWaveNumber(curWave + 1, maxWave);

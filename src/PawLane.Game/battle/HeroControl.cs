@@ -105,7 +105,7 @@ public class HeroControl : Behaviour
         if (BattleContext.TutIndex <= 3) immortal = true;
         firstTF = _ObjectGame.heroPointNotTarget[idInList];
 
-        var row = DataManager.Instance.heroDataGet.lstHeroGet[idHero - 1];
+        var row = DataManager.Instance!.heroDataGet.lstHeroGet[idHero - 1];
         var ring = Host.Instantiate(_ObjectGame.rotateRGBPrefab, position, gameObject);
         ring.localPosition = Vector3.Zero;
         var ringAnim = ring.GetComponent<SkeletonAnimation>();
@@ -118,13 +118,13 @@ public class HeroControl : Behaviour
 
         strSkill = "hero" + idHero + "_skill_1";
         typeAttack = row.typeAttack;
-        skillHurt = DataManager.Instance.skillHeroDataGet.lstSkillGet[idHero - 1].hurt != 0;
+        skillHurt = DataManager.Instance!.skillHeroDataGet.lstSkillGet[idHero - 1].hurt != 0;
 
         anim.Complete += AnimComplete;
         anim.Event += OnEvent;
 
         bool opponent = BattleContext.IsPvP != 0 && isBoss;
-        LoadStats(opponent ? BattleContext.OpponentHeroInfo(idHero) : DataManager.Instance.heroInfoSave.heroInfo[idHero - 1], row);
+        LoadStats(opponent ? BattleContext.OpponentHeroInfo(idHero) : DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1], row);
         if (opponent)
         {
             gameObject.tag = "PvP";
@@ -447,7 +447,7 @@ public class HeroControl : Behaviour
         rageTween = null;
         if (rageBarImageUI != null) rageBarImageUI.fillAmount = 0f;
         if (isBoss) return;
-        int idSkillLw = DataManager.Instance.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
+        int idSkillLw = DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
         if (idSkillLw <= 0) return;
         _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);
         if (BattleContext.TutIndex == 0 && BattleContext.CountTut is >= 11 and <= 13)
@@ -478,7 +478,7 @@ public class HeroControl : Behaviour
         if (!isBloodSucking || !target.Exists() || target!.tag != "Dog") return;
         var enemy = target.GetComponent<EnemyControl>();
         if (enemy == null || enemy.isDie) return;
-        float p = DataManager.Instance.skillHeroData_Lw_Get.lstSkill_Lw_Get[4].percentIndex;
+        float p = DataManager.Instance!.skillHeroData_Lw_Get.lstSkill_Lw_Get[4].percentIndex;
         Healing((int)(p * damageNow));
     }
 
