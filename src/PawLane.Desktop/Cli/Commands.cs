@@ -14,6 +14,7 @@ public static class Commands
         new("data", "data", DataCommand.Run),
         new("tour", "tour DIR", TourCommand.Run),
         new("bench", "bench [--seconds T]", BenchCommand.Run),
+        new("sim", SimCommand.Usage, SimCommand.Run),
     ];
 
     public static int Run(string[] argv, TextWriter output, TextWriter error)

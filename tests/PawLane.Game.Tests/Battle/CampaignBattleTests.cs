@@ -154,19 +154,20 @@ public class CampaignBattleTests
     public void Map_music(int idMap, string playlist, string song)
     {
         var a = new BattleArena().Empty();
-        a.host.RecordedAudio.Calls.Clear();
+        int seen = a.host.RecordedAudio.Calls.Count;
         a.Game.PlayAudio(idMap);
-        Assert.Contains(a.host.RecordedAudio.Calls, c => c.Contains(playlist));
-        Assert.Contains(a.host.RecordedAudio.Calls, c => c.Contains(song));
+        var calls = a.host.RecordedAudio.Calls.Skip(seen).ToList();
+        Assert.Contains("PlayPlaylist " + playlist, calls);
+        Assert.Contains(calls, c => c.Contains(song));
     }
 
     [Fact]
     public void Map_outside_1_to_6_leaves_the_music_alone()
     {
         var a = new BattleArena().Empty();
-        a.host.RecordedAudio.Calls.Clear();
+        int seen = a.host.RecordedAudio.Calls.Count;
         a.Game.PlayAudio(9);
-        Assert.Empty(a.host.RecordedAudio.Calls);
+        Assert.Equal(seen, a.host.RecordedAudio.Calls.Count);
     }
 
     [Fact]
@@ -187,6 +188,9 @@ public class CampaignBattleTests
         var h0 = a.Hero(1, 1f, -1f, 0);
         var h1 = a.Hero(2, 3f, -1.4f, 1);
         var h2 = a.Hero(3, 3f, -1.8f, 2);
+        h0.gameObject.position = new Vector3(1f, -1f, -1f);
+        h1.gameObject.position = new Vector3(3f, -1.4f, -1.4f);
+        h2.gameObject.position = new Vector3(3f, -1.8f, -1.8f);
         a.Cam.SetCameraTarget();
         var rig = a.Cam.cameraRig;
         Assert.Single(rig.targets);

@@ -29,10 +29,11 @@ public class EnemyCombatTests
         var a = Arena();
         var h1 = a.Hero(1, 0f, -1f, 0);
         var h2 = a.Hero(2, 0f, -1f, 1);
-        var e = a.Enemy(1, 3f, -1f);
-        e.gameObject.SetActive(false);
         h1.gameObject.SetActive(false);
         h2.gameObject.SetActive(false);
+        h1.gameObject.position = h2.gameObject.position = new Vector3(0f, -1f, -1f);
+        var e = a.Enemy(1, 3f, -1f);
+        e.gameObject.SetActive(false);
         e.Target = null;
         e.UpdateTarget();
         Assert.Same(h2.gameObject, e.Target);
@@ -44,6 +45,7 @@ public class EnemyCombatTests
         var a = Arena();
         var h = a.Hero(1, 0f, -1f);
         h.gameObject.SetActive(false);
+        h.gameObject.position = new Vector3(0f, -1f, -1f);
         var trooper = a.host.CreateObject("Trooper");
         trooper.tag = "Trooper";
         trooper.AddComponent<Trooper_13>();
@@ -156,9 +158,8 @@ public class EnemyCombatTests
     {
         var a = Arena();
         var e = a.Enemy(1, 8f, -1f);
-        a.host.RecordedAudio.Calls.Clear();
         e.GetHit(e.healthNow + 10, 0, 1, false, false);
-        Assert.Contains(a.host.RecordedAudio.Calls, c => c.Contains("hit"));
+        Assert.Equal(("Button", "hit"), a.host.RecordedAudio.LastSound);
         Assert.True(e.isDie);
         Assert.Equal(-10, e.healthNow);
         int health = e.healthNow;
@@ -184,7 +185,7 @@ public class EnemyCombatTests
         a.Run(1.9f);
         Assert.True(e.isStun);
         Assert.False(e.isAttack);
-        Assert.Single(e.gameObject.children.Where(c => c.name == "Stun" && c.Exists()));
+        Assert.Single(e.gameObject.children, c => c.name == "Stun" && c.Exists());
         Assert.True(a.RunUntil(() => !e.isStun, 0.2f));
         float ended = a.host.Time.time;
         Assert.True(a.RunUntil(() => e.isAttack, 1f));
