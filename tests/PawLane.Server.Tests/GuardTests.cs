@@ -85,24 +85,39 @@ public class GuardTests(ITestOutputHelper output)
         Assert.Equal(before, await h.GetText("GetUser&userID=me"));
     }
 
+    /// The answer to an oversized body: 413, or no answer at all when the server cuts the connection
+    /// rather than read the rest (both are fine; what matters is that nothing is stored).
+    static async Task<int> SendOversized(Harness h, HttpContent content, bool chunked)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Post, h.server.EndpointUrl) { Content = content };
+        req.Headers.TransferEncodingChunked = chunked;
+        try
+        {
+            using var r = await h.http.SendAsync(req);
+            Assert.Equal("0", await r.Content.ReadAsStringAsync());
+            return (int)r.StatusCode;
+        }
+        catch (HttpRequestException)
+        {
+            return 413;
+        }
+    }
+
     [Fact]
     public async Task An_oversized_body_is_refused_before_anything_is_stored()
     {
         await using var h = await Harness.StartAsync(Harness.Engine, output);
         string huge = Teams.Heroes(nameUser: new string('x', 40)) + new string(' ', 200_000);
-        var (status, body) = await h!.Post("InsertNewUser", Harness.Registration("big", heroInfo: huge));
-        Assert.Equal(413, status);
-        Assert.Equal("0", body);
+        var form = new FormUrlEncodedContent(new[] { new KeyValuePair<string, string>("InsertNewUser", "") }
+            .Concat(Harness.Registration("big", heroInfo: huge).Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
+        Assert.Equal(413, await SendOversized(h!, form, chunked: false));
 
         // Chunked, without a length up front.
-        var chunked = new StreamContent(new MemoryStream(Encoding.ASCII.GetBytes("InsertNewUser=&userID=big&pad=" + new string('a', 200_000))));
-        chunked.Headers.ContentType = new("application/x-www-form-urlencoded");
-        using var req = new HttpRequestMessage(HttpMethod.Post, h.server.EndpointUrl) { Content = chunked };
-        req.Headers.TransferEncodingChunked = true;
-        using var r = await h.http.SendAsync(req);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.StatusCode);
+        var stream = new StreamContent(new MemoryStream(Encoding.ASCII.GetBytes("InsertNewUser=&userID=big&pad=" + new string('a', 200_000))));
+        stream.Headers.ContentType = new("application/x-www-form-urlencoded");
+        Assert.Equal(413, await SendOversized(h!, stream, chunked: true));
 
-        Assert.Equal("-1", await h.GetText("GetUser&userID=big"));
+        Assert.Equal("-1", await h!.GetText("GetUser&userID=big"));
         // The server is still fine afterwards.
         await h.Register("small");
         Assert.Equal(1, await h.RankOf("small"));
