@@ -16,22 +16,26 @@ public static class SimCommand
         var o = new BattleSim.Options
         {
             level = args.Int("level", 0),
-            team = ParseTeam(args.Require("team")),
             battles = args.Int("battles", 1, 1, 100000),
             heroLevel = args.Int("hero-level", 1, 1, 30),
             seed = args.Seed,
         };
-        if (!args.Has("level")) throw new CliError("--level is required (1-60)");
-        o.cardsAuto = (args.Get("cards") ?? "auto") switch
-        {
-            "auto" => true,
-            "none" => false,
-            var v => throw new CliError($"--cards must be auto or none (got \"{v}\")"),
-        };
+        bool hasLevel = args.Has("level");
+        string? team = args.Get("team");
+        string cards = args.Get("cards") ?? "auto";
         // A fresh temporary folder unless one is named: a balance run never touches a player's save.
         if (args.Has("data-dir")) o.dataDir = args.DataDir;
         args.RejectUnknown();
 
+        if (!hasLevel) throw new CliError("--level is required (1-60)");
+        if (team == null) throw new CliError("--team is required, for example --team 1,2,3");
+        o.team = ParseTeam(team);
+        o.cardsAuto = cards switch
+        {
+            "auto" => true,
+            "none" => false,
+            _ => throw new CliError($"--cards must be auto or none (got \"{cards}\")"),
+        };
         var problem = BattleSim.Validate(o);
         if (problem != null) throw new CliError(problem);
         var result = BattleSim.Run(o);

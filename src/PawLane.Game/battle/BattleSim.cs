@@ -78,11 +78,25 @@ public sealed class BattleSim
         this.host = host;
     }
 
-    public static Result Run(Options o, GameLog? log = null)
+    /// <summary>Runs the battles on a headless host whose save lives in the data folder
+    /// (a fresh temporary one, removed afterwards, unless one is given).</summary>
+    public static Result Run(Options o)
     {
-        var host = new HeadlessHost(o.seed, o.dataDir);
-        if (o.dataDir != null) host.Prefs = new FilePreferences(Path.Combine(o.dataDir, "prefs.json"), host.Log);
-        return new BattleSim(o, host).Run();
+        string dir = o.dataDir ?? Path.Combine(Path.GetTempPath(), "pawlane-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var host = new HeadlessHost(o.seed, dir);
+            host.Prefs = new FilePreferences(Path.Combine(dir, "prefs.json"), host.Log);
+            return new BattleSim(o, host).Run();
+        }
+        finally
+        {
+            if (o.dataDir == null)
+            {
+                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
     }
 
     public Result Run()

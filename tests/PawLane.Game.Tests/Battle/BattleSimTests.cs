@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using PawLane.Game;
+
+namespace PawLane.Game.Tests.Battle;
+
+public class BattleSimTests
+{
+    static string WithoutSpeed(string json) => Regex.Replace(json, "\"simSecondsPerWallSecond\":[0-9.]+", "");
+
+    [Fact]
+    public void Sim_prints_one_json_line_and_repeats_itself_for_a_seed()
+    {
+        var o = new BattleSim.Options { level = 1, team = new[] { 1, 2, 3 }, battles = 2, seed = 7 };
+        var first = BattleSim.Run(o).ToJson();
+        Assert.Matches("^\\{\"level\":1,\"team\":\\[1,2,3\\],\"battles\":2,\"wins\":\\d+,\"losses\":\\d+,\"meanBattleSeconds\":[0-9.]+," +
+                       "\"cardsPlayed\":\\d+,\"specialCardsPlayed\":\\d+,\"simSecondsPerWallSecond\":[0-9.]+\\}$", first);
+        var r = BattleSim.Run(o);
+        Assert.Equal(2, r.wins + r.losses);
+        Assert.True(r.meanBattleSeconds > 4);
+        Assert.Equal(WithoutSpeed(first), WithoutSpeed(r.ToJson()));
+    }
+
+    [Fact]
+    public void Sim_keeps_its_save_in_the_named_data_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pawlane-simtest-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            BattleSim.Run(new BattleSim.Options { level = 1, team = new[] { 4, 5, 6 }, battles = 1, heroLevel = 3, dataDir = dir, cardsAuto = false });
+            var prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+            Assert.Contains("Selected_Hero", prefs);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 1, 2, 3 }, null)]
+    [InlineData(0, new[] { 1, 2, 3 }, "level 0 is outside 1-60")]
+    [InlineData(61, new[] { 1, 2, 3 }, "level 61 is outside 1-60")]
+    [InlineData(1, new[] { 1, 2 }, "--team needs exactly three hero ids, for example 1,2,3")]
+    [InlineData(1, new[] { 1, 2, 31 }, "unknown hero 31 (heroes are 1-30)")]
+    [InlineData(1, new[] { 1, 1, 2 }, "--team needs three different heroes")]
+    public void Bad_arguments_are_refused_with_a_clear_message(int level, int[] team, string? message)
+    {
+        Assert.Equal(message, BattleSim.Validate(new BattleSim.Options { level = level, team = team }));
+    }
+}
