@@ -90,7 +90,13 @@ public class BattleScreenTests
         var f = Campaign(2, 2);
         TestData.Data.SetTut(tut);
         BattleContext.CountTut = 5;
+        var home = f.ui.buttonHomeWinObject!.GetComponent<RectTransform>()!;
+        f.ui.panelWin.SetActive(true);
+        var before = home.WorldRect;
         f.ui.ShowWin();
+        // The home button is lifted above the tutorial shade in place and stays pressable.
+        Assert.Equal(before, home.WorldRect);
+        Assert.Equal("ButtonHome", UiHitTest.SelectableAt(f.host, before.center)?.name);
         Assert.Equal(saved, TestData.Data.GetTut());
         Assert.Equal(saved, BattleContext.TutIndex);
         Assert.Equal(tut is 1 or 2 ? 0 : 5, BattleContext.CountTut);
@@ -181,6 +187,27 @@ public class BattleScreenTests
         Assert.Equal("1", f.ui.levelHeroText[1]!.text);
         Assert.True(f.driver.IsVisible("TopGamePlay"));
         Assert.False(f.driver.IsVisible("TopPvP"));
+    }
+
+    [Fact]
+    public void DuelShowsBothTeamsAndThePlayersHeroesDriveTheDuelBars()
+    {
+        var f = new BattleUiFixture(duel: true);
+        TestData.SetHeroLevel(4, 3);
+        BattleContext.opponentHeroInfo = id => new HeroInfo { level = id + 10 };
+        try
+        {
+            f.ui.ShowHeroPvP(new[] { 4, 5, 6 });
+            f.ui.ShowEnemyPvP(new[] { 20, 21, 22 });
+        }
+        finally { BattleContext.opponentHeroInfo = null; }
+        Assert.True(f.driver.IsVisible("TopPvP"));
+        Assert.False(f.driver.IsVisible("TopGamePlay"));
+        Assert.Equal(("HeroAvatar/avatar_4", "3"), (f.ui.playerAvatarPvPImage[0]!.sprite, f.ui.playerLevelPvPText[0]!.text));
+        Assert.Equal(("HeroAvatar/avatar_22", "32"), (f.ui.enemyAvatarPvPImage[2]!.sprite, f.ui.enemyLevelPvPText[2]!.text));
+        Assert.Same(f.ui.playerHealthPvPImage[1], f.ui.healthBarHeroImage[1]);
+        Assert.Same(f.ui.playerRageBarImage[2], f.ui.rageBarHeroImage[2]);
+        Assert.True(f.ui.healthBarHeroImage[1]!.gameObject.activeInHierarchy);
     }
 
     [Fact]

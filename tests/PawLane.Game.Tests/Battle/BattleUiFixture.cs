@@ -17,10 +17,11 @@ sealed class BattleUiFixture
     public readonly SkillFrameManager bar;
     public readonly UiDriver driver;
 
-    public BattleUiFixture(int seed = 1)
+    public BattleUiFixture(int seed = 1, bool duel = false)
     {
         host = new HeadlessHost(seed);
         TestData.Reset(host);
+        if (duel) TestData.Duel();
         reg = host.CreateObject("ObjectGameManager").AddComponent<ObjectGameManager>();
         var camObj = host.CreateObject("BattleCamera");
         rig = camObj.AddComponent<CameraRig>();

@@ -81,11 +81,11 @@ public class SkillFrameManager : Behaviour
             if (timeCoolDownSpawnSkillPvP > 0) timeCoolDownSpawnSkillPvP -= dt;
             else
             {
-                var alive = _ObjectGame.lstEnemy.Where(e => e.Exists()).ToList();
+                var alive = _ObjectGame.lstEnemy.Where(e => e.Exists() && e.GetComponent<HeroControl>() is { isDie: false }).ToList();
                 if (alive.Count > 0)
                 {
                     var pick = alive[Host.Random.Range(0, alive.Count)];
-                    pick.GetComponent<HeroControl>()?.AddSkill(1, null);
+                    pick.GetComponent<HeroControl>()!.AddSkill(1, null);
                 }
                 timeCoolDownSpawnSkillPvP = Host.Random.Range(1f, 4f);
             }

@@ -68,6 +68,13 @@ public class UIGameManager : Behaviour
     public override void Awake()
     {
         _UIGame = this;
+        // In a duel the campaign top bar is hidden, so the player's heroes drive the duel display's bars.
+        if (BattleContext.IsPvP == 1)
+            for (int i = 0; i < 3; i++)
+            {
+                healthBarHeroImage[i] = playerHealthPvPImage[i];
+                rageBarHeroImage[i] = playerRageBarImage[i];
+            }
     }
 
     public override void Start()
@@ -236,12 +243,12 @@ public class UIGameManager : Behaviour
         return level >= 1 && level <= flags.Length && flags[level - 1] != 0;
     }
 
-    /// <summary>Lifts a control above the tutorial shade (the tutorial's highlight hook).</summary>
+    /// <summary>Lifts a control above the tutorial shade, where it stays on screen and can be pressed.</summary>
     void TutHighlight(GameObject? target)
     {
-        if (target == null) return;
-        var layer = curParentTut.Length > 2 ? curParentTut[2] : null;
-        if (layer != null) target.SetParent(layer, keepWorld: true);
+        var layer = curParentTut[0];
+        if (target == null || layer == null) return;
+        UiKit.Reparent(target, layer);
     }
 
     public void ShowLose()

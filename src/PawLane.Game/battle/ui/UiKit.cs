@@ -97,4 +97,20 @@ public static class UiKit
         }
         return b;
     }
+
+    /// <summary>Moves a UI object under another parent and keeps it where it is on screen (same rect).</summary>
+    public static void Reparent(GameObject target, GameObject newParent)
+    {
+        var rt = target.GetComponent<RectTransform>();
+        var prt = newParent.GetComponent<RectTransform>();
+        if (rt == null || prt == null) { target.SetParent(newParent, keepWorld: true); return; }
+        var rect = rt.WorldRect;
+        var origin = prt.WorldRect.min;
+        var scale = target.localScale;
+        target.SetParent(newParent, keepWorld: false);
+        target.localScale = scale;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.sizeDelta = rect.size / new Vector2(MathF.Max(scale.X, 1e-4f), MathF.Max(scale.Y, 1e-4f));
+        rt.anchoredPosition = rect.min - origin + rect.size * rt.pivot;
+    }
 }
