@@ -74,6 +74,11 @@ public static class CatPainter
         Color earIn = l.Pattern == Pattern.Points ? Mix(l.Fur2, EarPink, 0.3f) : Mix(l.Fur, EarPink, 0.75f);
 
         c.Shadow(head | (noEars ? head : le | re), 0, 3, 4, 0.25f);
+        if (l.Mane is Color mane)
+        {
+            var m = Polygon.Star(50, 60, 14, 50, 40, 5);
+            c.Inked(m, new Paint.Radial(new Vector2(50, 60), 50, Lighten(mane, 0.2f), mane));
+        }
         HatBack(c, l);
 
         void Ears()
@@ -404,6 +409,29 @@ public static class CatPainter
                 c.Inked(new Ellipse(50, 21, 24, 14) & new RoundRect(0, 0, 100, 29, 0), Paint.Vertical(6, Lighten(h, 0.2f), 30, h));
                 c.Inked(new Ellipse(50, 30, 47, 8).Rotate(-4, 50, 30), Darken(h, 0.1f), 1.8f);
                 c.Fill(new RoundRect(27, 24, 46, 4, 0) & new Ellipse(50, 21, 24, 14), Hex(0xFFC93C));
+                break;
+            }
+            case Hat.Flower:
+            {
+                float fx = 74, fy = 30;
+                Shape petals = new Circle(fx, fy, 0);
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * 60;
+                    petals |= new Ellipse(fx, fy - 8, 4.5f, 9).Rotate(a, fx, fy);
+                }
+                c.Inked(petals, Paint.Vertical(fy - 16, White, fy + 16, h), 1.6f);
+                c.Fill(new Circle(fx, fy, 3.4f), Hex(0xFFD43B));
+                c.Inked(new Ellipse(fx - 12, fy + 6, 7, 3.5f).Rotate(-30, fx - 12, fy + 6), Hex(0x5CCB4A), 1.4f);
+                break;
+            }
+            case Hat.Crown:
+            {
+                var crown = Polygon.Of(1.5f, 26, 34, 24, 10, 36, 22, 50, 4, 64, 22, 76, 10, 74, 34);
+                c.Inked(crown, Paint.Vertical(4, Hex(0xFFF0A0), 34, Hex(0xE3A42A)), 2);
+                c.Fill(new RoundRect(26, 28, 48, 5, 2), Hex(0xD98E1C));
+                foreach (var (x, y) in new[] { (24f, 10f), (50f, 4f), (76f, 10f) }) c.Inked(new Circle(x, y, 3.2f), White, 1.2f);
+                Icons.Diamond(c, 50, 22, 10, Hex(0xF0524A));
                 break;
             }
             case Hat.Monk:

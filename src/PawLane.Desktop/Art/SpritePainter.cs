@@ -41,6 +41,7 @@ public static class SpritePainter
             yield return $"SkillName/skill_name_{i}";
         }
         for (int i = 1; i <= 15; i++) { yield return $"SkillLw/skill_lw_{i}"; yield return $"SkillLwName/skill_lw_name_{i}"; }
+        for (int i = 1; i <= 20; i++) yield return $"EnemyHead/head_{i}";
         foreach (var k in UiPainter.Keys) yield return k;
     }
 
@@ -66,7 +67,7 @@ public static class SpritePainter
         if (Num(key, "SkillFrame/frame_", out n) && n is >= 0 and <= 2) return CardPainter.SkillFrame(n + 1);
         if (Num(key, "SkillCard/skill_", out n) && n is >= 1 and <= 30) return CardPainter.SkillCard(n);
         if (Num(key, "SkillName/skill_name_", out n) && n is >= 1 and <= 30)
-            return CardPainter.NameRibbon(Text($"Skill/skill_name_{n}", $"Skill {n}"), Class(CatLooks.ClassOf(CatLooks.Get(n))));
+            return CardPainter.NameRibbon(Text($"Skill/skill_name_{n}", $"Skill {n}"), Class(CatLooks.Class(n)));
         if (Num(key, "SkillLw/skill_lw_", out n) && n is >= 1 and <= 15) return CardPainter.SpecialCard(n);
         if (Num(key, "SkillLwName/skill_lw_name_", out n) && n is >= 1 and <= 15)
             return CardPainter.NameRibbon(Text($"SpecialSkill/special_skill_name_{n}", $"Special {n}"), Hex(0xE8A020));

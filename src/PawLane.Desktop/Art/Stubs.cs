@@ -1,6 +1,6 @@
 namespace PawLane.Desktop.Art;
 
-public static class DogPainter { public static Canvas? HeadIcon(int id) => null; }
+
 public static class ItemPainter { public static Canvas? Item(int id) => null; }
 public static class MapPainter
 {
