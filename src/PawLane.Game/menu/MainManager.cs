@@ -1,10 +1,12 @@
+using System.Numerics;
 using PawLane.Engine;
 
 namespace PawLane.Game;
 
 /// <summary>
-/// Controller of the main scene. This part holds what the player-state rules need: the energy
-/// refill countdown, the friend-zone rewards, the mission red point and the sign-in panel hook.
+/// Controller of the main scene: starts the menu, opens every panel from its asset path, runs the
+/// slide and pop transitions, shows the notification and reward pop-ups and drives the back button.
+/// Panels whose asset does not exist yet open as a "coming soon" notice.
 /// </summary>
 public partial class MainManager : Behaviour
 {
@@ -13,25 +15,82 @@ public partial class MainManager : Behaviour
     /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts.</summary>
     public int isPvP;
 
-    public const string strSignReward = "Bot/PanelSignReward";
+    // The two legs of every transition.
+    public float durationFirst = 0.3f, durationSecond = 0.1f;
 
-    /// <summary>Parent of spawned panels and dialogs; the panel in the bottom slot.</summary>
+    public const string strSetAvatar = "Bot/PanelSetAvatar";
+    public const string strHero = "Bot/PanelHero";
+    public const string strGroupHero = "Bot/PanelGroupHero";
+    public const string strFriendZone = "Bot/PanelFriendZone";
+    public const string strSignReward = "Bot/PanelSignReward";
+    public const string strDial = "Bot/PanelDial";
+    public const string strGiftCode = "Bot/PanelGiftCode";
+    public const string strKitchen = "Bot/PanelKitchen";
+    public const string strPanelPvP = "Bot/PvP/PanelPvP";
+    public const string strMission = "Bot/PanelMission";
+    public const string strChallenge = "Bot/PanelChallenge";
+    public const string strDialogReward = "Bot/PanelDialogReward";
+    public const string strShopEnergy = "Bot/PanelEnergyShop";
+    public const string strShopGold = "Bot/PanelGoldShop";
+    public const string strShopDiamond = "Bot/PanelDiamondShop";
+    public const string strPanelSetting = "Bot/PanelSetting";
+    public const string strGiftGoldAndDiamond = "Bot/Gift/PanelGiftGoldAndDiamond";
+    public const string strPanelGiftCookies = "Bot/Gift/PanelGiftCookies";
+    public const string strPanelGiftComboCookies = "Bot/Gift/PanelGiftComboCookies";
+    public const string strPanelGiftComboCookies_2 = "Bot/Gift/PanelGiftComboCookies_2";
+    public const string strPanelGiftGemStone = "Bot/Gift/PanelGiftGemStone";
+    public const string strPanelGiftHero_1 = "Bot/Gift/PanelGiftHero_1";
+    public const string strPanelGiftHero_2 = "Bot/Gift/PanelGiftHero_2";
+    public const string strPanelLoadData = "Bot/PanelLoadData";
+    public const string strPanelRanking = "Bot/PvP/PanelRanking";
+    /// <summary>The notification pop-up: its first child holds the text.</summary>
+    public const string strDialogNotification = "Bot/DialogNotification";
+    /// <summary>The free-gift dialog.</summary>
+    public const string strDialogFreeGift = "Bot/DialogFreeGift";
+
+    public const string TermComingSoon = "Notification/notifi_coming_soon";
+    public const float NotificationSeconds = 1f;
+
+    /// <summary>The seven offer packs in the order of the bought-pack record.</summary>
+    public static readonly string[] PackPaths =
+    {
+        strGiftGoldAndDiamond, strPanelGiftCookies, strPanelGiftComboCookies, strPanelGiftComboCookies_2,
+        strPanelGiftGemStone, strPanelGiftHero_1, strPanelGiftHero_2,
+    };
+
+    /// <summary>Parent of spawned panels and dialogs; the panel in the bottom slot; the loading overlay.</summary>
     public GameObject? mainParent;
     public GameObject? TempPanelBot;
+    public GameObject? TempPanelLoadData;
 
+    // Scene screens: the map, the top bar, the stage details (two halves) and team selection.
+    public GameObject? panelMap, panelTopMap, panelSelectMap, panelSelectHero;
+    public GameObject? bgLeftSelectMap, bgRightSelectMap;
+
+    /// <summary>The seven offer-pack buttons, same order as <see cref="PackPaths"/>.</summary>
+    public GameObject?[] packageObject = new GameObject?[7];
+    public UiImage? avatarImage;
+    public UiText? userNameText;
     public GameObject? redPointMission;
 
-    // Energy refill countdown: the period as minutes and seconds.
-    public int[] timeEnergy = { 3, 0 };
-    public int minutesEnergy, secondsEnergy, summTimeEnergy;
-    public UiText?[] timeEnergyText = new UiText?[2];
+    // Free gift.
+    public GameObject? _FreeGift;
+    public UiImage? _buttonFreeGift;
+    public string[] _iconFreeGift = { "UI/icon_gold", "UI/icon_diamond" };
+    public int typeGift, typeGem;
+    public GameObject? posDialog;
+    public const float FreeGiftCheckSeconds = 5f;
 
-    // Friend-zone groups: every hero of a group unlocked pays its reward once.
-    public int[] group1 = { 18, 6, 10 };
-    public int[] group2 = { 2, 3, 17 };
-    public int[] group3 = { 27, 29, 30 };
-    public int[] group4 = { 17, 1, 19 };
-    public int[] group5 = { 18, 14 };
+    // Screens of other modules, found on their objects by the scene.
+    public IStageMap? _Map;
+    public ITeamSelection? _SelectHero;
+    public IMenuTutorial? _Tut;
+    public GameObject? buttonBackTut, buttonPlayTut, buttonSignInRewardTut, buttonBackObject;
+
+    /// <summary>Sends the development "ClearData" request; the answer text or an error text.</summary>
+    public Func<Task<(string text, string? error)>>? clearDataRequest;
+
+    static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the main menu needs the data object");
 
     public override void Awake()
     {
@@ -41,6 +100,10 @@ public partial class MainManager : Behaviour
             return;
         }
         Instance = this;
+        typeGift = Host.Random.Range(0, 2);
+        typeGem = Host.Random.Range(0, 2);
+        if (_buttonFreeGift.Exists()) _buttonFreeGift!.sprite = _iconFreeGift[typeGift];
+        if (_FreeGift.Exists()) _FreeGift!.SetActive(true);
     }
 
     public override void OnDestroy()
@@ -48,101 +111,259 @@ public partial class MainManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the main menu needs the data object");
-
-    // --- energy countdown ------------------------------------------------------------------------
-
-    /// <summary>Starts the countdown when energy is below 100; first tick after 1.1 s, then every 1 s.</summary>
-    public void ShowUIEnergy()
+    /// <summary>Menu start, in order: music, packs, amounts, avatar, friend zone, the stored next screen, energy, free gift.</summary>
+    public override void Start()
     {
-        if (Data.GetEnergy() >= DataManager.EnergyCap)
+        var data = DataManager.Instance;
+        if (data == null) return;
+        Host.Audio.PlayPlaylist("MainMusic");
+        if (!Host.Audio.IsPlaying("ZJM")) Host.Audio.PlaySong("ZJM");
+        Host.Audio.MusicVolume = data.isMusic == 1 ? 1 : 0;
+
+        isPvP = 0;
+        // A battle may have been entered from a screen whose id is still set; the menu opens at home.
+        ButtonBackControl.idButton = 0;
+        CheckShowPackage();
+
+        data.ShowEnergy();
+        data.ShowGold();
+        data.ShowDiamond();
+        data.ShowTicket();
+        ShowAvatar();
+        if (data.CheckShowRedPointMission()) ShowRedPoint(); else HideRedPointMission();
+
+        CheckRewardFriendZone();
+
+        switch (data.GetNextLevel())
         {
-            SetEnergyTextsActive(false);
+            case 2: OpenUpgradeHero(); break;
+            case 1: OpenSelectMapInNextLevel(); break;
+        }
+
+        ShowUIEnergy();
+        StartRoutine(WaitForRewardedAdReady());
+    }
+
+    public override void Update()
+    {
+        var input = Host.Input;
+        if (input.KeyDown(Key.Num1)) Host.Loc.Language = "Vietnamese";
+        if (input.KeyDown(Key.Num2)) Host.Loc.Language = "English";
+        if (input.KeyDown(Key.Num9)) ClearData();
+        if (input.KeyDown(Key.Escape) || input.backPressed) ButtonBackControl.Click();
+    }
+
+    // --- spawning panels ---------------------------------------------------------------------------
+
+    /// <summary>True when the panel at path can be built; false shows the "coming soon" notice.</summary>
+    public bool PanelReady(string path)
+    {
+        if (Host.Assets.Has(path)) return true;
+        Host.Log.Info("Panel " + path + " is not built yet");
+        CreateDialogNotification(TermComingSoon);
+        return false;
+    }
+
+    /// <summary>The bottom slot: an older panel is destroyed first ("!!!!"). Null (with the notice) when the panel does not exist.</summary>
+    public GameObject? SpawnByResource(string path, GameObject? parent)
+    {
+        if (!PanelReady(path)) return null;
+        if (TempPanelBot.Exists())
+        {
+            Host.Destroy(TempPanelBot);
+            Host.Log.Info("!!!!");
+        }
+        TempPanelBot = Place(Host.Instantiate(Host.Assets.Load(path), default, parent ?? mainParent));
+        // The top bar stays above the slot panel (its back button closes it).
+        if (panelTopMap.Exists() && TempPanelBot.parent == panelTopMap!.parent)
+            TempPanelBot.SetSiblingIndex(panelTopMap.GetSiblingIndex());
+        return TempPanelBot;
+    }
+
+    /// <summary>An overlay: any number may be open; each closes itself.</summary>
+    public void SpawnByResource_2(string path, GameObject? parent) => SpawnByResource_3(path, parent);
+
+    public GameObject? SpawnByResource_3(string path, GameObject? parent)
+    {
+        if (!PanelReady(path)) return null;
+        return Place(Host.Instantiate(Host.Assets.Load(path), default, parent ?? mainParent));
+    }
+
+    /// <summary>Scale 1, position 0, filling the parent.</summary>
+    static GameObject Place(GameObject o)
+    {
+        o.localScale = Vector2.One;
+        o.localPosition = Vector3.Zero;
+        var rt = o.GetComponent<RectTransform>();
+        rt?.Stretch();
+        return o;
+    }
+
+    public void CreatePanelLoadData()
+    {
+        if (TempPanelLoadData.Exists()) Host.Destroy(TempPanelLoadData);
+        TempPanelLoadData = null;
+        if (!Host.Assets.Has(strPanelLoadData)) return;
+        TempPanelLoadData = Place(Host.Instantiate(Host.Assets.Load(strPanelLoadData), default, mainParent));
+        TempPanelLoadData.SetAsLastSibling();
+    }
+
+    public void DestroyPanelLoadData_PvP()
+    {
+        if (!TempPanelLoadData.Exists())
+        {
+            Host.Log.Info("Check Panel Load Data. Null");
             return;
         }
-        CopyPeriod();
-        foreach (var t in timeEnergyText)
-            if (t.Exists()) t!.text = "";
-        InvokeRepeating(CoolDownTimeEnergy, 1.1f, 1f);
+        Host.Destroy(TempPanelLoadData);
+        TempPanelLoadData = null;
     }
 
-    void CopyPeriod()
+    // --- dialogs -------------------------------------------------------------------------------------
+
+    /// <summary>A short notice by term key: pops in over 0.5 s, gone after 1 s, with the "fail" sound.</summary>
+    public GameObject? CreateDialogNotification(string titles)
     {
-        minutesEnergy = timeEnergy[0];
-        secondsEnergy = timeEnergy[1];
-        summTimeEnergy = minutesEnergy * 60 + secondsEnergy;
-    }
-
-    /// <summary>One tick: show what is left; at the end of a period pay one energy and start the next.</summary>
-    public void CoolDownTimeEnergy()
-    {
-        var data = Data;
-        var span = data.Clock.Now - data.TimeEnergyStart;
-        // Whole days are not counted: time away pays at most one point.
-        int elapsed = span.Hours * 3600 + span.Minutes * 60 + span.Seconds;
-        int remaining = summTimeEnergy - elapsed;
-        SetEnergyTexts(remaining / 60 + ":" + remaining % 60);
-        if (elapsed < summTimeEnergy) return;
-
-        CancelInvoke(CoolDownTimeEnergy);
-        SetEnergyTextsActive(false);
-        data.AddEnergy(1);
-        if (data.GetEnergy() >= DataManager.EnergyCap) return;
-
-        SetEnergyTextsActive(true);
-        data.SetTimeEnergy();
-        CopyPeriod();
-        SetEnergyTexts(minutesEnergy + ":" + secondsEnergy);
-        InvokeRepeating(CoolDownTimeEnergy, 1.1f, 1f);
-    }
-
-    void SetEnergyTexts(string text)
-    {
-        foreach (var t in timeEnergyText)
-            if (t.Exists()) t!.text = text;
-    }
-
-    void SetEnergyTextsActive(bool on)
-    {
-        foreach (var t in timeEnergyText)
-            if (t.Exists()) t!.gameObject.SetActive(on);
-    }
-
-    // --- friend zone -----------------------------------------------------------------------------
-
-    public int[][] FriendGroups => new[] { group1, group2, group3, group4, group5 };
-
-    /// <summary>
-    /// Pays each group's reward once when all its heroes are unlocked. A gem reward waits while
-    /// its bag list is full, so it is never lost.
-    /// </summary>
-    public void CheckRewardFriendZone()
-    {
-        var data = Data;
-        var groups = FriendGroups;
-        for (int i = 0; i < groups.Length; i++)
+        Host.Audio.PlaySound("Button", "fail");
+        if (!Host.Assets.Has(strDialogNotification))
         {
-            if (data.friendZoneSave.isReceive[i] || !checkUnlockHero(groups[i])) continue;
-            switch (i)
+            Host.Log.Info("Notice: " + Host.Loc.Get(titles));
+            return null;
+        }
+        var o = Host.Instantiate(Host.Assets.Load(strDialogNotification), default, mainParent);
+        o.SetAsLastSibling();
+        o.localScale = new Vector2(0.1f, 0.1f);
+        if (o.childCount > 0)
+        {
+            var text = o.children[0].GetComponent<UiText>() ?? o.children[0].GetComponentInChildren<UiText>();
+            if (text != null)
             {
-                case 0: if (!data.SetItemBag(13)) continue; break;
-                case 1: if (!data.SetItemBag(16)) continue; break;
-                case 2: if (!data.SetItemBag(10)) continue; break;
-                case 3: data.AddGold(5000); break;
-                case 4: data.AddGold(10000); break;
+                text.term = null;
+                text.text = Host.Loc.Get(titles);
             }
-            data.SetFriendZone(i);
+        }
+        Tween.Scale(o, Vector2.One, 0.5f).Ease(Ease.OutQuad);
+        Host.Destroy(o, NotificationSeconds);
+        return o;
+    }
+
+    /// <summary>The reward pop-up for items and their counts; the caller grants them.</summary>
+    public PanelDialogReward? CreateDialogReward(int[] idItem, int[] numberItem)
+    {
+        if (!Host.Assets.Has(strDialogReward)) return null;
+        var o = Place(Host.Instantiate(Host.Assets.Load(strDialogReward), default, mainParent));
+        o.SetAsLastSibling();
+        var panel = o.GetComponent<PanelDialogReward>();
+        panel?.GetObject(idItem, numberItem);
+        Host.Audio.PlaySound("Button", "receive_reward");
+        return panel;
+    }
+
+    // --- transitions ---------------------------------------------------------------------------------
+
+    /// <summary>Slide in with overshoot: 0 from the right, 1 from the left, 2 from above, 3 from below.</summary>
+    public void SetMoveAnimTransition(GameObject? transitionTransform, int type) =>
+        Slide(transitionTransform, type, null, null, null);
+
+    /// <summary>The same, with two buttons held until the first leg ends.</summary>
+    public void SetMoveAnimTransition_2(GameObject? transitionTransform, int type, Button? btn1, Button? btn2) =>
+        Slide(transitionTransform, type, null, btn1, btn2);
+
+    /// <summary>From the left towards the given position.</summary>
+    public void SetMoveAnimTransition_3(GameObject? transitionTransform, Vector2 prePos) =>
+        Slide(transitionTransform, 1, prePos, null, null);
+
+    void Slide(GameObject? o, int type, Vector2? target, Button? btn1, Button? btn2)
+    {
+        if (!o.Exists()) return;
+        var state = Transition.Of(o!);
+        var rest = target ?? state.RestPosition;
+        state.restPosition = rest;
+        var size = state.Size;
+        var (over, from) = SlideStart(type, rest, size);
+        state.Kill();
+        state.SetPosition(from);
+        if (btn1.Exists()) btn1!.interactable = false;
+        if (btn2.Exists()) btn2!.interactable = false;
+        state.tween = state.MoveTo(over, durationFirst).OnComplete(() =>
+        {
+            if (btn1.Exists()) btn1!.interactable = true;
+            if (btn2.Exists()) btn2!.interactable = true;
+            MoveComplete(state, rest);
+        });
+    }
+
+    /// <summary>Overshoot point and start point of a slide (UI space, y down: "above" is smaller y).</summary>
+    public static (Vector2 over, Vector2 from) SlideStart(int type, Vector2 p, Vector2 size) => type switch
+    {
+        0 => (new Vector2(p.X - 20, p.Y), new Vector2(p.X - 20 + size.X, p.Y)),
+        1 => (new Vector2(p.X + 20, p.Y), new Vector2(p.X + 20 - size.X, p.Y)),
+        2 => (new Vector2(p.X, p.Y + 20), new Vector2(p.X, p.Y + 20 - size.Y)),
+        _ => (new Vector2(p.X, p.Y - 20), new Vector2(p.X, p.Y - 20 + size.Y)),
+    };
+
+    void MoveComplete(Transition state, Vector2 rest)
+    {
+        if (state.IsDestroyed) return;
+        state.tween = state.MoveTo(rest, durationSecond);
+    }
+
+    public void MoveComplete() { }
+    public void MoveComplete_2() { }
+    public void MoveComplete_3() { }
+    public void ScaleComplete() { }
+
+    /// <summary>Pop-in: from 0 to 1.1 of the scale over 0.3 s, back to it over 0.1 s.</summary>
+    public void SetScaleAnimTransition(GameObject? transitionTransform)
+    {
+        if (!transitionTransform.Exists()) return;
+        var state = Transition.Of(transitionTransform!);
+        var s = state.RestScale;
+        state.Kill();
+        transitionTransform!.localScale = Vector2.Zero;
+        state.tween = Tween.Scale(transitionTransform, s * 1.1f, durationFirst).Ease(Ease.OutQuad).OnComplete(() =>
+        {
+            if (!state.IsDestroyed) state.tween = Tween.Scale(transitionTransform, s, durationSecond).Ease(Ease.OutQuad);
+        });
+    }
+
+    public void ShowPanelTop()
+    {
+        if (!panelTopMap.Exists()) return;
+        panelTopMap!.SetActive(true);
+        panelTopMap.SetAsLastSibling();
+        SetMoveAnimTransition(panelTopMap, 2);
+    }
+
+    public void HidePanelTop()
+    {
+        if (panelTopMap.Exists()) panelTopMap!.SetActive(false);
+    }
+
+    // --- avatar, red point, packs ------------------------------------------------------------------
+
+    public void ShowAvatar()
+    {
+        var data = Data;
+        SetAvatar(data.heroInfoSave.idAvatar);
+    }
+
+    /// <summary>The portrait of a hero as the avatar (the avatar panel's pick) and the saved name.</summary>
+    public void SetAvatar(int idHero)
+    {
+        var data = Data;
+        var heroes = data.heroDataGet.lstHeroGet;
+        if (avatarImage.Exists() && idHero >= 1 && idHero <= heroes.Count)
+            avatarImage!.sprite = heroes[idHero - 1].avatar;
+        if (userNameText.Exists())
+        {
+            var name = data.heroInfoSave.nameUser;
+            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = "UI/player_name"; }
+            else { userNameText!.term = null; userNameText.text = name; }
         }
     }
 
-    /// <summary>True when every hero of the group is unlocked.</summary>
-    public bool checkUnlockHero(int[] group)
-    {
-        var heroes = Data.heroInfoSave.heroInfo;
-        return group.All(id => id >= 1 && id <= heroes.Length && heroes[id - 1].isUnlock);
-    }
-
-    // --- red point and panels ------------------------------------------------------------------
+    public void SetIDBackButton(int idButton) => ButtonBackControl.idButton = idButton;
 
     public void ShowRedPoint()
     {
@@ -154,25 +375,63 @@ public partial class MainManager : Behaviour
         if (redPointMission.Exists()) redPointMission!.SetActive(false);
     }
 
-    /// <summary>The daily sign-in panel in the bottom slot.</summary>
-    public virtual void ButtonOpenPanelSignReward() => SpawnByResource(strSignReward, mainParent);
-
-    /// <summary>Bottom-slot panel from an asset path; an older one is destroyed first ("!!!!").</summary>
-    public GameObject? SpawnByResource(string path, GameObject? parent)
+    /// <summary>Hides the button of every bought offer pack.</summary>
+    public void CheckShowPackage()
     {
-        if (!Host.Assets.Has(path))
+        var bought = Data.unlockPackage.package;
+        for (int i = 0; i < packageObject.Length && i < bought.Length; i++)
+            if (packageObject[i].Exists()) packageObject[i]!.SetActive(!bought[i]);
+    }
+
+    // --- free gift -----------------------------------------------------------------------------------
+
+    /// <summary>Hides the free-gift button, then asks every 5 s whether a rewarded advert is ready.</summary>
+    public IEnumerator<object?> WaitForRewardedAdReady()
+    {
+        if (_FreeGift.Exists()) _FreeGift!.SetActive(false);
+        while (true)
         {
-            Host.Log.Info("No panel asset " + path);
-            return null;
+            if (App.Ad.IsRewardedAdReady()) break;
+            yield return Wait.Seconds(FreeGiftCheckSeconds);
         }
-        if (TempPanelBot.Exists())
+        if (_FreeGift.Exists()) _FreeGift!.SetActive(true);
+    }
+
+    public void ShowGift()
+    {
+        if (_FreeGift.Exists()) _FreeGift!.SetActive(false);
+        if (!PanelReady(strDialogFreeGift)) return;
+        var o = Host.Instantiate(Host.Assets.Load(strDialogFreeGift), default, posDialog ?? mainParent);
+        Place(o);
+        o.SetAsLastSibling();
+        o.GetComponent<DialogFreeGift>()?.RefreshUI(typeGift, typeGem);
+    }
+
+    // --- development keys ---------------------------------------------------------------------------
+
+    /// <summary>Key 9: asks the PvP server to clear its data, showing the loading overlay meanwhile.</summary>
+    public void ClearData()
+    {
+        if (clearDataRequest == null)
         {
-            Host.Destroy(TempPanelBot);
-            Host.Log.Info("!!!!");
+            Host.Log.Info("ClearData: no PvP server link");
+            return;
         }
-        TempPanelBot = Host.Instantiate(Host.Assets.Load(path), default, parent ?? mainParent);
-        TempPanelBot.localScale = System.Numerics.Vector2.One;
-        TempPanelBot.localPosition = default;
-        return TempPanelBot;
+        CreatePanelLoadData();
+        StartRoutine(ClearDataRoutine(clearDataRequest()));
+    }
+
+    IEnumerator<object?> ClearDataRoutine(Task<(string text, string? error)> request)
+    {
+        yield return request;
+        DestroyPanelLoadData_PvP();
+        if (request.IsFaulted || request.IsCanceled)
+        {
+            Host.Log.Info(request.Exception?.GetBaseException().Message ?? "ClearData cancelled");
+            yield break;
+        }
+        var (text, error) = request.Result;
+        // An error is logged; the menu stays usable.
+        Host.Log.Info(string.IsNullOrEmpty(error) ? text : error);
     }
 }
