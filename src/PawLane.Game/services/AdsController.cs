@@ -58,7 +58,7 @@ public sealed class AdsController : Behaviour
             _isInited = true;
             // Every network callback is moved to the main thread before it touches the game.
             var q = Host.Queue;
-            sdk.RegisterCallbacks(
+            sdk!.RegisterCallbacks(
                 (r, msg) => q.Enqueue(() => OnInitFinished(r, msg)),
                 (p, msg) => q.Enqueue(() => OnInterstitialClosed(p, msg)),
                 (p, msg) => q.Enqueue(() => OnRewardGiven(p, msg)));
