@@ -1,14 +1,110 @@
+using PawLane.Engine;
+using PawLane.Game;
+using Raylib_cs;
+
 namespace PawLane.Desktop.Cli;
 
+/// <summary>
+/// "play": the game in a window; with --script, driven by a play script (headless or windowed,
+/// --shots saving a PNG at each shot line).
+/// </summary>
 public static class PlayCommand
 {
-    public static int Run(CliArgs args, TextWriter output, TextWriter error) => 0;
-}
-public static class TourCommand
-{
-    public static int Run(CliArgs args, TextWriter output, TextWriter error) => 0;
-}
-public static class BenchCommand
-{
-    public static int Run(CliArgs args, TextWriter output, TextWriter error) => 0;
+    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    {
+        var scriptPath = args.Get("script");
+        bool headless = args.Switch("headless");
+        var shots = args.Get("shots");
+        bool skipTutorial = args.Switch("skip-tutorial");
+        int seed = args.Seed;
+        var dataDir = args.DataDir;
+        args.RejectUnknown();
+        if (scriptPath == null && (headless || shots != null))
+            throw new CliError("--headless and --shots need --script FILE");
+        if (headless && shots != null) throw new CliError("--shots needs the window (drop --headless)");
+
+        List<ScriptLine>? script = null;
+        if (scriptPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new CliError($"cannot read the script \"{scriptPath}\": {e.Message}");
+            }
+            script = Script.Parse(text);
+        }
+        if (shots != null) Directory.CreateDirectory(shots);
+
+        if (headless) return RunHeadless(script!, seed, dataDir, skipTutorial, output, error);
+
+        using var host = new DesktopHost(seed, dataDir);
+        if (!TryOpen(host, error)) return 1;
+        Prepare(host, skipTutorial);
+        if (script == null)
+        {
+            host.Run();
+            return 0;
+        }
+        host.UseFixedStep(ScriptRunner.Step);
+        host.SetFrameCap(0);
+        var runner = new ScriptRunner(host, () =>
+        {
+            if (host.ShouldClose) throw new OperationCanceledException("the window was closed");
+            host.Frame();
+        }, shots == null ? null : name => SaveShot(host, shots, name), output);
+        return Finish(runner.Run(script), error);
+    }
+
+    static int RunHeadless(List<ScriptLine> script, int seed, string dataDir, bool skipTutorial, TextWriter output, TextWriter error)
+    {
+        var host = NewHeadless(seed, dataDir);
+        Prepare(host, skipTutorial);
+        var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
+        return Finish(runner.Run(script), error);
+    }
+
+    /// <summary>A headless host whose save lives in the data folder, as in the window.</summary>
+    public static HeadlessHost NewHeadless(int seed, string dataDir)
+    {
+        var host = new HeadlessHost(seed, dataDir);
+        host.Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), host.Log);
+        host.CatchErrors = true;
+        return host;
+    }
+
+    public static void Prepare(GameHost host, bool skipTutorial)
+    {
+        if (skipTutorial) GameScenes.SkipTutorial(host.Prefs);
+        GameScenes.Start(host);
+    }
+
+    public static bool TryOpen(DesktopHost host, TextWriter error)
+    {
+        try
+        {
+            host.Open();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            error.WriteLine("cannot open the window: " + e.Message + " (use --headless to play a script without a screen)");
+            return false;
+        }
+    }
+
+    static int Finish(string? failure, TextWriter error)
+    {
+        if (failure == null) return 0;
+        error.WriteLine(failure);
+        return 1;
+    }
+
+    /// <summary>Draws the current frame again and saves it as DIR/NAME.png.</summary>
+    public static string SaveShot(DesktopHost host, string dir, string name)
+    {
+        var path = Path.Combine(dir, name + ".png");
+        host.Renderer.Draw(img => Raylib.ExportImage(img, path));
+        return path;
+    }
 }

@@ -43,7 +43,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         fonts ??= FontSet.Discover(host.Log.Info);
         Texts = new TextCache(fonts);
-        Art = art ?? new StandInArt();
+        Art = art ?? new AtlasArt(PawLane.Desktop.Art.SpriteAtlas.Shared);
     }
 
     public void UseArt(IArt art)

@@ -1,0 +1,44 @@
+using System.Numerics;
+using PawLane.Engine;
+using static PawLane.Game.ScreenKit;
+
+namespace PawLane.Game;
+
+/// <summary>Builders of the app frame's screens: the start-up screen and the loading screen.</summary>
+public static class AppFrameAssets
+{
+    public const string FirstLoading = "App/PanelFirstLoading";
+    public const string GameLoading = "App/PanelGameLoading";
+
+    public static void Register(AssetRegistry assets)
+    {
+        assets.Register(FirstLoading, BuildFirstLoading);
+    }
+
+    /// <summary>The title over the first battlefield, a loading bar, then the Play button.</summary>
+    static GameObject BuildFirstLoading(GameHost h)
+    {
+        var canvas = Canvas(h, "CanvasFirstLoading");
+        Backdrop(h, canvas, "Map/map_1");
+        Image(h, "Glow", canvas, Top, new Vector2(0, 200), new Vector2(1280, 400), "UI/glow", new Color(255, 255, 255, 110));
+        Text(h, "Title", canvas, Top, new Vector2(0, 170), new Vector2(900, 150), "UI/game_title", 120, Gold);
+        for (int i = 0; i < 3; i++)
+        {
+            var frame = Image(h, "Hero_" + (i + 1), canvas, Top, new Vector2((i - 1) * 150, 330), new Vector2(120, 120), "HeroBorder/border_" + (i + 1));
+            Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(100, 100), "HeroAvatar/avatar_" + (i + 1));
+        }
+
+        var loading = Node(h, "Loading", canvas, Bottom, new Vector2(0, -150), new Vector2(600, 100));
+        Text(h, "LoadingText", loading, Top, new Vector2(0, 20), new Vector2(600, 40), "UI/loading", 30, Cream);
+        var bar = Bar(h, "LoadingBar", loading, Top, new Vector2(0, 70), new Vector2(560, 34), "UI/bar_rage");
+
+        var panel = Node(h, "PanelStart", canvas, Bottom, new Vector2(0, -150), new Vector2(400, 130));
+        var control = canvas.AddComponent<PanelFirstLoading>();
+        Button(h, "ButtonOpen", panel, Center, Vector2.Zero, new Vector2(320, 110), "UI/button_green", "UI/play", control.ButtonOpen, 44);
+
+        control.panelFirstMainObject = panel;
+        control.loadingObject = loading;
+        control.loadingBar = bar;
+        return canvas;
+    }
+}

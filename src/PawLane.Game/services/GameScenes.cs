@@ -1,0 +1,32 @@
+using System.Numerics;
+using PawLane.Engine;
+
+namespace PawLane.Game;
+
+/// <summary>
+/// Every scene of the game and the assets they load, registered on a host; the same on the desktop
+/// and headless. The run starts on the start-up screen.
+/// </summary>
+public static class GameScenes
+{
+    public const string StartScene = PanelFirstLoading.SceneName;
+
+    public static void Register(GameHost host)
+    {
+        AppFrameAssets.Register(host.Assets);
+        host.RegisterScene(PanelFirstLoading.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.FirstLoading), Vector3.Zero));
+    }
+
+    /// <summary>Marks the tutorial as done (stage 4) unless the save is already past it.</summary>
+    public static void SkipTutorial(IPreferences prefs)
+    {
+        if (prefs.GetInt("Tut") < 4) prefs.SetInt("Tut", 4);
+    }
+
+    /// <summary>Registers everything and opens the start-up screen.</summary>
+    public static void Start(GameHost host)
+    {
+        Register(host);
+        host.LoadScene(StartScene);
+    }
+}
