@@ -13,7 +13,11 @@ public static class AppFrameAssets
     public static void Register(AssetRegistry assets)
     {
         assets.Register(FirstLoading, BuildFirstLoading);
+        assets.Register(GameLoading, BuildGameLoading);
+        assets.Register(MainEntry, BuildMainEntry);
     }
+
+    public const string MainEntry = "App/PanelMainEntry";
 
     /// <summary>The title over the first battlefield, a loading bar, then the Play button.</summary>
     static GameObject BuildFirstLoading(GameHost h)
@@ -39,6 +43,73 @@ public static class AppFrameAssets
         control.panelFirstMainObject = panel;
         control.loadingObject = loading;
         control.loadingBar = bar;
+        return canvas;
+    }
+
+    /// <summary>The loading screen: the chapter ahead, a bar that fills over the 2 s wait, a cat riding it.</summary>
+    static GameObject BuildGameLoading(GameHost h)
+    {
+        var canvas = Canvas(h, "CanvasGameLoading", 50);
+        int map = 1;
+        var stages = DataManager.Instance?.stageDataGet.lstStageGet;
+        if (LoadingControl.indexLoading == 3 && stages != null && BattleContext.LevelNow >= 1 && BattleContext.LevelNow <= stages.Count)
+            map = stages[BattleContext.LevelNow - 1].idMap;
+        Backdrop(h, canvas, "Map/map_" + map);
+        Image(h, "Shade", canvas, Center, Vector2.Zero, new Vector2(1280, 720), null, new Color(20, 14, 30, 120));
+        Image(h, "Chapter", canvas, Center, new Vector2(0, -70), new Vector2(420, 280), "MapChapter/chapter_" + map);
+        Text(h, "MapName", canvas, Center, new Vector2(0, 100), new Vector2(800, 60), "Map/map_name_" + map, 44, Gold);
+        Text(h, "LoadingText", canvas, Bottom, new Vector2(0, -130), new Vector2(600, 44), "UI/loading", 32, Cream);
+        var bar = Bar(h, "LoadingBar", canvas, Bottom, new Vector2(0, -80), new Vector2(640, 36), "UI/bar_exp");
+        bar.fillAmount = 0;
+        Tween.Fill(bar, 1, LoadingControl.WaitSeconds).Ease(Ease.InOutQuad);
+        int hero = DataManager.Instance?.selectedHero.selected.FirstOrDefault(id => id > 0) ?? 1;
+        var rider = Image(h, "Rider", canvas, Bottom, new Vector2(-320, -118), new Vector2(76, 76), "HeroAvatar/avatar_" + Math.Max(1, hero));
+        Tween.Value(rider.gameObject, -320, 320, LoadingControl.WaitSeconds, x =>
+        {
+            var rt = rider.GetComponent<RectTransform>()!;
+            rt.anchoredPosition = new Vector2(x, -118 - MathF.Abs(MathF.Sin(x / 22f)) * 10);
+        }).Ease(Ease.InOutQuad);
+        canvas.AddComponent<LoadingControl>();
+        return canvas;
+    }
+
+    /// <summary>The campaign entry of the main scene (until the full menu): amounts, team, level and Start.</summary>
+    static GameObject BuildMainEntry(GameHost h)
+    {
+        var canvas = Canvas(h, "CanvasMain");
+        var entry = canvas.AddComponent<MainEntry>();
+        Backdrop(h, canvas, "Map/map_1");
+
+        var top = Image(h, "TopBar", canvas, Top, new Vector2(0, 40), new Vector2(1240, 64), "UI/panel_dark");
+        UiText Amount(string name, string icon, float x)
+        {
+            var slot = Image(h, name, top.gameObject, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(220, 46), "UI/frame_slot");
+            Image(h, "Icon", slot.gameObject, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(52, 52), icon);
+            var t = Text(h, "Value", slot.gameObject, Center, new Vector2(18, 0), new Vector2(160, 40), "", 26, Cream);
+            t.term = null;
+            return t;
+        }
+        entry.energyText = Amount("Energy", "UI/icon_energy", 140);
+        entry.goldText = Amount("Gold", "UI/icon_gold", 390);
+        entry.diamondText = Amount("Diamond", "UI/icon_diamond", 640);
+
+        var panel = Image(h, "PanelCampaign", canvas, Center, new Vector2(0, 40), new Vector2(760, 520), "UI/panel");
+        var p = panel.gameObject;
+        Text(h, "Title", p, Top, new Vector2(0, 52), new Vector2(600, 60), "UI/map", 44, Gold);
+        entry.mapImage = Image(h, "Chapter", p, Top, new Vector2(0, 170), new Vector2(240, 160), "MapChapter/chapter_1");
+        entry.stageNameText = Text(h, "StageName", p, Top, new Vector2(0, 280), new Vector2(520, 44), "Stage/stage_name_1", 32, Cream);
+        entry.levelText = Text(h, "LevelNumber", p, Top, new Vector2(0, 170), new Vector2(160, 60), "", 40, Color.White);
+        entry.levelText.term = null;
+        entry.levelText.gameObject.SetAsLastSibling();
+        Button(h, "ButtonLevelPrev", p, Top, new Vector2(-240, 170), new Vector2(84, 84), "UI/arrow_left", "", entry.ButtonLevelPrev);
+        Button(h, "ButtonLevelNext", p, Top, new Vector2(240, 170), new Vector2(84, 84), "UI/arrow_right", "", entry.ButtonLevelNext);
+        Text(h, "TeamTitle", p, Top, new Vector2(0, 330), new Vector2(400, 40), "UI/team", 28, Cream);
+        for (int i = 0; i < 3; i++)
+        {
+            var frame = Image(h, "TeamSlot_" + i, p, Top, new Vector2((i - 1) * 120, 400), new Vector2(100, 100), "UI/avatar_frame");
+            entry.teamAvatar[i] = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(84, 84), "HeroAvatar/avatar_" + (i + 1));
+        }
+        Button(h, "ButtonPlay", canvas, Bottom, new Vector2(0, -56), new Vector2(300, 96), "UI/button_green", "Main/map_btn_start", entry.ButtonPlay, 40);
         return canvas;
     }
 }

@@ -13,8 +13,19 @@ public static class GameScenes
 
     public static void Register(GameHost host)
     {
+        if (host.Loc.Count == 0) GameTexts.LoadShipped(host.Loc);
         AppFrameAssets.Register(host.Assets);
         host.RegisterScene(PanelFirstLoading.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.FirstLoading), Vector3.Zero));
+        host.RegisterScene("Main", BuildMain);
+        host.RegisterScene(LoadingControl.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.GameLoading), Vector3.Zero));
+    }
+
+    /// <summary>The main scene: the data object (which hands over to a living one), the menu controller, the campaign entry.</summary>
+    static void BuildMain(GameHost h)
+    {
+        h.CreateObject("DataManager").AddComponent<DataManager>();
+        h.CreateObject("MainManager").AddComponent<MainManager>();
+        h.Instantiate(h.Assets.Load(AppFrameAssets.MainEntry), Vector3.Zero);
     }
 
     /// <summary>Marks the tutorial as done (stage 4) unless the save is already past it.</summary>

@@ -45,7 +45,7 @@ public static class ScreenKit
         string term, int fontSize, Color color, bool bold = true, bool outline = true)
     {
         var t = Node(h, name, parent, anchor, pos, size).AddComponent<UiText>();
-        t.term = term;
+        t.term = term.Length > 0 ? term : null;
         t.fontSize = fontSize;
         t.color = color;
         t.bold = bold;
@@ -74,7 +74,8 @@ public static class ScreenKit
         img.sprite = sprite;
         var b = o.AddComponent<Button>();
         b.onClick = onClick;
-        Text(h, "Label", o, new Vector2(0.5f, 0.5f), new Vector2(0, -3), size - new Vector2(24, 16), term, fontSize, Color.White);
+        if (term.Length > 0)
+            Text(h, "Label", o, new Vector2(0.5f, 0.5f), new Vector2(0, -3), size - new Vector2(24, 16), term, fontSize, Color.White);
         return b;
     }
 
