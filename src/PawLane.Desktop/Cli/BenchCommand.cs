@@ -1,6 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using PawLane.Engine;
+using PawLane.Game;
+
 namespace PawLane.Desktop.Cli;
 
+/// <summary>
+/// "bench --seconds T": a busy battle in the window (a late level, a strong team, cards played by the
+/// sim's policy), frames as fast as they draw with a fixed 1/60 s game step. Prints one JSON line:
+/// frames, median and 99th-percentile frame ms, the shares of update and drawing, peak memory.
+/// </summary>
 public static class BenchCommand
 {
-    public static int Run(CliArgs args, TextWriter output, TextWriter error) => 0;
+    public const int Level = 29;
+    public static readonly int[] Team = [1, 6, 13];
+
+    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    {
+        float seconds = args.Float("seconds", 20, 1, 3600);
+        int seed = args.Seed;
+        var dataDir = args.DataDir;
+        args.RejectUnknown();
+
+        using var host = new DesktopHost(seed, dataDir);
+        if (!PlayCommand.TryOpen(host, error)) return 1;
+        host.SetFrameCap(0);
+        host.UseFixedStep(ScriptRunner.Step);
+        var probe = new GameProbe(host);
+        PrepareBattle(host, probe);
+        probe.SetAutoCards(true);
+
+        // Warm up: painted textures and the first wave's arrival are not the steady state.
+        RunUntil(host, probe, () => probe.BattleStarted && host.Time.time > 6, 30);
+
+        var frames = new List<double>();
+        double update = 0, draw = 0;
+        var wall = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        while (wall.Elapsed.TotalSeconds < seconds && !host.ShouldClose)
+        {
+            if (probe.Won || probe.Lost) PrepareBattle(host, probe);
+            probe.PlayCards();
+            host.Frame();
+            long now = Stopwatch.GetTimestamp();
+            frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            update += host.LastUpdateMs;
+            draw += host.LastDrawMs;
+        }
+        double total = frames.Sum();
+        frames.Sort();
+        var c = CultureInfo.InvariantCulture;
+        string F(double v) => Math.Round(v, 2).ToString(c);
+        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        output.WriteLine("{\"frames\":" + frames.Count.ToString(c) +
+            ",\"seconds\":" + F(wall.Elapsed.TotalSeconds) +
+            ",\"medianMs\":" + F(Percentile(frames, 0.5)) +
+            ",\"p99Ms\":" + F(Percentile(frames, 0.99)) +
+            ",\"updateShare\":" + F(total > 0 ? update / total : 0) +
+            ",\"drawShare\":" + F(total > 0 ? draw / total : 0) +
+            ",\"objects\":" + host.Counts().objects.ToString(c) +
+            ",\"peakRssMb\":" + F(peak / (1024.0 * 1024.0)) + "}");
+        return 0;
+    }
+
+    static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    static void RunUntil(DesktopHost host, GameProbe probe, Func<bool> done, float maxGameSeconds)
+    {
+        float end = host.Time.unscaledTime + maxGameSeconds;
+        while (!done() && host.Time.unscaledTime < end && !host.ShouldClose)
+        {
+            probe.PlayCards();
+            host.Frame();
+        }
+    }
+
+    /// <summary>A save with the tutorial done and a strong team, then straight into the battle.</summary>
+    static void PrepareBattle(DesktopHost host, GameProbe probe)
+    {
+        GameScenes.SkipTutorial(host.Prefs);
+        if (!host.HasScene(GamePlayScene.Name)) GameScenes.Register(host);
+        DevSave.Team(host, Team, heroLevel: 30, unlockLevel: Level);
+        BattleContext.Reset();
+        BattleContext.LevelNow = Level;
+        host.LoadScene(GamePlayScene.Name);
+        host.Frame();
+        probe.Reset();
+    }
 }

@@ -1,27 +1,78 @@
+using System.Globalization;
 using System.Text;
 using PawLane.Engine;
+using PawLane.Game;
 
 namespace PawLane.Desktop.Cli;
 
-/// <summary>What a script can ask of the game: the battle's outcome, the saved state, card play.</summary>
+/// <summary>What a script can ask of the game: the battle's outcome, the saved state, card play by the sim's policy.</summary>
 public sealed class GameProbe
 {
     readonly GameHost host;
+    readonly AutoCards cards = new();
+    ObjectGameManager? registry;
+    bool autoCards;
 
     public GameProbe(GameHost host) { this.host = host; }
 
-    public bool Won => false;
-    public bool Lost => false;
+    /// <summary>The battle registry of the loaded battle scene, or null.</summary>
+    public ObjectGameManager? Registry
+    {
+        get
+        {
+            if (host.Scene.Name != GamePlayScene.Name) return null;
+            if (!registry.Exists()) registry = host.Find("ObjectGameManager")?.GetComponent<ObjectGameManager>();
+            return registry;
+        }
+    }
 
-    public void SetAutoCards(bool on) { }
-    public void PlayCards() { }
+    public bool BattleStarted => Registry?._Game is { isStartGame: true };
+
+    /// <summary>Won: the battle ended in the player's favour (a lost duel also raises isWin, for the victory poses).</summary>
+    public bool Won => Registry is { } r && r.isWin && !r.isLose && host.Find("PanelLosePvP") == null;
+    public bool Lost => Registry is { } r && (r.isLose || (r.isWin && host.Find("PanelLosePvP") != null));
+
+    public void SetAutoCards(bool on) { autoCards = on; cards.Forget(); }
+
+    /// <summary>A new battle: forget what was watched of the old one's cards.</summary>
+    public void Reset() { registry = null; cards.Forget(); }
+
+    /// <summary>Taps a settled card when auto play is on and a battle runs.</summary>
+    public void PlayCards()
+    {
+        if (!autoCards || Registry is not { } r) return;
+        cards.Step(r, host.Time.time);
+    }
 
     public string StateJson()
     {
+        var prefs = host.Prefs;
+        var dm = DataManager.Instance.Exists() && DataManager.Instance!.Host == host ? DataManager.Instance : null;
+        int[] team = dm?.selectedHero.selected ?? Load<SelectedHero>(DataManager.KeySelectedHero)?.selected ?? [];
+        var heroes = dm?.heroInfoSave.heroInfo ?? Load<HeroInfo_Save>(DataManager.KeyHeroInfo)?.heroInfo ?? [];
+        var unlocked = new List<int>();
+        for (int i = 0; i < heroes.Length; i++) if (heroes[i].isUnlock) unlocked.Add(i + 1);
+        var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder("{\"scene\":");
         Str(sb, host.Scene.Name);
+        sb.Append(",\"gold\":").Append(prefs.GetInt(DataManager.KeyGold).ToString(c));
+        sb.Append(",\"diamond\":").Append(prefs.GetInt(DataManager.KeyDiamond).ToString(c));
+        sb.Append(",\"energy\":").Append(prefs.GetInt(DataManager.KeyEnergy).ToString(c));
+        sb.Append(",\"ticket\":").Append(prefs.GetInt(DataManager.KeyTicket).ToString(c));
+        sb.Append(",\"levelGamePlay\":").Append(Math.Max(1, prefs.GetInt(DataManager.KeyLevelGamePlay)).ToString(c));
+        sb.Append(",\"tut\":").Append(prefs.GetInt(DataManager.KeyTut).ToString(c));
+        sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
+        sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
+        sb.Append(",\"notice\":");
+        Str(sb, Notices.Last);
         sb.Append('}');
         return sb.ToString();
+    }
+
+    T? Load<T>(string key) where T : class
+    {
+        var text = host.Prefs.GetString(key);
+        return text.Length > 0 && Json.TryDeserialize<T>(text, out var v) ? v : null;
     }
 
     static void Str(StringBuilder sb, string? s)
@@ -34,7 +85,7 @@ public sealed class GameProbe
             {
                 case '"': sb.Append("\\\""); break;
                 case '\\': sb.Append("\\\\"); break;
-                case < ' ': sb.Append($"\\u{(int)ch:x4}"); break;
+                case < ' ': sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture)); break;
                 default: sb.Append(ch); break;
             }
         }

@@ -31,7 +31,7 @@ public static class GameScenes
     /// <summary>Marks the tutorial as done (stage 4) unless the save is already past it.</summary>
     public static void SkipTutorial(IPreferences prefs)
     {
-        if (prefs.GetInt("Tut") < 4) prefs.SetInt("Tut", 4);
+        if (prefs.GetInt(DataManager.KeyTut) < 4) prefs.SetInt(DataManager.KeyTut, 4);
     }
 
     /// <summary>Registers everything and opens the start-up screen.</summary>
