@@ -19,7 +19,7 @@ public static class BenchCommand
     {
         float seconds = args.Float("seconds", 20, 1, 3600);
         int seed = args.Seed;
-        var dataDir = args.DataDir;
+        var dataDir = args.ScratchDataDir;
         args.RejectUnknown();
 
         using var host = new DesktopHost(seed, dataDir);

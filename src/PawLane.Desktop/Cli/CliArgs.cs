@@ -96,6 +96,25 @@ public sealed class CliArgs
         }
     }
 
+    /// <summary>
+    /// For runs that write their own save (tour, bench): the folder given by --data-dir or
+    /// PAWLANE_DATA_DIR, else a fresh temporary one, so they never touch the player's own save.
+    /// </summary>
+    public string ScratchDataDir
+    {
+        get
+        {
+            if (Has("data-dir") || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR"))) return DataDir;
+            var d = Path.Combine(Path.GetTempPath(), "pawlane-" + Command + "-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(d);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
+            return d;
+        }
+    }
+
     /// <summary>Call after a command has read its flags: any flag it did not read is a typo.</summary>
     public void RejectUnknown(int maxPositional = 0)
     {

@@ -1,15 +1,66 @@
+using PawLane.Engine;
+using PawLane.Game;
+
 namespace PawLane.Desktop.Cli;
 
-/// <summary>"tour DIR": a built-in script through every screen, one PNG each.</summary>
+/// <summary>
+/// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
+/// the menu entry, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
+/// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
+/// the loss) the way a player would have it after some play.
+/// </summary>
 public static class TourCommand
 {
-    public const string Script = """
-        # the start-up screen while it loads, then with its Play button
+    public const string StartAndFirstWin = """
         wait 1.2
         shot 01-startup-loading
         until visible ButtonOpen 5
         wait 0.5
         shot 02-startup
+        click ButtonOpen
+        until scene Main 5
+        wait 0.8
+        shot 03-menu
+        click ButtonPlay
+        until scene GameLoading 2
+        wait 1
+        shot 04-loading
+        until scene GamePlay 5
+        cards auto
+        wait 14
+        shot 05-battle
+        click ButtonPause
+        wait 0.6
+        shot 06-pause
+        click ButtonContinue
+        until won 300
+        wait 2
+        shot 07-win
+        click ButtonHome
+        until scene Main 5
+        """;
+
+    public const string BossWave = """
+        wait 0.5
+        click ButtonPlay
+        until scene GamePlay 5
+        cards auto
+        until visible BgBoss 400
+        wait 1.2
+        shot 08-boss-wave
+        click ButtonPause
+        click ButtonHome
+        until scene Main 5
+        """;
+
+    public const string Loss = """
+        wait 0.5
+        click ButtonPlay
+        until scene GamePlay 5
+        cards none
+        until lost 400
+        wait 2
+        shot 09-lose
         """;
 
     public static int Run(CliArgs args, TextWriter output, TextWriter error)
@@ -17,24 +68,38 @@ public static class TourCommand
         if (args.Positional.Count != 1) throw new CliError("tour needs the folder for its pictures: tour DIR");
         var dir = args.Positional[0];
         int seed = args.Seed;
-        var dataDir = args.DataDir;
+        var dataDir = args.ScratchDataDir;
         args.RejectUnknown(maxPositional: 1);
+        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(BossWave), Script.Parse(Loss) };
         Directory.CreateDirectory(dir);
-        var script = Cli.Script.Parse(Script);
+
         using var host = new DesktopHost(seed, dataDir);
         if (!PlayCommand.TryOpen(host, error)) return 1;
         PlayCommand.Prepare(host, skipTutorial: true);
         host.UseFixedStep(ScriptRunner.Step);
         host.SetFrameCap(0);
-        int shots = 0;
         var runner = new ScriptRunner(host, host.Frame, name =>
         {
             var path = PlayCommand.SaveShot(host, dir, name);
             output.WriteLine(path);
-            shots++;
             return path;
         }, output);
-        var failure = runner.Run(script);
+
+        var failure = runner.Run(parts[0]);
+        if (failure == null)
+        {
+            // Chapter 1's boss level with a grown team.
+            DevSave.Team(host, [1, 6, 13], heroLevel: 30, unlockLevel: 10);
+            host.LoadScene("Main");
+            failure = runner.Run(parts[1]);
+        }
+        if (failure == null)
+        {
+            // The last level with a fresh, weak team.
+            DevSave.Team(host, [2, 3, 4], heroLevel: 1, unlockLevel: 60);
+            host.LoadScene("Main");
+            failure = runner.Run(parts[2]);
+        }
         if (failure != null) { error.WriteLine("tour: " + failure); return 1; }
         return 0;
     }
