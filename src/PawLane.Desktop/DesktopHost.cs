@@ -30,7 +30,10 @@ public sealed class DesktopHost : GameHost, IDisposable
         Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
         CatchErrors = true;
         Renderer = new Renderer(this);
+        SceneLoaded += _ => sceneJustLoaded = true;
     }
+
+    bool sceneJustLoaded;
 
     /// <summary>Opens the window (and the sound device). hidden: for tests and benchmarks that still draw.</summary>
     public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
@@ -92,7 +95,9 @@ public sealed class DesktopHost : GameHost, IDisposable
         Step(dt);
         long t1 = Stopwatch.GetTimestamp();
         (Audio as IUpdatable)?.Update(Time.unscaledDeltaTime);
-        Renderer.Draw();
+        // A scene built at the end of this step has not started yet: keep the last picture one frame.
+        if (!sceneJustLoaded) Renderer.Draw();
+        sceneJustLoaded = false;
         long t2 = Stopwatch.GetTimestamp();
         LastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;

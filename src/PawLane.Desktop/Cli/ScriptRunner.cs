@@ -136,6 +136,8 @@ public sealed class ScriptRunner
             }
             Frame();
         }
+        // A scene just loaded has built its objects; one frame more and they have started, as a player sees them.
+        if (cond == "scene") Frame();
         return null;
     }
 }

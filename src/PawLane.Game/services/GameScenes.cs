@@ -18,6 +18,7 @@ public static class GameScenes
         host.RegisterScene(PanelFirstLoading.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.FirstLoading), Vector3.Zero));
         host.RegisterScene("Main", BuildMain);
         host.RegisterScene(LoadingControl.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.GameLoading), Vector3.Zero));
+        GamePlayScene.Register(host);
     }
 
     /// <summary>The main scene: the data object (which hands over to a living one), the menu controller, the campaign entry.</summary>
@@ -38,6 +39,6 @@ public static class GameScenes
     public static void Start(GameHost host)
     {
         Register(host);
-        host.LoadScene(StartScene);
+        host.LoadSceneNow(StartScene);
     }
 }

@@ -20,6 +20,7 @@ public sealed class MainEntry : Behaviour
     {
         Host.Audio.PlayPlaylist("MainMusic");
         level = Math.Clamp(Data.GetLevelGamePlay(), 1, LevelCount);
+        FillTeam();
         Show();
     }
 
@@ -44,6 +45,22 @@ public sealed class MainEntry : Behaviour
         if (goldText != null) goldText.text = Data.GetGold().ToString();
         if (diamondText != null) diamondText.text = Data.GetDiamond().ToString();
         if (energyText != null) energyText.text = DataManager.EnergyText(Data.GetEnergy());
+    }
+
+    /// <summary>Empty team slots take the first owned heroes not yet in the team (no team panel yet to pick them).</summary>
+    void FillTeam()
+    {
+        var team = Data.selectedHero.selected;
+        for (int slot = 0; slot < team.Length; slot++)
+        {
+            if (team[slot] > 0) continue;
+            for (int id = 1; id <= Data.heroInfoSave.heroInfo.Length; id++)
+            {
+                if (!Data.HeroInfoOf(id).isUnlock || Array.IndexOf(Data.selectedHero.selected, id) >= 0) continue;
+                Data.SetSelectHero(slot, id);
+                break;
+            }
+        }
     }
 
     public void ButtonLevelPrev() { if (level > 1) { level--; Show(); } }

@@ -1,0 +1,94 @@
+using PawLane.Desktop.Cli;
+using PawLane.Engine;
+using PawLane.Game;
+
+namespace PawLane.Desktop.Tests;
+
+/// <summary>Scripts played headless through the real scenes: start-up, menu entry, loading, battle.</summary>
+public sealed class PlayScriptTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pawlane-play-" + Guid.NewGuid().ToString("N"));
+
+    public PlayScriptTests()
+    {
+        DataManager.ResetInstance();
+        BattleContext.Reset();
+        Notices.Clear();
+    }
+
+    public void Dispose()
+    {
+        DataManager.ResetInstance();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    (int code, string output, string error) Play(string script, params string[] extra)
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "run.script");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Commands.Run(["play", "--script", file, "--headless", "--data-dir", dir, .. extra], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void A_player_goes_from_the_start_up_screen_through_loading_into_a_battle()
+    {
+        var (code, output, error) = Play("""
+            state
+            until visible ButtonOpen 5
+            click ButtonOpen
+            until scene Main 2
+            state
+            click ButtonPlay
+            until scene GameLoading 1
+            wait 1.5
+            state
+            until scene GamePlay 1
+            cards auto
+            wait 6
+            state
+            """, "--skip-tutorial");
+        Assert.True(code == 0, error);
+        var states = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, states.Length);
+        Assert.StartsWith("{\"scene\":\"FirstLoading\",", states[0]);
+        Assert.Contains("\"tut\":4", states[0]);
+        Assert.StartsWith("{\"scene\":\"Main\",", states[1]);
+        Assert.Contains("\"team\":[1,2,3],\"unlocked\":[1,2,3],\"notice\":null", states[1]);
+        // The loading screen waits its 2 s before the battle.
+        Assert.StartsWith("{\"scene\":\"GameLoading\",", states[2]);
+        Assert.StartsWith("{\"scene\":\"GamePlay\",", states[3]);
+    }
+
+    [Fact]
+    public void The_start_button_appears_only_after_the_three_second_wait()
+    {
+        var (code, _, error) = Play("wait 2.5\nclick ButtonOpen");
+        Assert.Equal(1, code);
+        Assert.Contains("line 2: click ButtonOpen: No active button named \"ButtonOpen\"", error);
+        (code, _, error) = Play("wait 3.1\nclick ButtonOpen\nuntil scene Main 1");
+        Assert.True(code == 0, error);
+    }
+
+    [Fact]
+    public void A_condition_that_never_holds_fails_with_the_scene_it_is_in()
+    {
+        var (code, _, error) = Play("until scene GamePlay 1.5");
+        Assert.Equal(1, code);
+        Assert.Contains("line 1: until scene GamePlay 1.5: \"scene GamePlay\" did not happen within 1.5 s (scene is \"FirstLoading\")", error);
+    }
+
+    [Fact]
+    public void The_save_lives_in_the_data_folder_between_runs()
+    {
+        Assert.Equal(0, Play("wait 3.1\nclick ButtonOpen\nuntil scene Main 1\nclick ButtonLevelNext").code);
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
+        DataManager.ResetInstance();
+        var (code, output, _) = Play("state");
+        Assert.Equal(0, code);
+        Assert.Contains("\"team\":[1,2,3]", output);
+    }
+}
