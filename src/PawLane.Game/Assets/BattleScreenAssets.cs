@@ -50,7 +50,7 @@ public static class BattleScreenAssets
         var band = o.AddComponent<UiImage>();
         band.sprite = "UI/boss_warning";
         band.raycastTarget = false;
-        var text = Text(h, "WarningText", o, Bottom, new Vector2(0, 10), new Vector2(900, 50), "UI/boss_incoming", "", 34, Color.White, bold: true);
+        var text = Text(h, "WarningText", o, Bottom, new Vector2(0, -20), new Vector2(900, 50), "UI/boss_incoming", "", 34, Color.White, bold: true);
         text.outlineColor = new Color(90, 0, 0);
         o.AddComponent<Pulse>();
         return o;

@@ -79,9 +79,9 @@ public static class BattleScreenBuilder
         Image(h, "BossPlate", boss, Center, Vector2.Zero, new Vector2(400, 80), "UI/panel");
         var headFrame = Image(h, "HeadFrame", boss, TopLeft, new Vector2(6, 6), new Vector2(68, 68), "UI/avatar_frame", null, Vector2.Zero);
         ui.headBossImage = Image(h, "HeadBoss", headFrame.gameObject, Center, Vector2.Zero, new Vector2(60, 60), "EnemyHead/head_15");
-        Text(h, "BossLabel", boss, TopLeft, new Vector2(84, 4), new Vector2(120, 26), "UI/boss", "", 20, new Color(255, 120, 90), TextAlign.Left, bold: true, pivot: Vector2.Zero);
-        ui.healthBarBossImage = Bar(h, "HealthBarBoss", boss, TopLeft, new Vector2(84, 32), new Vector2(300, 22), "UI/bar_boss", Vector2.Zero);
-        ui.rageBarBossImage = Bar(h, "RageBarBoss", boss, TopLeft, new Vector2(84, 58), new Vector2(300, 12), "UI/bar_rage", Vector2.Zero);
+        Text(h, "BossLabel", boss, TopLeft, new Vector2(92, 12), new Vector2(120, 20), "UI/boss", "", 18, new Color(255, 120, 90), TextAlign.Left, bold: true, pivot: Vector2.Zero);
+        ui.healthBarBossImage = Bar(h, "HealthBarBoss", boss, TopLeft, new Vector2(84, 34), new Vector2(300, 20), "UI/bar_boss", Vector2.Zero);
+        ui.rageBarBossImage = Bar(h, "RageBarBoss", boss, TopLeft, new Vector2(84, 56), new Vector2(300, 12), "UI/bar_rage", Vector2.Zero);
         ui.rageBarBossImage.fillAmount = 0;
         boss.SetActive(false);
         ui.bgBoss = boss;
@@ -179,7 +179,7 @@ public static class BattleScreenBuilder
         o.tag = ButtonSkillControl.CardTag;
         o.AddComponent<RectTransform>().Place(Center, Vector2.Zero, CardSize);
         var face = o.AddComponent<UiImage>();
-        face.sprite = special ? "UI/panel" : "UI/frame_card";
+        face.sprite = special ? "UI/panel_dark" : "UI/frame_card";
         face.raycastTarget = true;
         var button = o.AddComponent<Button>();
         var card = o.AddComponent<ButtonSkillControl>();
@@ -188,7 +188,7 @@ public static class BattleScreenBuilder
         card.skillImage = Image(h, "SkillImage", o, Top, new Vector2(0, 8), new Vector2(80, 80), special ? "SkillLw/skill_lw_1" : "SkillCard/skill_1", null, new Vector2(0.5f, 0));
         card.borderSkill = Image(h, "Border", o, Top, Vector2.Zero, new Vector2(96, 96), "SkillFrame/frame_0", null, new Vector2(0.5f, 0));
         card.skillNameText = Text(h, "SkillNameText", o, Bottom, new Vector2(0, -2), new Vector2(94, 28), null, "", 14,
-            special ? Dark : Color.White, bold: true, outline: !special, pivot: new Vector2(0.5f, 1));
+            special ? Gold : Color.White, bold: true, pivot: new Vector2(0.5f, 1));
         if (!special)
             for (int i = 0; i < 3; i++)
                 card.levelImage[i] = Image(h, "Level_" + i, o, Top, new Vector2((i - 1) * 20, -9), new Vector2(20, 20), "UI/bar_pip", null, new Vector2(0.5f, 0));
@@ -220,7 +220,7 @@ public static class BattleScreenBuilder
     {
         var panel = PanelBase(h, "PanelWin", root, new Vector2(640, 460), out var body);
         Text(h, "Title", body, Top, new Vector2(0, 56), new Vector2(560, 72), "UI/victory", "", 60, Gold, bold: true);
-        Text(h, "RewardsLabel", body, Top, new Vector2(0, 128), new Vector2(400, 36), "UI/rewards", "", 26, Cream, bold: true);
+        Text(h, "RewardsLabel", body, Top, new Vector2(0, 128), new Vector2(400, 36), "UI/rewards", "", 26, Dark, bold: true, outline: false);
         var row = Image(h, "Rewards", body, Center, new Vector2(0, 20), new Vector2(540, 150), "UI/frame_slot").gameObject;
 
         var gold = Reward(h, row, "RewardGold", "UI/icon_gold", out ui.goldNumberText);
@@ -229,9 +229,9 @@ public static class BattleScreenBuilder
         ui.fragmentImage = fragment.GetComponent<UiImage>();
         panel.AddComponent<RewardRow>().items = new[] { gold, cookies, fragment };
 
-        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-200, -56), new Vector2(180, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
-        var home = UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(0, -56), new Vector2(180, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
-        UiKit.Button(h, "ButtonNextLevel", body, Bottom, new Vector2(200, -56), new Vector2(180, 66), "UI/button_green", "UI/next_level", ui.ButtonNextLevel);
+        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-200, -70), new Vector2(180, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
+        var home = UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(0, -70), new Vector2(180, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
+        UiKit.Button(h, "ButtonNextLevel", body, Bottom, new Vector2(200, -70), new Vector2(180, 66), "UI/button_green", "UI/next_level", ui.ButtonNextLevel);
         ui.buttonHomeWinObject = home.gameObject;
         return panel;
     }
@@ -249,9 +249,9 @@ public static class BattleScreenBuilder
     {
         var panel = PanelBase(h, "PanelLose", root, new Vector2(600, 400), out var body);
         Text(h, "Title", body, Top, new Vector2(0, 60), new Vector2(520, 72), "UI/defeat", "", 60, new Color(255, 110, 90), bold: true);
-        Text(h, "Hint", body, Center, new Vector2(0, -10), new Vector2(500, 80), "UI/lose_hint", "", 26, Cream);
-        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-110, -60), new Vector2(200, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
-        UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(110, -60), new Vector2(200, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
+        Text(h, "Hint", body, Center, new Vector2(0, -10), new Vector2(500, 80), "UI/lose_hint", "", 26, Dark, outline: false);
+        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-110, -70), new Vector2(200, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
+        UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(110, -70), new Vector2(200, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
         return panel;
     }
 

@@ -101,12 +101,18 @@ public class ButtonSkillControl : Behaviour
         ShowLevel();
     }
 
+    /// <summary>Shows the first levelSkill pips, centred over the card.</summary>
     public void ShowLevel()
     {
+        const float Spacing = 22f;
         for (int i = 0; i < levelImage.Length; i++)
         {
             var pip = levelImage[i];
-            if (pip != null) pip.gameObject.SetActive(Index == 1 && i < levelSkill);
+            if (pip == null) continue;
+            bool on = Index == 1 && i < levelSkill;
+            pip.gameObject.SetActive(on);
+            var rt = pip.GetComponent<RectTransform>();
+            if (on && rt != null) rt.anchoredPosition = new Vector2((i - (levelSkill - 1) / 2f) * Spacing, rt.anchoredPosition.Y);
         }
     }
 
