@@ -169,9 +169,9 @@ public class HeroControl : Behaviour
     {
         HeroStep();
         if (isAttack) SetAttack();
-        // A frozen or stunned hero keeps its queue until it can move again (starting the skill
-        // clip here would only be replaced by the standing clip in the next frame).
-        if (isSkill && !isStun && !isStop && !isDie && AcceptSetSkill()) SetSkill();
+        // A frozen, stunned or flinching hero keeps its queue until it can move again: a skill clip
+        // started now would be cut by the standing clip (next frame, or when the flinch ends).
+        if (isSkill && !isStun && !isStop && !isHurt && !isDie && AcceptSetSkill()) SetSkill();
     }
 
     /// <summary>The shared per-frame step every kind runs first.</summary>

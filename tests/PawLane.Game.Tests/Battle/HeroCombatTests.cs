@@ -379,4 +379,38 @@ public class HeroCombatTests
         Assert.True(swings >= 2);
         Assert.Equal(health, e.healthNow);
     }
+
+    [Fact]
+    public void A_skill_queued_while_stunned_waits_and_plays_once_the_stun_ends()
+    {
+        var a = Arena();
+        var h = a.Hero(1, 0f, -1f);
+        h.SetStun(1f);
+        h.AddSkill(1, null);
+        a.Run(0.9f);
+        Assert.True(h.isSkill);
+        Assert.True(h.anim.IsPlaying(h.strStand));
+        Assert.True(a.RunUntil(() => h.anim.IsPlaying(h.strSkill), 0.6f));
+        Assert.False(h.isStun);
+    }
+
+    [Fact]
+    public void A_skill_interrupts_an_attack_and_the_next_attack_starts_with_the_first_clip()
+    {
+        var a = Arena();
+        var h = a.Hero(2, 0f, -1f);
+        var e = a.Enemy(4, 1f, -1f);
+        e.enabled = false;
+        e.maxHealth = e.healthNow = 100000;
+        var clips = new List<string>();
+        h.anim.Complete += t => clips.Add(t.Name);
+        Assert.True(a.RunUntil(() => clips.Contains("hero_gongji1"), 3f));
+        Assert.True(a.RunUntil(() => h.anim.IsPlaying("hero_gongji2"), 3f));
+        h.AddSkill(1, null);
+        a.host.RunFrames(1);
+        Assert.True(h.anim.IsPlaying(h.strSkill));
+        Assert.False(h.isAttack);
+        Assert.True(a.RunUntil(() => h.anim.CurrentName is "hero_gongji1" or "hero_gongji2", 5f));
+        Assert.Equal("hero_gongji1", h.anim.CurrentName);
+    }
 }
