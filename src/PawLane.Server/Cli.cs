@@ -20,10 +20,10 @@ public static class Cli
 
     const string Usage =
         "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key KEY]\n" +
-        "       PawLane.Server bench --players P --seconds T --concurrency C [--engine sqlite|postgres] [--postgres CONNSTR]\n" +
+        "       PawLane.Server bench --players P --seconds T --concurrency C [--engine sqlite|postgres] [--postgres CONNSTR] [--servers K]\n" +
         "environment: PAWLANE_SQLITE, PAWLANE_POSTGRES, PAWLANE_ADMIN_KEY";
 
-    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key", "--players", "--seconds", "--concurrency", "--engine"];
+    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key", "--players", "--seconds", "--concurrency", "--engine", "--servers"];
 
     public static Dictionary<string, string> Options(string[] args)
     {

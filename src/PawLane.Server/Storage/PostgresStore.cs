@@ -21,7 +21,7 @@ public sealed class PostgresStore : SqlStore
 
     public override string Engine => "postgres";
     protected override string IdColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
-    protected override string ForUpdate => " FOR UPDATE";
+    protected override string ForUpdate => " FOR UPDATE OF p";
 
     protected override async Task<DbConnection> OpenAsync() => await source.OpenConnectionAsync();
 
@@ -50,26 +50,37 @@ public sealed class PostgresStore : SqlStore
     protected override async Task InsertManyAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows)
     {
         if (rows.Count < 50) { await InsertEachAsync(c, tx, rows); return; }
-        await using var copy = await ((NpgsqlConnection)c).BeginBinaryImportAsync(
-            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, " +
-            "team_info, hero_info, pvp_data) FROM STDIN (FORMAT BINARY)");
-        foreach (var p in rows)
+        var conn = (NpgsqlConnection)c;
+        await using (var copy = await conn.BeginBinaryImportAsync(
+            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at) FROM STDIN (FORMAT BINARY)"))
         {
-            await copy.StartRowAsync();
-            await copy.WriteAsync(p.userID, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.userName, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.rank, NpgsqlDbType.Integer);
-            await copy.WriteAsync(p.country, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.timeZone, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.rankReward, NpgsqlDbType.Integer);
-            await copy.WriteAsync(p.isReward, NpgsqlDbType.Integer);
-            await copy.WriteAsync(p.energy, NpgsqlDbType.Integer);
-            await copy.WriteAsync(p.energyAt, NpgsqlDbType.Bigint);
-            await copy.WriteAsync(p.teamInfo, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.heroInfo, NpgsqlDbType.Text);
-            await copy.WriteAsync(p.pvpData, NpgsqlDbType.Text);
+            foreach (var p in rows)
+            {
+                await copy.StartRowAsync();
+                await copy.WriteAsync(p.userID, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.userName, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.rank, NpgsqlDbType.Integer);
+                await copy.WriteAsync(p.country, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.timeZone, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.rankReward, NpgsqlDbType.Integer);
+                await copy.WriteAsync(p.isReward, NpgsqlDbType.Integer);
+                await copy.WriteAsync(p.energy, NpgsqlDbType.Integer);
+                await copy.WriteAsync(p.energyAt, NpgsqlDbType.Bigint);
+            }
+            await copy.CompleteAsync();
         }
-        await copy.CompleteAsync();
+        await using (var copy = await conn.BeginBinaryImportAsync("COPY teams (user_id, team_info, hero_info, pvp_data) FROM STDIN (FORMAT BINARY)"))
+        {
+            foreach (var p in rows)
+            {
+                await copy.StartRowAsync();
+                await copy.WriteAsync(p.userID, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.teamInfo, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.heroInfo, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.pvpData, NpgsqlDbType.Text);
+            }
+            await copy.CompleteAsync();
+        }
     }
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();

@@ -14,9 +14,13 @@ public abstract class SqlStore : IPvpStore
     protected abstract bool IsRetryable(Exception e);
     public abstract ValueTask DisposeAsync();
 
-    protected const string PlayerColumns =
-        "id, user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, " +
-        "team_info, hero_info, pvp_data, offer, battle_at, battle_offer";
+    // The small, often-changed fields (position, energy, battle) live apart from the large team
+    // texts, so a battle rewrites a few bytes, not the player's whole hero record.
+    const string PlayerColumns =
+        "p.id, p.user_id, p.user_name, p.rank_no, p.country, p.time_zone, p.rank_reward, p.is_reward, p.energy, p.energy_at, " +
+        "t.team_info, t.hero_info, t.pvp_data, p.offer, p.battle_at, p.battle_offer";
+
+    const string PlayerFrom = "players p JOIN teams t ON t.user_id = p.user_id";
 
     const string HistoryColumns =
         "COALESCE(battle_id, id), user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
@@ -35,12 +39,14 @@ public abstract class SqlStore : IPvpStore
             is_reward INTEGER NOT NULL DEFAULT 0,
             energy INTEGER NOT NULL,
             energy_at BIGINT NOT NULL,
-            team_info TEXT NOT NULL,
-            hero_info TEXT NOT NULL,
-            pvp_data TEXT NOT NULL,
             offer TEXT NOT NULL DEFAULT '',
             battle_at BIGINT NOT NULL DEFAULT 0,
             battle_offer TEXT NOT NULL DEFAULT '')";
+        yield return @"CREATE TABLE IF NOT EXISTS teams (
+            user_id TEXT NOT NULL PRIMARY KEY,
+            team_info TEXT NOT NULL,
+            hero_info TEXT NOT NULL,
+            pvp_data TEXT NOT NULL)";
         yield return $@"CREATE TABLE IF NOT EXISTS history (
             id {IdColumn},
             battle_id BIGINT,
@@ -79,7 +85,7 @@ public abstract class SqlStore : IPvpStore
     public async Task<PlayerRow?> FindAsync(string userID)
     {
         await using var c = await OpenAsync();
-        var list = await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM players WHERE user_id = @u", ("@u", userID));
+        var list = await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id = @u", ("@u", userID));
         return list.Count > 0 ? list[0] : null;
     }
 
@@ -87,14 +93,14 @@ public abstract class SqlStore : IPvpStore
     {
         await using var c = await OpenAsync();
         return await ReadPlayers(c, null,
-            $"SELECT {PlayerColumns} FROM players WHERE rank_no BETWEEN @a AND @b ORDER BY rank_no", ("@a", fromRank), ("@b", toRank));
+            $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.rank_no BETWEEN @a AND @b ORDER BY p.rank_no", ("@a", fromRank), ("@b", toRank));
     }
 
     public async Task<List<PlayerRow>> FindManyAsync(IReadOnlyCollection<string> userIDs)
     {
         if (userIDs.Count == 0) return [];
         await using var c = await OpenAsync();
-        return await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM players WHERE user_id IN ({Names(userIDs.Count)}) ORDER BY rank_no",
+        return await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id IN ({Names(userIDs.Count)}) ORDER BY p.rank_no",
             Values(userIDs));
     }
 
@@ -147,51 +153,55 @@ public abstract class SqlStore : IPvpStore
     {
         for (int attempt = 1; ; attempt++)
         {
-            await using var c = await OpenAsync();
-            await using var tx = await BeginAsync(c, schemaReady ? scope : WriteScope.Rows);
+            var c = await OpenWriterAsync();
             try
             {
-                var result = await work(new Write(this, c, tx));
-                await tx.CommitAsync();
-                return result;
+                await using var tx = await BeginAsync(c, schemaReady ? scope : WriteScope.Rows);
+                try
+                {
+                    var result = await work(new Write(this, c, tx));
+                    await tx.CommitAsync();
+                    return result;
+                }
+                catch (Exception e) when (attempt < 8 && IsRetryable(e))
+                {
+                    await tx.RollbackAsync();
+                }
             }
-            catch (Exception e) when (attempt < 8 && IsRetryable(e))
+            finally
             {
-                await tx.RollbackAsync();
-                await Task.Delay(Random.Shared.Next(1, 5 * attempt));
+                await ReleaseWriterAsync(c);
             }
+            await Task.Delay(Random.Shared.Next(1, 5 * attempt));
         }
     }
+
+    /// The connection a write transaction runs on; by default a fresh one from the pool.
+    protected virtual Task<DbConnection> OpenWriterAsync() => OpenAsync();
+    protected virtual ValueTask ReleaseWriterAsync(DbConnection c) => c.DisposeAsync();
 
     protected virtual Task InsertManyAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows) =>
         InsertEachAsync(c, tx, rows);
 
     protected async Task InsertEachAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows)
     {
-        await using var cmd = InsertCommand(c, tx);
+        await using var player = Command(c, tx,
+            "INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at) " +
+            "VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea)",
+            ("@u", ""), ("@n", ""), ("@r", 0), ("@c", ""), ("@t", ""), ("@rr", 0), ("@ir", 0), ("@e", 0), ("@ea", 0L));
+        await using var team = Command(c, tx, "INSERT INTO teams (user_id, team_info, hero_info, pvp_data) VALUES (@u, @ti, @hi, @pd)",
+            ("@u", ""), ("@ti", ""), ("@hi", ""), ("@pd", ""));
         foreach (var p in rows)
         {
-            FillInsert(cmd, p);
-            await cmd.ExecuteNonQueryAsync();
+            var ps = player.Parameters;
+            ps["@u"].Value = p.userID; ps["@n"].Value = p.userName; ps["@r"].Value = p.rank; ps["@c"].Value = p.country;
+            ps["@t"].Value = p.timeZone; ps["@rr"].Value = p.rankReward; ps["@ir"].Value = p.isReward; ps["@e"].Value = p.energy;
+            ps["@ea"].Value = p.energyAt;
+            await player.ExecuteNonQueryAsync();
+            var ts = team.Parameters;
+            ts["@u"].Value = p.userID; ts["@ti"].Value = p.teamInfo; ts["@hi"].Value = p.heroInfo; ts["@pd"].Value = p.pvpData;
+            await team.ExecuteNonQueryAsync();
         }
-    }
-
-    static DbCommand InsertCommand(DbConnection c, DbTransaction tx)
-    {
-        var cmd = Command(c, tx,
-            "INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, " +
-            "team_info, hero_info, pvp_data) VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea, @ti, @hi, @pd)",
-            ("@u", ""), ("@n", ""), ("@r", 0), ("@c", ""), ("@t", ""), ("@rr", 0), ("@ir", 0), ("@e", 0), ("@ea", 0L),
-            ("@ti", ""), ("@hi", ""), ("@pd", ""));
-        return cmd;
-    }
-
-    static void FillInsert(DbCommand cmd, PlayerRow p)
-    {
-        var ps = cmd.Parameters;
-        ps["@u"].Value = p.userID; ps["@n"].Value = p.userName; ps["@r"].Value = p.rank; ps["@c"].Value = p.country;
-        ps["@t"].Value = p.timeZone; ps["@rr"].Value = p.rankReward; ps["@ir"].Value = p.isReward; ps["@e"].Value = p.energy;
-        ps["@ea"].Value = p.energyAt; ps["@ti"].Value = p.teamInfo; ps["@hi"].Value = p.heroInfo; ps["@pd"].Value = p.pvpData;
     }
 
     sealed class Write(SqlStore store, DbConnection c, DbTransaction tx) : IPvpWrite
@@ -204,7 +214,7 @@ public abstract class SqlStore : IPvpStore
             // One statement in a fixed order, so two battles that lock the same pair cannot deadlock.
             var ids = userIDs.Distinct().OrderBy(x => x, StringComparer.Ordinal).ToArray();
             return await ReadPlayers(c, tx,
-                $"SELECT {PlayerColumns} FROM players WHERE user_id IN ({Names(ids.Length)}) ORDER BY user_id{store.ForUpdate}", Values(ids));
+                $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id IN ({Names(ids.Length)}) ORDER BY p.user_id{store.ForUpdate}", Values(ids));
         }
 
         public async Task<bool> ExistsAsync(string userID) =>
@@ -222,12 +232,7 @@ public abstract class SqlStore : IPvpStore
 
         public async Task<int> MaxRankAsync() => (int)await Scalar(c, tx, "SELECT COALESCE(MAX(rank_no), 0) FROM players");
 
-        public async Task InsertAsync(PlayerRow p)
-        {
-            await using var cmd = InsertCommand(c, tx);
-            FillInsert(cmd, p);
-            await cmd.ExecuteNonQueryAsync();
-        }
+        public Task InsertAsync(PlayerRow p) => store.InsertEachAsync(c, tx, [p]);
 
         public Task InsertManyAsync(IReadOnlyList<PlayerRow> rows) => store.InsertManyAsync(c, tx, rows);
 
@@ -259,7 +264,7 @@ public abstract class SqlStore : IPvpStore
                 TeamText.HeroInfo => "hero_info",
                 _ => "pvp_data",
             };
-            return Exec(c, tx, $"UPDATE players SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
+            return Exec(c, tx, $"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
         }
 
         public async Task<bool> TakeRewardAsync(string userID) =>
@@ -288,6 +293,7 @@ public abstract class SqlStore : IPvpStore
         public async Task ClearAsync()
         {
             await Exec(c, tx, "DELETE FROM history");
+            await Exec(c, tx, "DELETE FROM teams");
             await Exec(c, tx, "DELETE FROM players");
         }
     }

@@ -42,10 +42,26 @@ public sealed class SqliteStore : SqlStore
     {
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync();
-        // Per-connection settings; pooled connections keep them, setting them again is cheap.
-        await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
         return c;
     }
+
+    // Writes are one at a time here anyway, so they share one open connection with its settings
+    // made once: wait up to 10 s for another process's writer, and sync at checkpoints only (the
+    // log survives a crash of this process; a power cut may lose the last moments, never the file).
+    SqliteConnection? writer;
+
+    protected override async Task<DbConnection> OpenWriterAsync()
+    {
+        if (writer is null)
+        {
+            writer = new SqliteConnection(connectionString);
+            await writer.OpenAsync();
+            await Exec(writer, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
+        }
+        return writer;
+    }
+
+    protected override ValueTask ReleaseWriterAsync(DbConnection c) => ValueTask.CompletedTask;
 
     protected override async Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work, bool schemaReady)
     {
@@ -64,6 +80,7 @@ public sealed class SqliteStore : SqlStore
     public override ValueTask DisposeAsync()
     {
         // Close the pooled connections so the file is released at once.
+        writer?.Dispose();
         using (var c = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(c);
         writeGate.Dispose();
         return ValueTask.CompletedTask;
