@@ -224,4 +224,15 @@ public class CampaignBattleTests
         var a = new BattleArena().Campaign(1);
         Assert.True(a.RunUntil(() => a.reg.isWin || a.reg.isLose, 300f));
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void The_first_campaign_battles_after_the_tutorial_hide_the_third_top_bar_item(int tut, bool shown)
+    {
+        var a = new BattleArena(tut: tut).Campaign();
+        a.host.RunFrames(1);
+        Assert.Equal(shown, a.Screen.hideTopTut[2]!.activeSelf);
+    }
 }

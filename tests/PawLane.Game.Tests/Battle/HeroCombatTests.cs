@@ -413,4 +413,47 @@ public class HeroCombatTests
         Assert.True(a.RunUntil(() => h.anim.CurrentName is "hero_gongji1" or "hero_gongji2", 5f));
         Assert.Equal("hero_gongji1", h.anim.CurrentName);
     }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(0, 0)]
+    public void A_full_rage_bar_offers_the_heros_special_card_when_it_has_one(int idSkillLw, int offered)
+    {
+        var a = Arena();
+        a.data.SetSkillLwHero(1, idSkillLw);
+        var h = a.Hero(1, 0f, -1f);
+        h.rage = 40;
+        h.AddSkill(3, null);
+        var bar = a.Screen._SkillFrame;
+        var specials = bar.lstLeftFrame.Concat(bar.lstRightFrame).Select(c => c.GetComponent<ButtonSkillControl>()!).Where(c => c.Index == 2).ToList();
+        Assert.Equal(offered, specials.Count);
+        if (offered == 1)
+        {
+            Assert.Equal(idSkillLw, specials[0].idSkill);
+            Assert.Same(h.gameObject, specials[0].hero);
+        }
+    }
+
+    [Fact]
+    public void A_duel_opponents_full_rage_bar_offers_nothing()
+    {
+        var a = Arena();
+        BattleContext.IsPvP = 1;
+        var h = a.Hero(1, 0f, -1f);
+        h.isBoss = true;
+        h.rage = 100;
+        h.AddSkill(1, null);
+        var bar = a.Screen._SkillFrame;
+        Assert.DoesNotContain(bar.lstLeftFrame.Concat(bar.lstRightFrame), c => c.GetComponent<ButtonSkillControl>()!.Index == 2);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void Heroes_are_immortal_through_the_tutorial_stages(int tut, bool immortal)
+    {
+        var a = new BattleArena(tut: tut).Empty();
+        var h = a.Hero(1, 0f, -1f);
+        Assert.Equal(immortal, h.immortal);
+    }
 }
