@@ -72,6 +72,8 @@ public static class BattleAssets
         var root = host.CreateObject("Cat_" + id);
         root.tag = "Hero";
         var anim = AddSkeleton(root, "Cat_" + id);
+        var rows = DataManager.Instance?.heroDataGet.lstHeroGet;
+        if (rows != null && id <= rows.Count && rows[id - 1].scale > 0) anim.scale = rows[id - 1].scale;
         var hero = AddHeroKind(root, id);
         hero.anim = anim;
         hero.midPos = Marker(host, root, "midPos", new Vector3(0f, 0.5f, 0f));
