@@ -42,6 +42,12 @@ public static class SpritePainter
         }
         for (int i = 1; i <= 15; i++) { yield return $"SkillLw/skill_lw_{i}"; yield return $"SkillLwName/skill_lw_name_{i}"; }
         for (int i = 1; i <= 20; i++) yield return $"EnemyHead/head_{i}";
+        for (int i = 1; i <= 46; i++) yield return $"Item/item_{i}";
+        for (int m = 1; m <= 6; m++)
+        {
+            yield return $"Map/map_{m}"; yield return $"Map/map_{m}_far"; yield return $"Map/map_{m}_near";
+            yield return $"MapChapter/chapter_{m}";
+        }
         foreach (var k in UiPainter.Keys) yield return k;
     }
 

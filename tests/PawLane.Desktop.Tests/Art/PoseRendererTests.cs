@@ -184,6 +184,31 @@ public class PoseRendererTests
             }
             c.ExportPng(Path.Combine(ContactSheet.Dir!, name + ".png"));
         }
+        // A battle as the player sees it: layers, the grade rings, three cats against dogs, some effects.
+        for (int m = 1; m <= 6; m++)
+        {
+            var c = new Canvas(1280, 720, 1);
+            foreach (var layer in new[] { $"Map/map_{m}_far", $"Map/map_{m}" })
+                c.Draw(SpritePainter.TryPaint(layer)!, 0, 0, 1280, 720);
+            var sink = new RecordingSink();
+            string[] skins = ["red", "green", "blue"];
+            for (int i = 0; i < 3; i++)
+            {
+                var feet = new Vector2(-5.2f + i * 1.5f, -1.2f - (i % 2) * 0.9f);
+                Shared.Draw("Ring", "", 0.3f * i, skins[i], false, feet, 1, Color.White, sink);
+                Shared.Draw("Cat_" + (m * 5 - i), i == 1 ? "hero_gongji1" : "hero_daiji", 0.3f, null, false, feet, 1, Color.White, sink);
+            }
+            Shared.Draw("Bullet_" + (m * 5 - 2), "", 0.2f, null, false, new Vector2(-1, -0.7f), 1, Color.White, sink);
+            Shared.Draw("Skill_" + m, "TX_hero_" + m, 0.4f, null, false, new Vector2(0.5f, -1.4f), 1, Color.White, sink);
+            for (int i = 0; i < 3; i++)
+                Shared.Draw("Dog_" + (m * 2 + i), i == 0 ? "npc_gongji" : "npc_paobu", 0.2f * i, null, false, new Vector2(2 + i * 1.6f, -1.3f - (i % 2) * 0.8f), 1, Color.White, sink);
+            Shared.Draw("Dog_" + (14 + m), "npc_daiji", 0.1f, null, false, new Vector2(6.4f, -1.6f), 1, Color.White, sink);
+            Shared.Draw("Stun", "", 0.4f, null, false, new Vector2(5.2f, 0.6f), 1, Color.White, sink);
+            Shared.Draw("Hit", "", 0.1f, null, false, new Vector2(2f, -0.5f), 1, Color.White, sink);
+            sink.Composite(c, 640, 360, 80);
+            c.Draw(SpritePainter.TryPaint($"Map/map_{m}_near")!, 0, 0, 1280, 720);
+            c.ExportPng(Path.Combine(ContactSheet.Dir!, $"battle_{m}.png"));
+        }
         Strip("actors_cats", Enumerable.Range(1, 30).Select(i => ("Cat_" + i, "hero_daiji", 0f)), 10);
         Strip("actors_dogs", Enumerable.Range(1, 20).Select(i => ("Dog_" + i, "npc_daiji", 0f)), 10);
         Strip("actors_clips", HeroClips.Append("hero7_skill_1").SelectMany(cl => new[] { 0.15f, 0.35f, 0.5f, 0.7f }.Select(t => ("Cat_7", cl, t))), 8);
