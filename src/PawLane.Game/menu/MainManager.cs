@@ -12,8 +12,9 @@ public partial class MainManager : Behaviour
 {
     public static MainManager? Instance { get; private set; }
 
-    /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts.</summary>
-    public int isPvP;
+    /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts. Kept in the
+    /// battle context so the battle scene reads it after the menu is gone.</summary>
+    public int isPvP { get => BattleContext.IsPvP; set => BattleContext.IsPvP = value; }
 
     // The two legs of every transition.
     public float durationFirst = 0.3f, durationSecond = 0.1f;
