@@ -31,8 +31,21 @@ public sealed class PanelDialogReward : Behaviour
             var row = Host.Instantiate(Host.Assets.Load(strItemReward), default, parent ?? gameObject);
             row.name = "ItemReward_" + i;
             row.localScale = System.Numerics.Vector2.One;
+            var rt = row.GetComponent<RectTransform>();
+            if (rt != null) rt.anchoredPosition = RowPosition(i, n);
             row.GetComponent<ItemReward>()?.GetObject(idItem[i], numberItem[i]);
         }
+    }
+
+    /// <summary>Rows centred in lines of at most five.</summary>
+    public static System.Numerics.Vector2 RowPosition(int i, int n)
+    {
+        const int perLine = 5;
+        const float dx = 140, dy = 180;
+        int lines = (n + perLine - 1) / perLine;
+        int line = i / perLine;
+        int inLine = Math.Min(perLine, n - line * perLine);
+        return new System.Numerics.Vector2((i % perLine - (inLine - 1) / 2f) * dx, (line - (lines - 1) / 2f) * dy);
     }
 
     public void ButtonClose() => Host.Destroy(gameObject);

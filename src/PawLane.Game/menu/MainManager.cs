@@ -73,6 +73,8 @@ public partial class MainManager : Behaviour
     public UiImage? avatarImage;
     public UiText? userNameText;
     public GameObject? redPointMission;
+    // Red points of the daily sign-in (today's reward waits) and the wheel (a draw can be paid in goods).
+    public GameObject? redPointSignIn, redPointDial;
 
     // Free gift.
     public GameObject? _FreeGift;
@@ -131,7 +133,6 @@ public partial class MainManager : Behaviour
         data.ShowDiamond();
         data.ShowTicket();
         ShowAvatar();
-        if (data.CheckShowRedPointMission()) ShowRedPoint(); else HideRedPointMission();
 
         CheckRewardFriendZone();
 
@@ -143,6 +144,18 @@ public partial class MainManager : Behaviour
 
         ShowUIEnergy();
         StartRoutine(WaitForRewardedAdReady());
+        InvokeRepeating(RefreshRedPoints, 0f, 1f);
+    }
+
+    /// <summary>The red points follow the state they stand for (the mission one also on every mission change).</summary>
+    public void RefreshRedPoints()
+    {
+        var data = DataManager.Instance;
+        if (data == null) return;
+        if (data.CheckShowRedPointMission()) ShowRedPoint(); else HideRedPointMission();
+        if (redPointSignIn.Exists()) redPointSignIn!.SetActive(!data.signRewardSave.isTicked);
+        var goods = data.itemCookies.cookies;
+        if (redPointDial.Exists()) redPointDial!.SetActive(goods.Length > 2 && (goods[1] >= 10 || goods[2] >= 100));
     }
 
     public override void Update()

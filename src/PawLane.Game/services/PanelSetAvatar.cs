@@ -6,6 +6,8 @@ namespace PawLane.Game;
 public sealed class PanelSetAvatar : Behaviour
 {
     public const int NameLimit = 20;
+    const int Columns = 7;
+    const float Cell = 118;
     public const string strButtonAvatar = "Bot/PanelSetAvatar/ButtonAvatar";
 
     public PanelSetAvatar? _PanelSetAvatar;
@@ -37,10 +39,22 @@ public sealed class PanelSetAvatar : Behaviour
         var order = new List<int>();
         foreach (var id in SortedIds(data)) if (data.HeroInfoOf(id).isUnlock) order.Add(id);
         foreach (var id in SortedIds(data)) if (!data.HeroInfoOf(id).isUnlock) order.Add(id);
-        foreach (var id in order)
+        var content = parentButtonAvatar ?? gameObject;
+        var contentRt = content.GetComponent<RectTransform>();
+        float width = contentRt?.sizeDelta.X ?? Columns * Cell;
+        float margin = (width - Columns * Cell) / 2;
+        if (contentRt != null) contentRt.sizeDelta = new System.Numerics.Vector2(width, (order.Count + Columns - 1) / Columns * Cell + 12);
+        for (int i = 0; i < order.Count; i++)
         {
-            var o = Host.Instantiate(Host.Assets.Load(strButtonAvatar), default, parentButtonAvatar ?? gameObject);
+            int id = order[i];
+            var o = Host.Instantiate(Host.Assets.Load(strButtonAvatar), default, content);
             o.name = "ButtonAvatar_" + id;
+            var rt = o.GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                rt.anchorMin = rt.anchorMax = System.Numerics.Vector2.Zero;
+                rt.anchoredPosition = new System.Numerics.Vector2(margin + (i % Columns + 0.5f) * Cell, 6 + (i / Columns + 0.5f) * Cell);
+            }
             var b = o.GetComponent<ButtonAvatar>();
             if (b == null) continue;
             b.GetObject(this, id);
@@ -100,7 +114,7 @@ public sealed class ButtonAvatar : Behaviour
     public PanelSetAvatar? _PanelSetAvatar;
     public int idHero;
     public UiImage? heroImage;
-    public GameObject? chosenObject;
+    public GameObject? chosenObject, lockObject;
 
     public void GetObject(PanelSetAvatar panel, int idHero)
     {
@@ -113,6 +127,9 @@ public sealed class ButtonAvatar : Behaviour
             heroImage!.sprite = data.heroDataGet.lstHeroGet[idHero - 1].avatar;
             heroImage.grey = !data.HeroInfoOf(idHero).isUnlock;
         }
+        var img = GetComponent<UiImage>();
+        if (img != null) img.grey = !data.HeroInfoOf(idHero).isUnlock;
+        if (lockObject.Exists()) lockObject!.SetActive(!data.HeroInfoOf(idHero).isUnlock);
         SetChosen(false);
     }
 

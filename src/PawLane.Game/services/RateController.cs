@@ -17,6 +17,12 @@ public sealed class RateController : Behaviour
         int wins = App.TimesLevelComplete;
         if (App.IsRateUs || wins <= 0 || timesLevelCompleteToRateUs <= 0 || wins % timesLevelCompleteToRateUs != 0) return;
         promptsShown++;
+        OpenDialog();
+    }
+
+    /// <summary>The store's rating dialog with rate, feedback and later (also from settings).</summary>
+    public void OpenDialog()
+    {
         if (gameObject == null) return; // no app object: nothing to show it on
         if (!Host.Assets.Has(AppDialogs.Rate))
         {
@@ -30,8 +36,8 @@ public sealed class RateController : Behaviour
 
     public void OnChoice(RateChoice choice)
     {
-        var app = App.Instance;
-        if (app == null) return;
+        if (!App.HasInstance) return;
+        var app = App.Instance!;
         switch (choice)
         {
             case RateChoice.Rate:
