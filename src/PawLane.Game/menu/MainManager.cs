@@ -372,7 +372,7 @@ public partial class MainManager : Behaviour
         if (userNameText.Exists())
         {
             var name = data.heroInfoSave.nameUser;
-            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = "UI/player_name"; }
+            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = "UI/default_name"; }
             else { userNameText!.term = null; userNameText.text = name; }
         }
     }

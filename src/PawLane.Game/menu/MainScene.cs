@@ -44,7 +44,7 @@ public static class MainScene
         int level = Math.Clamp(data?.GetLevelGamePlay() ?? 1, 1, 60);
         int chapter = (level - 1) / 10 + 1;
         var bg = Stretch(h, "Background", canvasObj).AddComponent<UiImage>();
-        bg.sprite = "Map/map_" + chapter;
+        bg.sprite = "UI/menu_bg";
         bg.raycastTarget = true;
         Image(h, "Glow", canvasObj, Center, new Vector2(0, -30), new Vector2(900, 560), "UI/glow", new Color(255, 250, 220, 120));
 
@@ -120,13 +120,17 @@ public static class MainScene
             main.ButtonOpenPanelGiftGoldAndDiamond, main.ButtonOpenPanelGiftCookies, main.ButtonOpenPanelGiftComboCookies,
             main.ButtonOpenPanelGiftComboCookies_2, main.ButtonOpenPanelGiftGemStone, main.ButtonOpenPanelGiftHero_1, main.ButtonOpenPanelGiftHero_2,
         };
-        var offers = Node(h, "Offers", home, TopRight, new Vector2(-64, 150), new Vector2(100, 100));
+        var offers = Image(h, "Offers", home, TopRight, new Vector2(-122, 330), new Vector2(224, 430), "UI/panel_dark", new Color(255, 255, 255, 200));
+        var offersTitle = Image(h, "OffersTitle", offers.gameObject, Top, new Vector2(0, 0), new Vector2(210, 52), "UI/banner");
+        Label(h, "OffersText", offersTitle.gameObject, Center, new Vector2(0, -3), new Vector2(180, 40), "UI/offers", 24, light: true);
         for (int i = 0; i < 7; i++)
         {
             var name = "Button" + PackHandler(i);
             int col = i % 2, row = i / 2;
-            var tile = Tile(h, name, offers, Center, new Vector2(-col * 104, row * 108), packIcons[i], packTerms[i], packOpen[i], 72);
-            tile.GetComponent<UiImage>()!.sprite = "UI/button_round";
+            var tile = Tile(h, name, offers.gameObject, Top, new Vector2(col == 0 ? -52 : 52, 78 + row * 98), packIcons[i], packTerms[i], packOpen[i], 64);
+            var label = tile.gameObject.Find("Label")!.GetComponent<UiText>()!;
+            label.fontSize = 15;
+            label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100, 24);
             main.packageObject[i] = tile.gameObject;
         }
 
