@@ -103,6 +103,26 @@ public sealed class RenderTests(WindowFixture w)
     }
 
     [WindowFact]
+    public void The_grey_material_keeps_the_picture_but_drops_its_colour()
+    {
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            var a = Box(h, c, new Rect(100, 100, 200, 120), Engine.Color.White, "Coloured");
+            a.sprite = "UI/button_green";
+            var b = Box(h, c, new Rect(400, 100, 200, 120), Engine.Color.White, "Grey");
+            b.sprite = "UI/button_green";
+            b.grey = true;
+        });
+        var pic = w.Frames();
+        var (r, g, bl) = pic.At(200, 175);
+        Assert.True(g > r + 40, $"the green button is green: {(r, g, bl)}");
+        var grey = pic.At(500, 175);
+        Assert.True(Math.Abs(grey.r - grey.g) < 12 && Math.Abs(grey.g - grey.b) < 12, $"grey: {grey}");
+        Assert.True(grey.g > 70, $"grey, not black: {grey}");
+    }
+
+    [WindowFact]
     public void A_resized_window_keeps_the_reference_canvas_letterboxed()
     {
         w.Scene(h =>

@@ -37,8 +37,6 @@ public sealed class AtlasArt : IArt
         try
         {
             Raylib.ImageColorGrayscale(ref img);
-            // Slightly darker than plain grey, like a disabled control.
-            Raylib.ImageColorBrightness(ref img, -18);
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             s = new SpriteTex(tex, Border(key));

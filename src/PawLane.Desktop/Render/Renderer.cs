@@ -34,6 +34,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     int seq;
 
     public int Frame { get; private set; }
+    static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
     /// <summary>Quads and shapes issued in the last frame (bench figure).</summary>
     public int DrawCalls { get; private set; }
 
@@ -61,14 +62,22 @@ public sealed class Renderer : IDisposable, IPoseSink
         Frame++;
         DrawCalls = 0;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The software renderer pays for every pixel filled: clear to the backdrop and paint only the bars black.
+        Raylib.ClearBackground(Backdrop);
+        DrawBars();
         var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
         Raylib.BeginMode2D(cam);
         clips.Clear();
         PushClip(new Rectangle(0, 0, View.RefW, View.RefH));
-        Raylib.DrawRectangle(0, 0, (int)View.RefW, (int)View.RefH, Backdrop);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawWorld();
+        Rlgl.DrawRenderBatchActive();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawScreenCanvases();
+        Rlgl.DrawRenderBatchActive();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Stats && Frame % 60 == 0)
+            Console.Error.WriteLine($"render: world {System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F2} ms ({world.Count} items), ui {System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:F2} ms, quads {DrawCalls}, texts {Texts.Count} painted {Texts.Painted}");
         PopClip();
         Raylib.EndMode2D();
         if (capture != null)
@@ -78,8 +87,18 @@ public sealed class Renderer : IDisposable, IPoseSink
             capture(img);
             Raylib.UnloadImage(img);
         }
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (Stats && Frame % 60 == 0)
+            Console.Error.WriteLine($"render: end {System.Diagnostics.Stopwatch.GetElapsedTime(t3).TotalMilliseconds:F2} ms");
         if (Frame % 60 == 0) Texts.Trim(Frame);
+    }
+
+    void DrawBars()
+    {
+        var (x, y, w, h) = View.CanvasPixels;
+        if (x > 0) { Raylib.DrawRectangle(0, 0, x, View.WindowH, Color.Black); Raylib.DrawRectangle(x + w, 0, View.WindowW - x - w, View.WindowH, Color.Black); }
+        if (y > 0) { Raylib.DrawRectangle(0, 0, View.WindowW, y, Color.Black); Raylib.DrawRectangle(0, y + h, View.WindowW, View.WindowH - y - h, Color.Black); }
     }
 
     Image CaptureCanvas()

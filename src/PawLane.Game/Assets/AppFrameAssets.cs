@@ -58,7 +58,7 @@ public static class AppFrameAssets
         Image(h, "Shade", canvas, Center, Vector2.Zero, new Vector2(1280, 720), null, new Color(20, 14, 30, 120));
         Image(h, "Chapter", canvas, Center, new Vector2(0, -70), new Vector2(420, 280), "MapChapter/chapter_" + map);
         Text(h, "MapName", canvas, Center, new Vector2(0, 100), new Vector2(800, 60), "Map/map_name_" + map, 44, Gold);
-        Text(h, "LoadingText", canvas, Bottom, new Vector2(0, -130), new Vector2(600, 44), "UI/loading", 32, Cream);
+        Text(h, "LoadingText", canvas, Bottom, new Vector2(0, -190), new Vector2(600, 44), "UI/loading", 32, Cream);
         var bar = Bar(h, "LoadingBar", canvas, Bottom, new Vector2(0, -80), new Vector2(640, 36), "UI/bar_exp");
         bar.fillAmount = 0;
         Tween.Fill(bar, 1, LoadingControl.WaitSeconds).Ease(Ease.InOutQuad);
