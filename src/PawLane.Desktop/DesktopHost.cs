@@ -66,7 +66,7 @@ public sealed class DesktopHost : GameHost, IDisposable
             audioOpen = false;
         }
         if (!audioOpen) Log.Info("No sound device: playing silently");
-        // The synthesised sound set replaces the recorder once Audio/ provides it.
+        Audio = new Audio.RaylibAudio(audioOpen, Log.Info);
     }
 
     public bool IsOpen => open;
@@ -154,6 +154,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         if (!open) return;
         (Audio as IDisposable)?.Dispose();
+        Audio = new RecordingAudio();
         Renderer.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

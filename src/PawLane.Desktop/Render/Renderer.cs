@@ -44,7 +44,29 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         fonts ??= FontSet.Discover(host.Log.Info);
         Texts = new TextCache(fonts);
-        Art = art ?? new AtlasArt(PawLane.Desktop.Art.SpriteAtlas.Shared);
+        Art = art ?? CreateArt();
+    }
+
+    /// <summary>The procedural art, its actors timed by the game's clip table.</summary>
+    IArt CreateArt()
+    {
+        var atlas = PawLane.Desktop.Art.SpriteAtlas.Shared;
+        atlas.Log = host.Log.Info;
+        var art = new PawLane.Desktop.Art.ProceduralArt(atlas);
+        art.Poses.Log = host.Log.Info;
+        var clips = PawLane.Game.BattleAssets.Clips;
+        art.Poses.ClipInfo = (kind, clip) =>
+        {
+            if (!clips.HasKind(kind)) return null;
+            var set = clips.Get(kind);
+            if (!set.Has(clip)) return null;
+            var c = set.Get(clip);
+            float? strike = null;
+            foreach (var e in c.events)
+                if (e.name == "attack" || e.name.EndsWith("_skill_1", StringComparison.Ordinal)) { strike = e.time; break; }
+            return (c.length, strike);
+        };
+        return art;
     }
 
     public void UseArt(IArt art)

@@ -39,6 +39,7 @@ public static class GameScenes
     public static void Start(GameHost host)
     {
         Register(host);
+        App.Create(host);
         host.LoadSceneNow(StartScene);
     }
 }
