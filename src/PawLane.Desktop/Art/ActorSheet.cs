@@ -12,7 +12,8 @@ public sealed class ActorSheet
     public readonly record struct Part(Rectangle Src, Vector2 Pivot);
 
     readonly Dictionary<string, Part> parts = new(StringComparer.Ordinal);
-    Canvas? picture;
+    readonly Painted picture;
+    readonly object gate = new();
     Texture2D texture;
     bool uploaded;
 
@@ -24,13 +25,14 @@ public sealed class ActorSheet
 
     ActorSheet(float pxPerUnit, Canvas pic, Dictionary<string, Part> parts)
     {
-        PxPerUnit = pxPerUnit; picture = pic; Width = pic.Width; Height = pic.Height;
+        PxPerUnit = pxPerUnit; picture = new Painted(pic, true); Width = pic.Width; Height = pic.Height;
         this.parts = parts;
     }
 
     public bool TryGet(string name, out Part p) => parts.TryGetValue(name, out p);
 
-    public Canvas? Picture => picture;
+    /// <summary>The packed picture (kept after upload: sheets are small and tests composite from it).</summary>
+    public Painted Picture => picture;
 
     static int placeholders;
     static readonly Dictionary<uint, ActorSheet> byPlaceholder = new();
@@ -45,8 +47,10 @@ public sealed class ActorSheet
     {
         get
         {
+            lock (gate)
+            {
             if (uploaded) return texture;
-            if (picture == null || !Raylib.IsWindowReady())
+            if (!Raylib.IsWindowReady())
             {
                 lock (byPlaceholder)
                 {
@@ -54,11 +58,10 @@ public sealed class ActorSheet
                 }
                 return new Texture2D { Id = placeholder, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
-            texture = SpriteAtlas.Upload(picture);
+            texture = picture.Upload();
             uploaded = true;
-            picture = null;
-            lock (byPlaceholder) byPlaceholder.Remove(placeholder);
             return texture;
+            }
         }
     }
 

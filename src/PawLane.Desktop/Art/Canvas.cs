@@ -72,34 +72,53 @@ public sealed class Canvas
         int x1 = Math.Min(Width, (int)MathF.Ceiling(b.X1 * Scale)), y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y1 * Scale));
         if (x1 <= x0 || y1 <= y0) return;
         float inv = 1f / Scale;
-        void Row(int y)
+        // Work in 8 x 8 pixel blocks: one distance at the block centre tells whether the whole
+        // block is clearly outside (skipped) or clearly inside (no per-pixel distance needed).
+        const int B = 8;
+        float margin = B * 0.75f * 1.5f + 2 * softPx + 2;
+        int bx0 = x0 / B, bx1 = (x1 + B - 1) / B, by0 = y0 / B, by1 = (y1 + B - 1) / B;
+        void BlockRow(int by)
         {
-            float ly = (y + 0.5f) * inv;
-            int o = (y * Width + x0) * 4;
-            for (int x = x0; x < x1; x++, o += 4)
+            for (int bx = bx0; bx < bx1; bx++)
             {
-                var p = new Vector2((x + 0.5f) * inv, ly);
-                float d = s.Dist(p) * Scale;
-                float cov;
-                if (softPx <= 0) cov = Math.Clamp(0.5f - d, 0, 1);
-                else
+                int px0 = Math.Max(x0, bx * B), px1 = Math.Min(x1, bx * B + B), py0 = Math.Max(y0, by * B), py1 = Math.Min(y1, by * B + B);
+                float dc = s.Dist(new Vector2((px0 + px1) * 0.5f * inv, (py0 + py1) * 0.5f * inv)) * Scale;
+                if (dc > margin) continue;
+                bool full = dc < -margin;
+                for (int y = py0; y < py1; y++)
                 {
-                    float t = Math.Clamp(0.5f - d / (2 * softPx), 0, 1);
-                    cov = t * t * (3 - 2 * t);
+                    float ly = (y + 0.5f) * inv;
+                    int o = (y * Width + px0) * 4;
+                    for (int x = px0; x < px1; x++, o += 4)
+                    {
+                        var p = new Vector2((x + 0.5f) * inv, ly);
+                        float cov;
+                        if (full) cov = 1;
+                        else
+                        {
+                            float d = s.Dist(p) * Scale;
+                            if (softPx <= 0) cov = Math.Clamp(0.5f - d, 0, 1);
+                            else
+                            {
+                                float t = Math.Clamp(0.5f - d / (2 * softPx), 0, 1);
+                                cov = t * t * (3 - 2 * t);
+                            }
+                            if (cov <= 0) continue;
+                        }
+                        var c = paint.At(p);
+                        float a = c.W * cov * opacity;
+                        if (a <= 0) continue;
+                        float k = 1 - a;
+                        px[o] = c.X * a + px[o] * k;
+                        px[o + 1] = c.Y * a + px[o + 1] * k;
+                        px[o + 2] = c.Z * a + px[o + 2] * k;
+                        px[o + 3] = a + px[o + 3] * k;
+                    }
                 }
-                if (cov <= 0) continue;
-                var c = paint.At(p);
-                float a = c.W * cov * opacity;
-                if (a <= 0) continue;
-                float k = 1 - a;
-                px[o] = c.X * a + px[o] * k;
-                px[o + 1] = c.Y * a + px[o + 1] * k;
-                px[o + 2] = c.Z * a + px[o + 2] * k;
-                px[o + 3] = a + px[o + 3] * k;
             }
         }
-        if ((long)(x1 - x0) * (y1 - y0) > 40000) Parallel.For(y0, y1, Row);
-        else for (int y = y0; y < y1; y++) Row(y);
+        if ((long)(x1 - x0) * (y1 - y0) > 60000) Parallel.For(by0, by1, BlockRow);
+        else for (int by = by0; by < by1; by++) BlockRow(by);
     }
 
     /// <summary>Flat cartoon fill with the dark outline around it.</summary>

@@ -17,9 +17,8 @@ public sealed class PoseRenderer
     /// <summary>Sheet pixels per design unit: enough for a window up to about 1.5 x the 1280 reference.</summary>
     public const float Res = 1.3f;
 
-    readonly Dictionary<string, ActorSheet?> sheets = new(StringComparer.Ordinal);
-    readonly HashSet<string> loggedKinds = new(StringComparer.Ordinal);
-    readonly object gate = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<ActorSheet?>> sheets = new(StringComparer.Ordinal);
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> loggedKinds = new(StringComparer.Ordinal);
     public readonly EffectRenderer Effects;
 
     /// <summary>Clip length and strike moment (seconds) from the game's clip table, when it has them.</summary>
@@ -31,29 +30,34 @@ public sealed class PoseRenderer
     // Rig points relative to the torso centre, design units (y down).
     static readonly Vector2 BodyAt = new(0, -40), Neck = new(4, -30), Shoulder = new(6, -12), HipBack = new(-9, 19), HipFront = new(9, 19), TailBase = new(-18, 12);
 
-    internal ActorSheet? Sheet(string key, Func<ActorSheet?> build)
-    {
-        lock (gate)
+    internal ActorSheet? Sheet(string key, Func<ActorSheet?> build) =>
+        sheets.GetOrAdd(key, k => new Lazy<ActorSheet?>(() =>
         {
-            if (sheets.TryGetValue(key, out var s)) return s;
-            try { s = build(); }
+            try { return build(); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {
-                Log($"art: could not paint actor \"{key}\": {e.Message}");
-                s = null;
+                Log($"art: could not paint actor \"{k}\": {e.Message}");
+                return null;
             }
-            sheets[key] = s;
-            return s;
-        }
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Paint the sheets of these kinds ahead on worker threads (e.g. during the loading screen).</summary>
+    public Task Prewarm(IEnumerable<string> kinds)
+    {
+        var list = kinds.ToList();
+        var sink = new NullSink();
+        return Task.Run(() => Parallel.ForEach(list, k => Draw(k, null, 0, null, false, default, 1, Color.White, sink)));
+    }
+
+    sealed class NullSink : IPoseSink
+    {
+        public void Quad(Texture2D texture, Rectangle source, Vector2 center, Vector2 size, Vector2 pivot, float rotation, Color tint) { }
     }
 
     public void Unload()
     {
-        lock (gate)
-        {
-            foreach (var s in sheets.Values) s?.Unload();
-            sheets.Clear();
-        }
+        foreach (var s in sheets.Values) if (s.IsValueCreated) s.Value?.Unload();
+        sheets.Clear();
     }
 
     static bool Num(string kind, string prefix, out int n)
@@ -79,7 +83,7 @@ public sealed class PoseRenderer
             return Biped(TrooperSheet(30), kind, clip, time, flipX, position, scale, Multiply(tint, new Color(255, 235, 180, 215)), sink, Hold.Melee, false, 1);
         int n = Effects.Draw(kind, clip, time, skin, flipX, position, scale, tint, sink);
         if (n >= 0) return n;
-        if (loggedKinds.Add(kind)) Log($"art: no painter for actor kind \"{kind}\"; drawing a plain tile");
+        if (loggedKinds.TryAdd(kind, 0)) Log($"art: no painter for actor kind \"{kind}\"; drawing a plain tile");
         var tile = Sheet("tile", () => new ActorSheet.Builder(Res).AddCanvas("tile", SpritePainter.Fallback(), new Vector2(32, 64)).Build())!;
         Emit(sink, tile, "tile", position, Vector2.Zero, 0, new Vector2(0.5f * scale, 0.5f * scale), flipX, tint);
         return 1;

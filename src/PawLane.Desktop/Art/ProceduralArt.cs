@@ -29,26 +29,21 @@ public sealed class ProceduralArt : IArt
         key = SpritePainter.Normalize(key);
         if (greys.TryGetValue(key, out var s)) return s;
         if (!Raylib.IsWindowReady()) return null;
-        var grey = Greyed(atlas.Picture(key));
-        s = new SpriteTex(SpriteAtlas.Upload(grey), Border(key));
+        s = new SpriteTex(atlas.Picture(key).Greyed().Upload(), Border(key));
         greys[key] = s;
         return s;
     }
 
-    /// <summary>The disabled look: luminance, lifted a little so it reads as "off" rather than dark.</summary>
-    public static Canvas Greyed(Canvas src)
-    {
-        var c = new Canvas(src.Width, src.Height, src.Scale);
-        for (int y = 0; y < src.Height; y++)
-            for (int x = 0; x < src.Width; x++)
-            {
-                var p = src.Pixel(x, y);
-                if (p.W <= 0) continue;
-                float l = (0.3f * p.X + 0.59f * p.Y + 0.11f * p.Z) * 0.85f + 0.12f * p.W;
-                c.Blend(x, y, new Vector4(l, l, l, p.W));
-            }
-        return c;
-    }
+    /// <summary>
+    /// Paint ahead in the background: every UI picture now (not the battlefields, which are big and
+    /// one chapter at a time), so opening a screen never waits for its pictures.
+    /// </summary>
+    public Task WarmUp() => atlas.Prewarm(SpritePainter.AllKeys().Where(k => !k.StartsWith("Map/")));
+
+    /// <summary>Paint a battle's pictures ahead: its chapter's layers and its actors.</summary>
+    public Task WarmUpBattle(int chapter, IEnumerable<string> actorKinds) => Task.WhenAll(
+        atlas.Prewarm([$"Map/map_{chapter}_far", $"Map/map_{chapter}", $"Map/map_{chapter}_near"]),
+        Poses.Prewarm(actorKinds.Concat(["Ring", "Hit", "Bullet_1"])));
 
     public void DrawActor(string kind, string? clip, float time, string? skin, bool flipX, Vector2 position, float scale, Color tint, IPoseSink sink)
         => Poses.Draw(kind, clip, time, skin, flipX, position, scale, tint, sink);
