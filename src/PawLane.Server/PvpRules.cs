@@ -19,6 +19,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     public IPvpStore Store => store;
     volatile string rewardDayDone = "";
+    readonly SemaphoreSlim dailyGate = new(1, 1);
 
     public long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
 
@@ -45,8 +46,16 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     {
         string today = Today;
         if (today == rewardDayDone) return;
-        await store.WriteAsync(WriteScope.Ladder, w => w.SnapshotRewardsAsync(today));
-        rewardDayDone = today;
+        // One check per process at a time, so the first requests after midnight do not all queue
+        // for the ladder lock.
+        await dailyGate.WaitAsync();
+        try
+        {
+            if (today == rewardDayDone) return;
+            await store.WriteAsync(WriteScope.Ladder, w => w.SnapshotRewardsAsync(today));
+            rewardDayDone = today;
+        }
+        finally { dailyGate.Release(); }
     }
 
     // ---- players ----
@@ -251,6 +260,8 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
                 countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
             };
             await w.AddHistoryAsync(theirs, battleId);
+            await w.TrimHistoryAsync(userID, HistorySize);
+            await w.TrimHistoryAsync(target, HistorySize);
             return Outcome.Counted;
         });
     }

@@ -173,4 +173,26 @@ public class BattleTests(ITestOutputHelper output)
         Assert.Equal(6, await h.RankOf("bot_4"));
         await h.AssertRanksIntact(6);
     }
+
+    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task The_history_keeps_the_newest_fifty_battles_of_each_side(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        if (h is null) return;
+        await h.SeedBots(5);
+        await h.Register("me");
+        for (int i = 0; i < 53; i++)
+        {
+            if (i % 5 == 0) Assert.Equal("1", await h.PostText("ResetEnergy", ("userID", "me")));
+            await h.Competitors("me");
+            Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+            Assert.Equal("1", await Report(h, "me", 0, 1));
+        }
+        var mine = await History(h, "me");
+        Assert.Equal(50, mine.Length);
+        var ids = mine.Select(b => long.Parse((string)b.Element("idBattle")!)).ToArray();
+        Assert.Equal(ids.OrderByDescending(x => x), ids);
+        Assert.Equal(50, (await History(h, "bot_1")).Length);
+        Assert.Equal(ids[0], long.Parse((string)(await History(h, "bot_1"))[0].Element("idBattle")!));
+    }
 }

@@ -99,6 +99,8 @@ public interface IPvpWrite
     /// Turns every position into a pending reward once per day; true when this call did it.
     Task<bool> SnapshotRewardsAsync(string today);
     Task<long> AddHistoryAsync(HistoryRow h, long battleId);
+    /// Keeps only the player's newest entries.
+    Task TrimHistoryAsync(string userID, int keep);
     Task ClearAsync();
 }
 

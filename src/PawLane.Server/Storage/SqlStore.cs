@@ -290,6 +290,10 @@ public abstract class SqlStore : IPvpStore
             return Convert.ToInt64(await cmd.ExecuteScalarAsync());
         }
 
+        public Task TrimHistoryAsync(string userID, int keep) =>
+            Exec(c, tx, "DELETE FROM history WHERE user_id = @u AND id <= " +
+                "(SELECT id FROM history WHERE user_id = @u ORDER BY id DESC LIMIT 1 OFFSET @k)", ("@u", userID), ("@k", keep));
+
         public async Task ClearAsync()
         {
             await Exec(c, tx, "DELETE FROM history");
