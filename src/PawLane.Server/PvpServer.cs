@@ -21,6 +21,8 @@ public sealed class ServerOptions
     public string? AdminKey;
     public TimeProvider Time = TimeProvider.System;
     public bool ConsoleLog = true;
+    /// Where else the log goes (the embedding program's own log, for example).
+    public ILoggerProvider? LogProvider;
     /// False when running inside another program: Ctrl+C and SIGTERM stay the host's.
     public bool HandleSignals;
     public long MaxBodyBytes = 64 * 1024;
@@ -111,6 +113,7 @@ public static class PvpServer
         builder.Logging.ClearProviders();
         if (o.ConsoleLog)
             builder.Logging.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; });
+        if (o.LogProvider is not null) builder.Logging.AddProvider(o.LogProvider);
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.UseUrls(o.Urls);

@@ -43,6 +43,8 @@ public class GuardTests(ITestOutputHelper output)
 
         Assert.Equal((200, "1"), await h.PostAs(Harness.AdminKey, "ClearData"));
         Assert.Equal("-1", await h.GetText("GetUser&userID=me"));
+        Assert.Contains(h.log.lines, l => l.Contains("refused"));
+        Assert.DoesNotContain(h.log.lines, l => l.Contains(Harness.AdminKey, StringComparison.OrdinalIgnoreCase));
         Assert.Equal("{\"topRank\":[]}", await h.GetText("GetTop"));
         await h.Register("me");
         Assert.Equal(1, await h.RankOf("me"));

@@ -29,10 +29,12 @@ public sealed class Harness : IAsyncDisposable
     string? dir, schema, pgBase;
 
     /// Null (after a note) when the engine is PostgreSQL and no test database is configured.
+    public readonly LogLines log = new();
+
     public static async Task<Harness?> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey)
     {
         var h = new Harness();
-        var o = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false };
+        var o = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false, LogProvider = h.log };
         if (engine == "postgres")
         {
             h.pgBase = Environment.GetEnvironmentVariable("PAWLANE_TEST_POSTGRES");
@@ -147,6 +149,18 @@ public sealed class Harness : IAsyncDisposable
         Assert.True(check.Intact, $"ranks not 1..N: {check.players} players, {check.distinct} distinct, {check.min}..{check.max}");
         Assert.Equal(expectedPlayers, check.players);
     }
+}
+
+/// Every log line the server writes, with its exception text.
+public sealed class LogLines : Microsoft.Extensions.Logging.ILoggerProvider, Microsoft.Extensions.Logging.ILogger
+{
+    public readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
+    public Microsoft.Extensions.Logging.ILogger CreateLogger(string categoryName) => this;
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+    public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+    public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state,
+        Exception? exception, Func<TState, Exception?, string> formatter) => lines.Enqueue(formatter(state, exception) + " " + exception);
+    public void Dispose() { }
 }
 
 /// Team texts as the game writes them.
