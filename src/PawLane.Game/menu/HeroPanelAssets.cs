@@ -9,7 +9,7 @@ public static class HeroPanelAssets
 {
     public const string PanelHeroPath = "Bot/PanelHero";
     public const string ButtonHeroPath = "Bot/PanelHero/ButtonHeroInHero";
-    const float Top = SelectionScreens.Top;
+    const float Top = SelectionAssets.Top;
 
     public static void Register(AssetRegistry assets)
     {

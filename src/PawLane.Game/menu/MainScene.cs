@@ -22,6 +22,7 @@ public static class MainScene
     public static void Register(GameHost host)
     {
         MenuAssets.Register(host.Assets);
+        SelectionAssets.Register(host.Assets);
         host.Assets.Register(MenuAsset, BuildMenu);
         host.RegisterScene(Name, Build);
     }

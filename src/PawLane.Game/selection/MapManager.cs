@@ -42,6 +42,10 @@ public sealed class MapManager : Behaviour, IStageMap
 
     public override void Awake() => Instance = this;
 
+    // The main scene builds the map and the level list apart; each finds the other through the menu.
+    MainManager? Main => _Main.Exists() ? _Main : _Main = MainManager.Instance;
+    SelectMapManager? List => _SelectMap.Exists() ? _SelectMap : _SelectMap = Main?.panelSelectMap?.GetComponent<SelectMapManager>();
+
     static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the map needs the data object");
 
     /// <summary>Chapter (1-6) of a level; levels past the last belong to the last chapter.</summary>
@@ -62,11 +66,11 @@ public sealed class MapManager : Behaviour, IStageMap
             if (chapterImage[i].Exists()) chapterImage[i]!.grey = !open;
         }
         if (completeBoard.Exists()) completeBoard!.SetActive(MaxLevel > LastLevel);
-        if (InTutorial(1, 2)) _Main!._Tut!.PointAt(mapObjectTut);
+        if (InTutorial(1, 2)) Main!._Tut!.PointAt(mapObjectTut);
     }
 
     bool InTutorial(params int[] steps) =>
-        _Main != null && _Main._Tut != null && steps.Contains(_Main._Tut.TutIndex);
+        Main?._Tut != null && steps.Contains(Main._Tut.TutIndex);
 
     public void ButtonStage01() => OpenChapter(1);
     public void ButtonStage02() => OpenChapter(2);
@@ -79,10 +83,10 @@ public sealed class MapManager : Behaviour, IStageMap
     public void OpenChapter(int n)
     {
         if (n < 1 || n > Chapters) return;
-        if (n == 1 && InTutorial(1, 2)) _Main!._Tut!.RemoveOverlay();
+        if (n == 1 && InTutorial(1, 2)) Main!._Tut!.RemoveOverlay();
         StageNow = n;
-        _Main?.ButtonOpenSelectMap();
-        _SelectMap?.SpawnButtonSelectMap();
+        Main?.ButtonOpenSelectMap();
+        List?.SpawnButtonSelectMap();
     }
 
     /// <summary>Opens chapter StageNow as if its button had been pressed (after a won level's "next level").</summary>

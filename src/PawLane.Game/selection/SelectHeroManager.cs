@@ -51,6 +51,10 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     public override void Awake() => _SelectHeroManager = this;
 
+    // Built apart from the level list by the main scene: both are found through the menu.
+    MainManager? Main => _Main.Exists() ? _Main : _Main = MainManager.Instance;
+    SelectMapManager? List => _SelectMap.Exists() ? _SelectMap : _SelectMap = Main?.panelSelectMap?.GetComponent<SelectMapManager>();
+
     public override void OnEnable()
     {
         starting = false;
@@ -66,7 +70,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     GameObject?[] StarsOf(int slot) => slot switch { 0 => starHero1, 1 => starHero2, _ => starHero3 };
 
-    bool IsPvP => _Main != null && _Main.isPvP == 1;
+    bool IsPvP => Main != null && Main.isPvP == 1;
 
     /// <summary>The hero buttons (unlocked, then locked) and the three slots of the saved line-up.</summary>
     public void Rebuild()
@@ -110,12 +114,12 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         if (btnStartText.Exists()) btnStartText!.term = IsPvP ? "Main/game_btn_confirm" : "Main/map_btn_start";
         bool campaign = !IsPvP && idMode == 0;
         if (energyObject.Exists()) energyObject!.SetActive(campaign);
-        if (energyText.Exists()) energyText!.text = (_SelectMap?.energy ?? 0).ToString();
+        if (energyText.Exists()) energyText!.text = (List?.energy ?? 0).ToString();
     }
 
     void TutorialOnBuild()
     {
-        var tut = _Main?._Tut;
+        var tut = Main?._Tut;
         if (tut == null) return;
         if (tut.TutIndex == 1)
         {
@@ -159,7 +163,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     void TutorialAfterAdd()
     {
-        var tut = _Main?._Tut;
+        var tut = Main?._Tut;
         if (tut == null || tut.TutIndex != 1 || countTut > 2) return;
         SetInteractable(countTut, false);
         if (countTut < 2)
@@ -258,7 +262,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         }
         if (idMode == 0)
         {
-            int cost = _SelectMap?.energy ?? 0;
+            int cost = List?.energy ?? 0;
             if (data.GetEnergy() < cost)
             {
                 Notify(TermNoEnergy);
@@ -275,7 +279,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     void Notify(string term)
     {
-        if (_Main != null) _Main.CreateDialogNotification(term);
+        if (Main != null) Main.CreateDialogNotification(term);
         else Host.Audio.PlaySound("Button", "fail");
     }
 
@@ -297,21 +301,21 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         foreach (var step in Await(Upload("UpdateTeamInfo", Json.Serialize(data.friendZoneSave)), r => answer = r)) yield return step;
         if (answer!.Error != null) { UploadFailed(answer.Error, reopenLobby: true); yield break; }
 
-        _Main?.ButtonBackPvP();
-        _Main?.ButtonOpenPanelPvP();
+        Main?.ButtonBackPvP();
+        Main?.ButtonOpenPanelPvP();
         Notify("Notification/notifi_success");
     }
 
     PvPRequest Upload(string action, string json)
     {
-        _Main?.CreatePanelLoadData();
+        Main?.CreatePanelLoadData();
         return pvpUpload?.Invoke(Host, action, json) ?? new PvPRequest { IsDone = true, Error = "No PvP client for " + action };
     }
 
     IEnumerable<object?> Await(PvPRequest request, Action<PvPRequest> done)
     {
         while (!request.IsDone) yield return null;
-        _Main?.DestroyPanelLoadData_PvP();
+        Main?.DestroyPanelLoadData_PvP();
         if (request.Text != null) Host.Log.Info(request.Text);
         done(request);
     }
@@ -320,7 +324,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
     {
         Host.Log.Info(error);
         Notify("Notification/notifi_fail");
-        _Main?.ButtonBackPvP();
-        if (reopenLobby) _Main?.ButtonOpenPanelPvP();
+        Main?.ButtonBackPvP();
+        if (reopenLobby) Main?.ButtonOpenPanelPvP();
     }
 }

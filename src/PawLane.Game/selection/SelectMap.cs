@@ -19,7 +19,7 @@ public sealed class SelectMap : Behaviour
         if (levelText.Exists()) levelText!.text = stage + " - " + levelShow;
         if (numberFishText.Exists()) numberFishText!.text = numberFish.ToString();
         if (stageNameText.Exists()) stageNameText!.term = "Stage/stage_name_" + levelMap;
-        int max = _SelectMap?._Map?.MaxLevel ?? MapManager.Instance?.MaxLevel ?? 1;
+        int max = _SelectMap != null ? _SelectMap.Map.MaxLevel : MapManager.Instance?.MaxLevel ?? 1;
         bool locked = levelMap > max;
         if (btnSelectMap.Exists()) btnSelectMap!.interactable = !locked;
         if (selectMapImage.Exists() && _SelectMap != null)

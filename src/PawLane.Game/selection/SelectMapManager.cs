@@ -61,9 +61,14 @@ public sealed class SelectMapManager : Behaviour
         return ids;
     }
 
-    public override void Awake() => _SelectMap = this;
+    public override void Awake()
+    {
+        _SelectMap = this;
+        panelSelectMap = gameObject;
+    }
 
-    MapManager Map => _Map ?? MapManager.Instance ?? throw new InvalidOperationException("the level list needs the map");
+    public MapManager Map => _Map.Exists() ? _Map! : _Map = MapManager.Instance ?? throw new InvalidOperationException("the level list needs the map");
+    MainManager? Main => _Main.Exists() ? _Main : _Main = MainManager.Instance;
 
     /// <summary>The stage row of a level; levels past the table read its last row.</summary>
     static Stage_Get? StageRow(int level)
@@ -119,7 +124,7 @@ public sealed class SelectMapManager : Behaviour
         scrollTween?.Kill();
         scrollTween = Tween.Value(gameObject, ScrollStart, ScrollTarget(d), ScrollSeconds, SetScroll);
 
-        if (buttonOkTut.Exists() && _Main?._Tut != null && _Main._Tut.TutIndex is 1 or 2) _Main._Tut.PointAt(buttonOkTut);
+        if (buttonOkTut.Exists() && Main?._Tut != null && Main._Tut.TutIndex is 1 or 2) Main._Tut.PointAt(buttonOkTut);
     }
 
     /// <summary>Where the list glides to: the rows of the chosen level come into view.</summary>
@@ -148,7 +153,7 @@ public sealed class SelectMapManager : Behaviour
         ShowReward(row.levelMap);
         ShowHeadBoss(row.levelMap);
         Choose(row);
-        if (_Main?._Tut != null && _Main._Tut.TutIndex == 1) _Main._Tut.RemoveOverlay();
+        if (Main?._Tut != null && Main._Tut.TutIndex == 1) Main._Tut.RemoveOverlay();
     }
 
     void Choose(SelectMap row)

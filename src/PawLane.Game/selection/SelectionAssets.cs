@@ -7,9 +7,10 @@ namespace PawLane.Game;
 /// <summary>
 /// Builders of the campaign's choosing screens: the chapter map, the level list of a chapter,
 /// team selection and the hero group panel, with their row templates. The main scene places the
-/// three scene screens under its panel parent; the top 84 px are left to its top bar.
+/// three scene screens under its panel parent (the screens find each other and the menu through
+/// it); the top 84 px are left to its top bar.
 /// </summary>
-public static class SelectionScreens
+public static class SelectionAssets
 {
     public const string PanelMap = "Main/PanelMap";
     public const string PanelSelectMap = "Main/PanelSelectMap";
@@ -36,46 +37,6 @@ public static class SelectionScreens
     static void Add(AssetRegistry assets, string path, Func<GameHost, GameObject> build)
     {
         if (!assets.Has(path)) assets.Register(path, build);
-    }
-
-    /// <summary>Creates the map, the level list and team selection, hidden, under parent and hands them to the menu.</summary>
-    public static void Build(GameHost h, MainManager main, GameObject parent)
-    {
-        Register(h.Assets);
-        var map = Place(h.Instantiate(h.Assets.Load(PanelMap), Vector3.Zero, parent));
-        var list = Place(h.Instantiate(h.Assets.Load(PanelSelectMap), Vector3.Zero, parent));
-        var team = Place(h.Instantiate(h.Assets.Load(PanelSelectHero), Vector3.Zero, parent));
-
-        var mapManager = map.GetComponent<MapManager>()!;
-        var listManager = list.GetComponent<SelectMapManager>()!;
-        var teamManager = team.GetComponent<SelectHeroManager>()!;
-        mapManager._Main = main;
-        mapManager._SelectMap = listManager;
-        listManager._Main = main;
-        listManager._Map = mapManager;
-        listManager.panelSelectMap = list;
-        listManager.panelSelectHero = team;
-        teamManager._Main = main;
-        teamManager._SelectMap = listManager;
-
-        main.panelMap = map;
-        main.panelSelectMap = list;
-        main.panelSelectHero = team;
-        main.bgLeftSelectMap = list.Find("BgLeftSelectMap");
-        main.bgRightSelectMap = list.Find("BgRightSelectMap");
-        main._Map = mapManager;
-        main._SelectHero = teamManager;
-        map.SetActive(false);
-        list.SetActive(false);
-        team.SetActive(false);
-    }
-
-    static GameObject Place(GameObject o)
-    {
-        o.localScale = Vector2.One;
-        o.localPosition = Vector3.Zero;
-        o.GetComponent<RectTransform>()?.Stretch();
-        return o;
     }
 
     static GameObject Screen(GameHost h, string name)
