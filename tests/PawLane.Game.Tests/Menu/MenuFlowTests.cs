@@ -210,7 +210,7 @@ public class ComingSoonTests
     // Every menu button whose panel belongs to a later feature.
     public static TheoryData<string> Buttons => new()
     {
-        "ButtonPlayOpenMap", "ButtonOpenPanelHero", "ButtonOpenPanelGroupHero", "ButtonOpenPanelDial", "ButtonOpenPanelKitchen",
+        "ButtonOpenPanelDial", "ButtonOpenPanelKitchen",
         "ButtonOpenPanelChallenge", "ButtonOpenPanelPvP", "ButtonOpenPanelRanking", "ButtonOpenPanelSignReward",
         "ButtonOpenPanelMission", "ButtonOpenPanelGiftCode", "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
         "ButtonOpenPanelShopDiamond", "ButtonOpenPanelGiftGoldAndDiamond", "ButtonOpenPanelGiftCookies",
