@@ -233,9 +233,9 @@ public static class SelectionAssets
 
         var play = Btn(h, "ButtonPlayGame", right, 152, 508, 300, 92, "UI/button_green", null, s.ButtonPlayGame);
         s.btnStartText = Label(h, "Label", play.gameObject, 20, 8, 170, 70, "Main/map_btn_start", 36);
-        var energy = Box(h, "Energy", play.gameObject, 186, 22, 100, 48);
+        var energy = Box(h, "PlayEnergy", play.gameObject, 186, 22, 100, 48);
         Icon(h, "EnergyIcon", energy, 20, 24, 40, "UI/icon_energy");
-        s.energyText = Label(h, "EnergyCost", energy, 40, 2, 60, 44, null, 28, Color.White, TextAlign.Left);
+        s.energyText = Label(h, "PlayEnergyCost", energy, 40, 2, 60, 44, null, 28, Color.White, TextAlign.Left);
         s.energyObject = energy;
         s.buttonStartGameTut = play.gameObject;
         return root;

@@ -50,6 +50,10 @@ sealed class SelectionGame : IDisposable
     public bool Interactable(string name) => ui.FindActive(name)?.GetComponent<Button>()?.interactable ?? false;
     public string Shown(string name) => g.Text(name);
 
+    /// <summary>The text of a named object inside a named row.</summary>
+    public string Shown(string row, string child) =>
+        ui.FindActive(row)?.FindDeep(child)?.GetComponentInChildren<UiText>()?.DisplayText ?? throw new InvalidOperationException("no text " + child + " in " + row);
+
     /// <summary>Home -> map -> chapter of the level -> that level -> team selection.</summary>
     public void OpenTeamFor(int level)
     {

@@ -1,0 +1,245 @@
+using PawLane.Engine;
+using PawLane.Game;
+using PawLane.Game.Tests.Menu;
+
+namespace PawLane.Game.Tests.Selection;
+
+/// <summary>Team selection: the slots, the hero list, the play rules and the energy charge.</summary>
+public class TeamSelectionTests
+{
+    static Action<IPreferences> Team(params int[] ids) =>
+        p => p.SetString(DataManager.KeySelectedHero, Json.Serialize(new SelectedHero { selected = ids }));
+
+    static Action<IPreferences> Unlocked(params int[] ids) => p =>
+    {
+        var save = new HeroInfo_Save();
+        foreach (var id in ids) save.heroInfo[id - 1].isUnlock = true;
+        p.SetString(DataManager.KeyHeroInfo, Json.Serialize(save));
+    };
+
+    static Action<IPreferences> All(params Action<IPreferences>[] steps) => p => { foreach (var s in steps) s(p); };
+
+    [Fact]
+    public void TappingAChosenHeroEmptiesItsSlotAndTheNextTapFillsThatSlot()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        var data = s.Data;
+        Assert.True(s.ui.FindActive("SelectHero_2")!.Find("Choose")!.activeSelf);
+        s.Press("SelectHero_2");
+        Assert.Equal(new[] { 1, 0, 3 }, data.selectedHero.selected);
+        Assert.False(s.ui.FindActive("SelectHero_2")!.Find("Choose")!.activeSelf);
+        Assert.False(s.ui.FindActive("ButtonHero2")!.Find("Hero")!.activeSelf);
+        // Stored at once.
+        Assert.Contains("[1,0,3]", s.host.Prefs.GetString(DataManager.KeySelectedHero).Replace(" ", ""));
+        s.Press("SelectHero_2");
+        Assert.Equal(new[] { 1, 2, 3 }, data.selectedHero.selected);
+        // With three chosen, a fourth does nothing (hero 4 is locked: unlock it first).
+        data.UnlockHero(4);
+        s.Team.Rebuild();
+        s.Press("SelectHero_4");
+        Assert.Equal(new[] { 1, 2, 3 }, data.selectedHero.selected);
+        Assert.False(s.ui.FindActive("SelectHero_4")!.Find("Choose")!.activeSelf);
+    }
+
+    [Fact]
+    public void TappingASlotEmptiesIt()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        s.Press("ButtonHero1");
+        Assert.Equal(new[] { 0, 2, 3 }, s.Data.selectedHero.selected);
+        Assert.False(s.ui.FindActive("SelectHero_1")!.Find("Choose")!.activeSelf);
+        Assert.True(s.ui.FindActive("ButtonHero1")!.Find("Empty")!.activeSelf);
+        // An empty slot stays empty.
+        s.Press("ButtonHero1");
+        Assert.Equal(new[] { 0, 2, 3 }, s.Data.selectedHero.selected);
+    }
+
+    [Fact]
+    public void TheListShowsUnlockedHeroesFirstAndLockedOnesGreyAndDisabled()
+    {
+        using var s = new SelectionGame(Unlocked(1, 2, 3, 13));
+        s.OpenTeamFor(1);
+        var rows = s.Team.lstSelectHero.Select(o => o.GetComponent<SelectHero>()!).ToList();
+        Assert.Equal(30, rows.Count);
+        var sort = s.Data.sortHero.lstIDHero;
+        Assert.Equal(sort[0].lstAllHero.Concat(sort[1].lstAllHero), rows.Select(r => r.idHero));
+        Assert.Equal(4, rows.TakeWhile(r => s.Data.HeroInfoOf(r.idHero).isUnlock).Count());
+        var locked = rows.First(r => r.idHero == 5);
+        Assert.True(locked.headImage!.grey);
+        Assert.False(s.Interactable("SelectHero_5"));
+        Assert.True(s.Interactable("SelectHero_13"));
+    }
+
+    [Fact]
+    public void EachSlotShowsItsOwnHerosNameStarsPowerAndClass()
+    {
+        using var s = new SelectionGame(p =>
+        {
+            var save = new HeroInfo_Save();
+            for (int i = 0; i < 3; i++) save.heroInfo[i].isUnlock = true;
+            save.heroInfo[0].star = 2;
+            save.heroInfo[1].star = 0;
+            save.heroInfo[2].star = 3;
+            save.heroInfo[2].level = 7;
+            p.SetString(DataManager.KeyHeroInfo, Json.Serialize(save));
+        });
+        s.OpenTeamFor(1);
+        var team = s.Team;
+        int[] stars = { 2, 0, 3 };
+        int total = 0;
+        for (int slot = 0; slot < 3; slot++)
+        {
+            int id = slot + 1;
+            var info = s.Data.HeroInfoOf(id);
+            int power = HeroRecipe.Instance.ReturnPowerHero(id, info.level, info.star, info.slot);
+            total += power;
+            var marks = slot switch { 0 => team.starHero1, 1 => team.starHero2, _ => team.starHero3 };
+            Assert.Equal(stars[slot], marks.Count(m => m!.activeSelf));
+            Assert.Equal(s.Term("Main/hero_ui_name") + " " + s.Term("Hero/hero_name_" + id), team.nameText[slot]!.text);
+            Assert.Equal(s.Term("Main/hero_ui_power") + " " + power, team.powerText[slot]!.text);
+            Assert.Equal(s.Data.heroDataGet.lstHeroGet[id - 1].typeImage, team.typeImage[slot]!.sprite);
+        }
+        Assert.Equal(total, team.TeamPower());
+        Assert.EndsWith(" " + total, team.teamPowerText!.text);
+        Assert.Equal(s.Term("Main/map_btn_start"), team.btnStartText!.DisplayText);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void WithTwoHeroesChosenPlayRefusesInEveryMode(int mode, bool pvp)
+    {
+        using var s = new SelectionGame(Team(1, 0, 3));
+        s.OpenTeamFor(1);
+        SelectHeroManager.idMode = mode;
+        s.Menu.isPvP = pvp ? 1 : 0;
+        int energy = s.Data.GetEnergy();
+        s.Refused("ButtonPlayGame", "Notification/notifi_you_must_choose_full_slot");
+        s.host.RunSeconds(3f);
+        Assert.Equal(MainScene.Name, s.host.Scene.Name);
+        Assert.Equal(energy, s.Data.GetEnergy());
+    }
+
+    [Fact]
+    public void ACampaignBattleWithEnergyEqualToTheCostStartsAndLeavesNone()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        int cost = s.List.energy;
+        Assert.True(cost > 0);
+        s.Data.SubEnergy(s.Data.GetEnergy() - cost);
+        Assert.Equal(cost.ToString(), s.Shown("PlayEnergyCost"));
+        s.PlayToBattle();
+        Assert.Equal(0, s.Data.GetEnergy());
+        Assert.Equal(0, BattleContext.IdMode);
+        Assert.Equal(1, BattleContext.LevelNow);
+    }
+
+    [Fact]
+    public void TooLittleEnergyRefusesAndChangesNothing()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        int cost = s.List.energy;
+        s.Data.SubEnergy(s.Data.GetEnergy() - cost + 1);
+        s.Refused("ButtonPlayGame", "Notification/notifi_not_enough_energy");
+        s.host.RunSeconds(3f);
+        Assert.Equal(cost - 1, s.Data.GetEnergy());
+        Assert.Equal(MainScene.Name, s.host.Scene.Name);
+    }
+
+    [Fact]
+    public void AChallengeBattleStartsWithoutTouchingEnergy()
+    {
+        using var s = new SelectionGame();
+        s.Press("ButtonPlayOpenMap");
+        s.Press("ButtonBackControl");
+        // The challenge panel sets its mode and opens the screen without resetting it.
+        SelectHeroManager.idMode = 1;
+        s.Menu.ButtonOpenPanelSlectHeroInChallenge();
+        s.host.RunSeconds(0.5f);
+        Assert.False(s.ui.IsVisible("PlayEnergy"));
+        int energy = s.Data.GetEnergy();
+        s.Press("ButtonPlayGame");
+        Assert.True(s.host.RunUntil(() => s.host.Scene.Name == LoadingControl.SceneName, 1f));
+        Assert.Equal(3, LoadingControl.indexLoading);
+        Assert.Equal(energy, s.Data.GetEnergy());
+        Assert.Equal(1, BattleContext.IdMode);
+    }
+
+    [Fact]
+    public void OpeningTheScreenFromTheLevelListSetsCampaignModeAgain()
+    {
+        using var s = new SelectionGame();
+        SelectHeroManager.idMode = 1;
+        s.OpenTeamFor(1);
+        Assert.Equal(0, SelectHeroManager.idMode);
+        Assert.True(s.ui.IsVisible("PlayEnergy"));
+    }
+
+    [Fact]
+    public void PlayPressedTwiceChargesOnce()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        int energy = s.Data.GetEnergy(), cost = s.List.energy;
+        s.ui.Press("ButtonPlayGame");
+        s.Team.ButtonPlayGame();
+        s.host.RunFrames(2);
+        Assert.Equal(energy - cost, s.Data.GetEnergy());
+    }
+
+    // --- PvP line-up upload ----------------------------------------------------------------------
+
+    sealed class FakeServer
+    {
+        public readonly List<string> actions = new();
+        public readonly List<string> bodies = new();
+        public string? failOn;
+        public PvPRequest Answer(GameHost h, string action, string json)
+        {
+            actions.Add(action);
+            bodies.Add(json);
+            return action == failOn ? new PvPRequest { IsDone = true, Error = "connection refused" } : new PvPRequest { IsDone = true, Text = "1" };
+        }
+    }
+
+    SelectionGame PvPGame(FakeServer server)
+    {
+        var s = new SelectionGame(assets: h => FakeScreen.Register(h, MainManager.strPanelPvP));
+        SelectHeroManager.pvpUpload = server.Answer;
+        s.Menu.isPvP = 1;
+        s.Menu.ButtonOpenSelectHeroPvP();
+        s.host.RunSeconds(0.5f);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(null, "Notification/notifi_success", true, 3)]
+    [InlineData("UpdatePvPData", "Notification/notifi_fail", true, 1)]
+    [InlineData("UpdateHeroInfo", "Notification/notifi_fail", false, 2)]
+    [InlineData("UpdateTeamInfo", "Notification/notifi_fail", true, 3)]
+    public void APvPLineUpIsUploadedInThreeStepsAndAnErrorEndsTheChain(string? failOn, string notice, bool lobby, int requests)
+    {
+        var server = new FakeServer { failOn = failOn };
+        using var s = PvPGame(server);
+        try
+        {
+            Assert.Equal(s.Term("Main/game_btn_confirm"), s.Team.btnStartText!.DisplayText);
+            int energy = s.Data.GetEnergy();
+            s.Press("ButtonPlayGame");
+            Assert.Equal(new[] { "UpdatePvPData", "UpdateHeroInfo", "UpdateTeamInfo" }.Take(requests), server.actions);
+            Assert.Contains("\"selected\":[1,2,3]", server.bodies[0].Replace(" ", ""));
+            Assert.Equal(new[] { s.Term(notice) }, s.Notices());
+            Assert.False(s.ui.IsVisible("PanelSelectHero"));
+            Assert.Equal(lobby, s.Menu.TempPanelBot.Exists());
+            Assert.Null(s.Menu.TempPanelLoadData);
+            Assert.Equal(energy, s.Data.GetEnergy());
+            Assert.Equal(MainScene.Name, s.host.Scene.Name);
+        }
+        finally { SelectHeroManager.pvpUpload = null; }
+    }
+}
