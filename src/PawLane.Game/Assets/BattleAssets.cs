@@ -36,6 +36,7 @@ public static class BattleAssets
 
     public static void Register(AssetRegistry assets)
     {
+        SkillAssets.Register(assets);
         for (int id = 1; id <= 30; id++)
         {
             int k = id;
@@ -88,6 +89,7 @@ public static class BattleAssets
         }
         hero.skillPoint = new Vector2(1.5f, 0f);
         hero.healthBarImage = AddWorldBar(host, root, 1.35f, new Color(90, 220, 80));
+        SkillAssets.ArmHero(host, hero, id);
         return root;
     }
 
@@ -172,7 +174,7 @@ public static class BattleAssets
     }
 
     /// <summary>A small world-space bar over an actor; returns its fill.</summary>
-    static FillImage AddWorldBar(GameHost host, GameObject parent, float height, Color color)
+    internal static FillImage AddWorldBar(GameHost host, GameObject parent, float height, Color color)
     {
         var bar = host.CreateObject("HealthBar", parent);
         bar.localPosition = new Vector3(0f, height, -0.02f);

@@ -105,5 +105,6 @@ public static class GamePlayScene
         reg.missPrefab = a.Load(BattleAssets.Miss);
         reg.effectHit = a.Load(BattleAssets.Hit);
         reg.rotateRGBPrefab = a.Load(BattleAssets.Ring);
+        reg.skill_Lw_Prefabs = SkillAssets.LwPrefabs(a);
     }
 }

@@ -35,6 +35,8 @@ public sealed class BattleSim
         public int cardsPlayed;
         public int specialCardsPlayed;
         public double simSecondsPerWallSecond;
+        public int skillsUsed;
+        public int specialSkillsUsed;
 
         public string ToJson()
         {
@@ -49,6 +51,8 @@ public sealed class BattleSim
             sb.Append(",\"cardsPlayed\":").Append(cardsPlayed.ToString(c));
             sb.Append(",\"specialCardsPlayed\":").Append(specialCardsPlayed.ToString(c));
             sb.Append(",\"simSecondsPerWallSecond\":").Append(Math.Round(simSecondsPerWallSecond, 1).ToString(c));
+            sb.Append(",\"skillsUsed\":").Append(skillsUsed.ToString(c));
+            sb.Append(",\"specialSkillsUsed\":").Append(specialSkillsUsed.ToString(c));
             sb.Append('}');
             return sb.ToString();
         }
@@ -108,6 +112,11 @@ public sealed class BattleSim
         for (int b = 0; b < options.battles; b++)
         {
             bool won = RunBattle(out float seconds);
+            if (registry != null)
+            {
+                r.skillsUsed += registry.skillsUsed;
+                r.specialSkillsUsed += registry.specialSkillsUsed;
+            }
             gameSeconds += seconds;
             if (won) r.wins++; else r.losses++;
         }

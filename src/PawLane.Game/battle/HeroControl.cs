@@ -8,7 +8,7 @@ namespace PawLane.Game;
 /// rage, taking hits, buffs, stun, death and the victory exit. Kinds only pick their
 /// attack animation, their blow and their skill.
 /// </summary>
-public class HeroControl : Behaviour
+public partial class HeroControl : Behaviour
 {
     public enum AttackStyle { Alternating, Attack1, Attack2 }
     public enum BlowStyle { Melee, Bullet, None }
@@ -318,9 +318,6 @@ public class HeroControl : Behaviour
 
     public virtual void Skill() { }
 
-    /// <summary>The kind's skill objects; the kinds fill it in.</summary>
-    public virtual void SpawnSkill() { }
-
     // ---- animation notices ----
 
     public virtual void AnimComplete(TrackEntry entry)
@@ -365,7 +362,7 @@ public class HeroControl : Behaviour
     public virtual void OnEvent(TrackEntry entry, string e)
     {
         if (e == strEventAttack) LandBlow();
-        else if (e == strSkill) SpawnSkill();
+        else if (e == strSkill) ReleaseSkill();
     }
 
     protected virtual void LandBlow()
@@ -448,7 +445,8 @@ public class HeroControl : Behaviour
         if (rageBarImageUI != null) rageBarImageUI.fillAmount = 0f;
         if (isBoss) return;
         int idSkillLw = DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
-        if (idSkillLw <= 0) return;
+        // Only ids with an effect earn a card; a card that does nothing would waste a slot.
+        if (!HasSpecialEffect(idSkillLw)) return;
         _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);
         if (BattleContext.TutIndex == 0 && BattleContext.CountTut is >= 11 and <= 13)
         {
@@ -686,10 +684,4 @@ public class HeroControl : Behaviour
             isPosTut = true;
         }
     }
-
-    // ---- special skills (their effects come with their own feature) ----
-
-    public virtual void Skill_Lw(int idSkill) { }
-
-    public virtual void NewHeroSkillLw12(int _idInList) { }
 }

@@ -20,6 +20,8 @@ public class ObjectGameManager : Behaviour
     public List<GameObject> lstEnemy = new();
     public int[] lstHeroDied = new int[3];
     public GameObject? trooper13;
+    /// <summary>Hero skills released and special skills cast in this battle (the sim reports them).</summary>
+    public int skillsUsed, specialSkillsUsed;
 
     // Scene settings (the GamePlay builder fills them).
     public Asset[] flyHealthEnemy = new Asset[2];

@@ -13,7 +13,8 @@ public class BattleSimTests
         var o = new BattleSim.Options { level = 1, team = new[] { 1, 2, 3 }, battles = 2, seed = 7 };
         var first = BattleSim.Run(o).ToJson();
         Assert.Matches("^\\{\"level\":1,\"team\":\\[1,2,3\\],\"battles\":2,\"wins\":\\d+,\"losses\":\\d+,\"meanBattleSeconds\":[0-9.]+," +
-                       "\"cardsPlayed\":\\d+,\"specialCardsPlayed\":\\d+,\"simSecondsPerWallSecond\":[0-9.]+\\}$", first);
+                       "\"cardsPlayed\":\\d+,\"specialCardsPlayed\":\\d+,\"simSecondsPerWallSecond\":[0-9.]+," +
+                       "\"skillsUsed\":\\d+,\"specialSkillsUsed\":\\d+\\}$", first);
         var r = BattleSim.Run(o);
         Assert.Equal(2, r.wins + r.losses);
         Assert.True(r.meanBattleSeconds > 4);
