@@ -12,8 +12,9 @@ namespace PawLane.Desktop.Cli;
 /// </summary>
 public static class BenchCommand
 {
-    public const int Level = 29;
+    public const int Level = 17;
     public static readonly int[] Team = [1, 6, 13];
+    public const int HeroLevel = 14;
 
     public static int Run(CliArgs args, TextWriter output, TextWriter error)
     {
@@ -27,12 +28,14 @@ public static class BenchCommand
         host.SetFrameCap(0);
         host.UseFixedStep(ScriptRunner.Step);
         var probe = new GameProbe(host);
+        if (Stats) error.WriteLine($"bench: window open, {Environment.WorkingSet / 1048576} MB, managed {GC.GetTotalMemory(false) / 1048576} MB");
         PrepareBattle(host, probe);
         probe.SetAutoCards(true);
 
         // Warm up: painted textures and the first wave's arrival are not the steady state.
         RunUntil(host, probe, () => probe.BattleStarted && host.Time.time > 6, 30);
 
+        if (Stats) error.WriteLine($"bench: warmed up, {Environment.WorkingSet / 1048576} MB, managed {GC.GetTotalMemory(false) / 1048576} MB");
         var frames = new List<double>();
         double update = 0, draw = 0;
         var wall = Stopwatch.StartNew();
@@ -64,6 +67,8 @@ public static class BenchCommand
         return 0;
     }
 
+    static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
+
     static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
@@ -82,7 +87,7 @@ public static class BenchCommand
     {
         GameScenes.SkipTutorial(host.Prefs);
         if (!host.HasScene(GamePlayScene.Name)) GameScenes.Register(host);
-        DevSave.Team(host, Team, heroLevel: 30, unlockLevel: Level);
+        DevSave.Team(host, Team, heroLevel: HeroLevel, unlockLevel: Level);
         BattleContext.Reset();
         BattleContext.LevelNow = Level;
         host.LoadScene(GamePlayScene.Name);
