@@ -27,6 +27,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     public DesktopHost(int seed, string dataDir, GameLog? log = null)
         : base(seed, dataDir, new SystemClock(), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
     {
+        OpenLogFile(dataDir);
         Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
         CatchErrors = true;
         Renderer = new Renderer(this);
@@ -34,6 +35,25 @@ public sealed class DesktopHost : GameHost, IDisposable
     }
 
     bool sceneJustLoaded;
+
+    StreamWriter? logFile;
+
+    /// <summary>The development log of this run goes to DATA/pawlane.log (the last run's is kept as pawlane.old.log).</summary>
+    void OpenLogFile(string dataDir)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, "pawlane.log");
+            if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "pawlane.old.log"), overwrite: true);
+            logFile = new StreamWriter(path, append: false) { AutoFlush = true };
+            var file = logFile;
+            Log.AddSink(line => { lock (file) file.WriteLine(line); });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("PawLane: no log file in " + dataDir + ": " + e.Message);
+        }
+    }
 
     /// <summary>Opens the window (and the sound device). hidden: for tests and benchmarks that still draw.</summary>
     public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
@@ -152,6 +172,9 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     public void Dispose()
     {
+        var file = logFile;
+        logFile = null;
+        if (file != null) lock (file) file.Dispose();
         if (!open) return;
         (Audio as IDisposable)?.Dispose();
         Audio = new RecordingAudio();

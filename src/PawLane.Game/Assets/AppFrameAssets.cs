@@ -98,15 +98,13 @@ public static class AppFrameAssets
         Text(h, "Title", p, Top, new Vector2(0, 52), new Vector2(600, 60), "UI/map", 44, Gold);
         entry.mapImage = Image(h, "Chapter", p, Top, new Vector2(0, 170), new Vector2(240, 160), "MapChapter/chapter_1");
         entry.stageNameText = Text(h, "StageName", p, Top, new Vector2(0, 280), new Vector2(520, 44), "Stage/stage_name_1", 32, Cream);
-        entry.levelText = Text(h, "LevelNumber", p, Top, new Vector2(0, 170), new Vector2(160, 60), "", 40, Color.White);
-        entry.levelText.term = null;
-        entry.levelText.gameObject.SetAsLastSibling();
         Button(h, "ButtonLevelPrev", p, Top, new Vector2(-240, 170), new Vector2(84, 84), "UI/arrow_left", "", entry.ButtonLevelPrev);
         Button(h, "ButtonLevelNext", p, Top, new Vector2(240, 170), new Vector2(84, 84), "UI/arrow_right", "", entry.ButtonLevelNext);
         Text(h, "TeamTitle", p, Top, new Vector2(0, 330), new Vector2(400, 40), "UI/team", 28, Cream);
         for (int i = 0; i < 3; i++)
         {
-            var frame = Image(h, "TeamSlot_" + i, p, Top, new Vector2((i - 1) * 120, 400), new Vector2(100, 100), "UI/avatar_frame");
+            var frame = Image(h, "TeamSlot_" + i, p, Top, new Vector2((i - 1) * 120, 400), new Vector2(100, 100), "HeroBorder/border_3");
+            entry.teamFrame[i] = frame;
             entry.teamAvatar[i] = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(84, 84), "HeroAvatar/avatar_" + (i + 1));
         }
         Button(h, "ButtonPlay", canvas, Bottom, new Vector2(0, -56), new Vector2(300, 96), "UI/button_green", "Main/map_btn_start", entry.ButtonPlay, 40);

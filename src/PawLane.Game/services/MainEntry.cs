@@ -8,8 +8,9 @@ namespace PawLane.Game;
 /// </summary>
 public sealed class MainEntry : Behaviour
 {
-    public UiText? levelText, stageNameText, goldText, diamondText, energyText;
+    public UiText? stageNameText, goldText, diamondText, energyText;
     public UiImage?[] teamAvatar = new UiImage?[3];
+    public UiImage?[] teamFrame = new UiImage?[3];
     public UiImage? mapImage;
     /// <summary>The level Start fights; starts at the highest unlocked one.</summary>
     public int level;
@@ -30,7 +31,6 @@ public sealed class MainEntry : Behaviour
     {
         var stage = Data.stageDataGet.lstStageGet.ElementAtOrDefault(level - 1);
         int map = stage?.idMap ?? 1;
-        if (levelText != null) levelText.text = map + "-" + (stage?.level ?? level);
         if (stageNameText != null) stageNameText.term = "Stage/stage_name_" + level;
         if (mapImage != null) mapImage.sprite = "MapChapter/chapter_" + map;
         var team = Data.selectedHero.selected;
@@ -39,8 +39,11 @@ public sealed class MainEntry : Behaviour
             var img = teamAvatar[i];
             if (img == null) continue;
             int id = i < team.Length ? team[i] : 0;
-            img.gameObject.SetActive(id > 0);
-            if (id > 0) img.sprite = "HeroAvatar/avatar_" + id;
+            (teamFrame[i]?.gameObject ?? img.gameObject).SetActive(id > 0);
+            if (id <= 0) continue;
+            img.sprite = "HeroAvatar/avatar_" + id;
+            var row = Data.heroDataGet.lstHeroGet.ElementAtOrDefault(id - 1);
+            if (teamFrame[i] != null && row != null) teamFrame[i]!.sprite = "HeroBorder/border_" + row.typeHero2;
         }
         if (goldText != null) goldText.text = Data.GetGold().ToString();
         if (diamondText != null) diamondText.text = Data.GetDiamond().ToString();
