@@ -75,7 +75,8 @@ public static class PlayCommand
 
     public static void Prepare(GameHost host, bool skipTutorial)
     {
-        if (skipTutorial) GameScenes.SkipTutorial(host.Prefs);
+        if (skipTutorial) GameScenes.SkipTutorial(host.Prefs, host.Clock, host.Log);
+        if (host is DesktopHost) App.urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);
     }
 

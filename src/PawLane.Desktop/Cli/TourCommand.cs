@@ -5,7 +5,7 @@ namespace PawLane.Desktop.Cli;
 
 /// <summary>
 /// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
-/// the menu entry, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
+/// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
 /// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
 /// the loss) the way a player would have it after some play.
 /// </summary>
@@ -19,8 +19,30 @@ public static class TourCommand
         shot 02-startup
         click ButtonOpen
         until scene Main 5
-        wait 0.8
+        wait 6
         shot 03-menu
+        click ButtonOpenPanelSetting
+        wait 0.6
+        shot 03a-settings
+        click ButtonClose
+        click ButtonOpenPanelSetAvatar
+        wait 0.6
+        shot 03b-avatar
+        click ButtonClose
+        click ButtonOpenPanelKitchen
+        wait 0.3
+        shot 03c-coming-soon
+        wait 1
+        click ShowGift
+        wait 0.6
+        shot 03d-free-gift
+        click WatchVideo
+        wait 0.8
+        shot 03e-reward
+        click ButtonClose
+        click ButtonPlayOpenMap
+        wait 0.6
+        shot 03f-map
         click ButtonPlay
         until scene GameLoading 2
         wait 1
@@ -42,6 +64,7 @@ public static class TourCommand
 
     public const string BossWave = """
         wait 0.5
+        click ButtonPlayOpenMap
         click ButtonPlay
         until scene GamePlay 5
         cards auto
@@ -55,6 +78,7 @@ public static class TourCommand
 
     public const string Loss = """
         wait 0.5
+        click ButtonPlayOpenMap
         click ButtonPlay
         until scene GamePlay 5
         cards none

@@ -239,6 +239,7 @@ public partial class MainManager : Behaviour
     public GameObject? CreateDialogNotification(string titles)
     {
         Host.Audio.PlaySound("Button", "fail");
+        Notices.Shown(titles);
         if (!Host.Assets.Has(strDialogNotification))
         {
             Host.Log.Info("Notice: " + Host.Loc.Get(titles));

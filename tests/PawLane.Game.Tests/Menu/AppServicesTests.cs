@@ -164,7 +164,7 @@ public class SkipTutorialTests
     }
 
     [Fact]
-    public void A_save_under_way_is_never_touched()
+    public void A_save_under_way_keeps_its_amounts_and_a_save_in_the_tutorial_only_finishes_it()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("Tut", 4);
@@ -175,8 +175,9 @@ public class SkipTutorialTests
 
         var started = new MemoryPreferences();
         started.SetString("HeroInfo", "{}");
+        started.SetInt("Diamond", 7);
         Assert.False(SkipTutorial.Apply(started, new FixedClock(MenuGame.Now)));
-        Assert.False(started.HasKey("Tut"));
+        Assert.Equal((4, 7, 0), (started.GetInt("Tut"), started.GetInt("Diamond"), started.GetInt("Energy")));
     }
 }
 
