@@ -43,7 +43,12 @@ public sealed class PlayScriptTests : IDisposable
             until scene Main 2
             state
             click ButtonPlayOpenMap
-            click ButtonPlay
+            wait 0.5
+            click ButtonStage01
+            wait 0.5
+            click ButtonOpenSelectHero
+            wait 0.5
+            click ButtonPlayGame
             until scene GameLoading 1
             wait 1.5
             state
@@ -85,7 +90,7 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void The_save_lives_in_the_data_folder_between_runs()
     {
-        Assert.Equal(0, Play("wait 3.1\nclick ButtonOpen\nuntil scene Main 1\nclick ButtonPlayOpenMap\nclick ButtonLevelNext").code);
+        Assert.Equal(0, Play("wait 3.1\nclick ButtonOpen\nuntil scene Main 1\nclick ButtonPlayOpenMap").code);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
         DataManager.ResetInstance();
         var (code, output, _) = Play("state");

@@ -75,7 +75,7 @@ public static class PlayCommand
 
     public static void Prepare(GameHost host, bool skipTutorial)
     {
-        if (skipTutorial) GameScenes.SkipTutorial(host.Prefs, host.Clock, host.Log);
+        SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial);
         if (host is DesktopHost) App.urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);
     }

@@ -11,7 +11,8 @@ public sealed record ScriptLine(int Number, string Verb, string[] Args, string T
 /// <summary>
 /// The play-script language, one command a line ('#' starts a comment):
 /// click NAME | type NAME TEXT | key KEY | wait SECONDS | until CONDITION SECONDS |
-/// cards auto|none | shot NAME | state. CONDITION: scene NAME, visible NAME, won, lost, over.
+/// cards auto|none | shot NAME | state | skip-tutorial (a fresh save as after the tutorial; the main
+/// scene reloads if it is open). CONDITION: scene NAME, visible NAME, won, lost, over.
 /// The whole script is checked before anything runs.
 /// </summary>
 public static class Script
@@ -85,6 +86,7 @@ public static class Script
                 return a[0].IndexOfAny(['/', '\\']) < 0 && a[0] != ".." && a[0].IndexOfAny(Path.GetInvalidFileNameChars()) < 0
                     ? null : "a shot name must be a plain file name";
             case "state": return a.Length == 0 ? null : "state takes nothing";
+            case "skip-tutorial": return a.Length == 0 ? null : "skip-tutorial takes nothing";
             default: return $"unknown command \"{l.Verb}\"";
         }
     }

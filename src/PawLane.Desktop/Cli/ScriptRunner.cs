@@ -1,5 +1,6 @@
 using System.Globalization;
 using PawLane.Engine;
+using PawLane.Game;
 
 namespace PawLane.Desktop.Cli;
 
@@ -83,6 +84,12 @@ public sealed class ScriptRunner
             case "state":
                 output.WriteLine(probe.StateJson());
                 output.Flush();
+                return null;
+            case "skip-tutorial":
+                SkipTutorial.Apply(host.Prefs, host.Clock, host.Log);
+                // The open menu read the save already: open it again on the new one.
+                if (host.Scene.Name == MainScene.Name) host.LoadScene(MainScene.Name);
+                Frame();
                 return null;
         }
         return $"unknown command \"{l.Verb}\"";

@@ -5,7 +5,8 @@ namespace PawLane.Desktop.Cli;
 
 /// <summary>
 /// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
-/// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
+/// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, a chapter's
+/// levels, team selection, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
 /// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
 /// the loss) the way a player would have it after some play.
 /// </summary>
@@ -43,7 +44,13 @@ public static class TourCommand
         click ButtonPlayOpenMap
         wait 0.6
         shot 03f-map
-        click ButtonPlay
+        click ButtonStage01
+        wait 0.6
+        shot 03g-levels
+        click ButtonOpenSelectHero
+        wait 0.6
+        shot 03h-team
+        click ButtonPlayGame
         until scene GameLoading 2
         wait 1
         shot 04-loading
@@ -65,7 +72,14 @@ public static class TourCommand
     public const string BossWave = """
         wait 0.5
         click ButtonPlayOpenMap
-        click ButtonPlay
+        wait 0.6
+        click ButtonStage01
+        wait 0.6
+        click SelectMap_10
+        wait 0.3
+        click ButtonOpenSelectHero
+        wait 0.6
+        click ButtonPlayGame
         until scene GamePlay 5
         cards auto
         until visible BgBoss 400
@@ -79,7 +93,14 @@ public static class TourCommand
     public const string Loss = """
         wait 0.5
         click ButtonPlayOpenMap
-        click ButtonPlay
+        wait 0.6
+        click ButtonStage06
+        wait 0.6
+        click SelectMap_60
+        wait 0.3
+        click ButtonOpenSelectHero
+        wait 0.6
+        click ButtonPlayGame
         until scene GamePlay 5
         cards none
         until lost 400

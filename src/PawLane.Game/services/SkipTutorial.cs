@@ -12,6 +12,20 @@ public static class SkipTutorial
     public const int Stage = 4, Energy = 100, Diamonds = 100;
 
     /// <summary>
+    /// False while the battle tutorial is not built: a new save then starts as after it, so a new
+    /// player never lands in an empty tutorial battle. The tutorial sets it when it lands.
+    /// </summary>
+    public static bool tutorialBuilt;
+
+    /// <summary>At the start of a run: skips when asked, or for a fresh save while there is no tutorial (said once in the log).</summary>
+    public static void AtStart(IPreferences prefs, IClock clock, GameLog log, bool asked)
+    {
+        if (!asked && (tutorialBuilt || !IsFresh(prefs))) return;
+        if (!asked) log.Info("The tutorial is not part of this build yet: a new save starts as after it");
+        Apply(prefs, clock, log);
+    }
+
+    /// <summary>
     /// True when the save was fresh and now stands after the tutorial. A save in the middle of the
     /// tutorial only has its stage raised to 4 (its amounts are the player's); a later one is left alone.
     /// </summary>
@@ -32,7 +46,8 @@ public static class SkipTutorial
         return true;
     }
 
-    /// <summary>No tutorial progress and no heroes stored yet.</summary>
+    /// <summary>Nothing played yet: no tutorial stage, no amounts, no level won (loading the menu alone writes only defaults).</summary>
     public static bool IsFresh(IPreferences prefs) =>
-        prefs.GetInt(DataManager.KeyTut) == 0 && !prefs.HasKey(DataManager.KeyHeroInfo);
+        prefs.GetInt(DataManager.KeyTut) == 0 && prefs.GetInt(DataManager.KeyLevelGamePlay) <= 1
+        && new[] { DataManager.KeyGold, DataManager.KeyDiamond, DataManager.KeyEnergy, DataManager.KeyTicket }.All(k => prefs.GetInt(k) == 0);
 }

@@ -174,7 +174,7 @@ public class SkipTutorialTests
         Assert.Equal((7, 3), (prefs.GetInt("Diamond"), prefs.GetInt("Energy")));
 
         var started = new MemoryPreferences();
-        started.SetString("HeroInfo", "{}");
+        started.SetInt("LevelGamePlay", 3);
         started.SetInt("Diamond", 7);
         Assert.False(SkipTutorial.Apply(started, new FixedClock(MenuGame.Now)));
         Assert.Equal((4, 7, 0), (started.GetInt("Tut"), started.GetInt("Diamond"), started.GetInt("Energy")));
