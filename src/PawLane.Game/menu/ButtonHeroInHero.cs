@@ -8,7 +8,6 @@ public sealed class ButtonHeroInHero : Behaviour
     public int idHero;
     public PanelHero? _PanelHero;
     public UiImage? headHeroImage, borderHeroImage, fragmentImage;
-    public string borderNotUnlock = "UI/frame_card";
     public GameObject? chooseObject, fragmentObject, lockObject;
     public UiText? numberFragmentText;
     public UiImage?[] stars = new UiImage?[3];
@@ -29,7 +28,11 @@ public sealed class ButtonHeroInHero : Behaviour
             headHeroImage.grey = !info.isUnlock;
         }
         if (fragmentImage.Exists()) fragmentImage!.sprite = row.fragment;
-        if (borderHeroImage.Exists()) borderHeroImage!.sprite = info.isUnlock ? row.border : obj.borderNotUnlock;
+        if (borderHeroImage.Exists())
+        {
+            borderHeroImage!.sprite = info.isUnlock ? row.border : obj.borderNotUnlock;
+            borderHeroImage.grey = !info.isUnlock;
+        }
         if (fragmentObject.Exists()) fragmentObject!.SetActive(!info.isUnlock);
         if (lockObject.Exists()) lockObject!.SetActive(!info.isUnlock);
         if (numberFragmentText.Exists()) numberFragmentText!.text = info.numberFragment + "/" + info.maxFragment;

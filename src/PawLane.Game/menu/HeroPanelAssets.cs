@@ -42,7 +42,7 @@ public static class HeroPanelAssets
         {
             var tab = Btn(h, pageNames[i], root, 10, Top + 8 + i * 128, 104, 120, "UI/tab_off", null, pages[i]);
             Icon(h, "Icon", tab.gameObject, 52, 46, 62, PageTabIcons[i]);
-            Label(h, "Label", tab.gameObject, 2, 78, 100, 36, PageTabTerms[i], 17);
+            Label(h, "Label", tab.gameObject, 2, 80, 100, 32, PageTabTerms[i], 14);
             p.buttonImage[i] = tab.GetComponent<UiImage>();
         }
 
@@ -57,7 +57,7 @@ public static class HeroPanelAssets
             var tab = Btn(h, gridNames[i], left, 12 + i * 116, 10, 112, 52, "UI/tab_off", GridTabTerms[i], grids[i], 18);
             p.buttonImage1[i] = tab.GetComponent<UiImage>();
         }
-        var (view, content) = Scroll(h, "ScrollButtonHero", left, 8, 70, 468, 538);
+        var (view, content) = Scroll(h, "ScrollButtonHero", left, 8, 70, 468, 524);
         p.scrollButtonHero = view;
         p.parentButtonHero = content;
 
@@ -67,7 +67,9 @@ public static class HeroPanelAssets
         var nameBoard = Img(h, "NameBoard", detail, 144, -20, 360, 72, "UI/banner");
         p.nameFragmentHeroText = Label(h, "HeroName", nameBoard.gameObject, 40, 8, 280, 52, null, 30);
         p.typeHeroImage1 = Icon(h, "Grade", detail, 64, 96, 72, "HeroGrade/grade_1");
-        p.classImage1 = Icon(h, "Class", detail, 584, 96, 64, "HeroType/type_1");
+        p.classImage1 = Icon(h, "Class", detail, 584, 90, 60, "HeroType/type_1");
+        p.classText1 = Label(h, "ClassName", detail, 524, 122, 120, 30, null, 20, Dusk, outline: false);
+        p.levelText1 = Label(h, "LevelDetail", detail, 16, 130, 96, 30, null, 20, Dusk, outline: false);
         var glow = Icon(h, "Glow", detail, 324, 250, 360, "UI/glow");
         p.effectTypeHero[0] = glow;
         p.animFragmentHero = Portrait(h, "AnimFragmentHero", detail, 324, 248, 260);
@@ -100,10 +102,16 @@ public static class HeroPanelAssets
         Icon(h, "Lock", locked, 100, 70, 96, "UI/lock");
         Label(h, "LockedText", locked, 0, 124, 200, 40, "UI/locked", 26, Cream);
         p.notUnlockObject = locked;
-        var effect = Icon(h, "EffectLevelUp", header, 196, 264, 300, "UI/glow");
-        effect.color = new Color(255, 240, 150);
-        p.animEffectLevelUp = effect.gameObject;
-        effect.gameObject.SetActive(false);
+        var effect = Centered(h, "EffectLevelUp", header, 196, 264, 300, 300);
+        for (int k = 0; k < 5; k++)
+        {
+            float a = k / 5f * MathF.Tau;
+            Icon(h, "Spark_" + k, effect, 150 + MathF.Cos(a) * 118, 150 + MathF.Sin(a) * 118, 44, "UI/star_on");
+        }
+        var burst = Label(h, "LevelUpText", effect, 0, 110, 300, 70, "UI/level_up", 44, Gold);
+        burst.outlineColor = Ink;
+        p.animEffectLevelUp = effect;
+        effect.SetActive(false);
         p.buttonLeftRight[0] = Btn(h, "ButtonLeft", header, 6, 230, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
         p.buttonLeftRight[1] = Btn(h, "ButtonRight", header, 322, 230, 64, 80, "UI/arrow_right", null, p.ButtonRight);
         var slot = Box(h, "SubPanel", right, 404, 0, 740, 616);
@@ -170,7 +178,7 @@ public static class HeroPanelAssets
         var b = o.AddComponent<ButtonHeroInHero>();
         var btn = o.AddComponent<Button>();
         btn.onClick = b.ButtonClick;
-        var chosen = Img(h, "Choose", o, -4, -4, 148, 144, "UI/glow", new Color(255, 230, 120));
+        var chosen = Img(h, "Choose", o, -28, -38, 196, 190, "UI/glow", new Color(255, 196, 30));
         b.chooseObject = chosen.gameObject;
         chosen.gameObject.SetActive(false);
         b.headHeroImage = Img(h, "Head", o, 20, 6, 100, 100, "HeroAvatar/avatar_1");
@@ -197,18 +205,18 @@ public static class HeroPanelAssets
         root.AddComponent<RectTransform>().Stretch();
         var s = root.AddComponent<PanelStats>();
 
-        var top = Panel(h, "BgStats", root, 0, 0, 740, 360).gameObject;
+        var top = Panel(h, "BgStats", root, 0, 0, 740, 372).gameObject;
         s.bgStats = top;
         var title = Img(h, "TitleBoard", top, 200, -18, 340, 66, "UI/banner");
         Label(h, "Title", title.gameObject, 40, 6, 260, 50, "UI/stats", 30);
         s.typeImage = Icon(h, "Type", top, 58, 58, 56, "HeroType/type_1");
-        Icon(h, "PowerIcon", top, 520, 64, 40, "UI/star_on");
-        Label(h, "PowerLabel", top, 420, 44, 90, 40, "UI/power", 24, Dusk, TextAlign.Right, outline: false);
-        s.powerText = Label(h, "PowerValue", top, 546, 44, 180, 40, null, 30, Dusk, TextAlign.Left, outline: false);
+        Label(h, "PowerLabel", top, 430, 40, 150, 40, "UI/power", 24, Dusk, TextAlign.Right, outline: false);
+        Icon(h, "PowerIcon", top, 604, 60, 36, "UI/star_on");
+        s.powerText = Label(h, "PowerValue", top, 626, 40, 100, 40, null, 28, Dusk, TextAlign.Left, outline: false);
         for (int i = 0; i < PanelStats.Stats; i++)
         {
-            float y = 96 + i * 52;
-            Label(h, "StatName_" + i, top, 24, y, 130, 42, StatTerms[i], 24, Ink, TextAlign.Left, outline: false);
+            float y = 88 + i * 50;
+            Label(h, "StatName_" + i, top, 28, y, 128, 42, StatTerms[i], 24, Ink, TextAlign.Left, outline: false);
             var bar = Img(h, "StatBar_" + i, top, 156, y + 8, 300, 28, "UI/bar_bg").gameObject;
             var fillObj = Fill(h, "Fill", bar);
             fillObj.GetComponent<RectTransform>()!.sizeDelta = new Vector2(-6, -6);
@@ -221,9 +229,9 @@ public static class HeroPanelAssets
             s.statsLevelUpText[i] = Label(h, "StatNext_" + i, top, 614, y, 110, 42, null, 26, new Color(40, 150, 60), TextAlign.Left, outline: false);
         }
 
-        var bot = Panel(h, "BgBot", root, 0, 372, 740, 244, "UI/panel_dark").gameObject;
+        var bot = Panel(h, "BgBot", root, 0, 384, 740, 232, "UI/panel_dark").gameObject;
         s.bgBot = bot;
-        var mats = Box(h, "Materials", bot, 20, 16, 460, 56);
+        var mats = Box(h, "Materials", bot, 24, 12, 460, 56);
         s.parentMaterial = mats;
         s.iconMaterialImage1 = Icon(h, "Material1", mats, 24, 28, 46, "Item/item_5");
         s.numberMaterialText1 = Label(h, "NumberMaterial1", mats, 50, 6, 70, 44, null, 28, Mint, TextAlign.Right);
@@ -233,24 +241,24 @@ public static class HeroPanelAssets
         s.iconMaterialImage2 = Icon(h, "Material2", m2, 24, 28, 46, "Item/item_6");
         s.numberMaterialText2 = Label(h, "NumberMaterial2", m2, 50, 6, 70, 44, null, 28, Mint, TextAlign.Right);
         s.maxNumberMaterialText2 = Label(h, "MaxNumberMaterial2", m2, 122, 6, 80, 44, null, 28, Cream, TextAlign.Left);
-        var maxed = Label(h, "MaxLevelReached", bot, 20, 16, 460, 56, "UI/max_level", 30, Gold);
+        var maxed = Label(h, "MaxLevelReached", bot, 24, 12, 460, 56, "UI/max_level", 30, Gold);
         s.maxLevelObject = maxed.gameObject;
 
-        var frag = Box(h, "Fragments", bot, 500, 16, 220, 56);
+        var frag = Box(h, "Fragments", bot, 504, 12, 220, 56);
         s.fragmentImage = Icon(h, "FragmentIcon", frag, 26, 28, 48, "Fragment/fragment_1");
         s.numberFragmentText = Label(h, "FragmentCount", frag, 56, 6, 160, 44, null, 28, Cream, TextAlign.Left);
 
-        var up = Btn(h, "ButtonLevelUp", bot, 20, 86, 260, 86, "UI/button_green", null, s.ButtonLevelUp);
+        var up = Btn(h, "ButtonLevelUp", bot, 24, 72, 260, 84, "UI/button_green", null, s.ButtonLevelUp);
         Label(h, "Label", up.gameObject, 10, 4, 240, 40, "UI/level_up", 28);
-        var price = Box(h, "Price", up.gameObject, 60, 42, 150, 36);
+        var price = Box(h, "Price", up.gameObject, 60, 40, 150, 36);
         Icon(h, "GoldIcon", price, 16, 18, 32, "UI/icon_gold");
         s.priceUpgradeText = Label(h, "PriceUpgrade", price, 36, 0, 110, 36, null, 24, Gold, TextAlign.Left);
         s.levelUpButton = up;
-        var max = Btn(h, "ButtonMaxLevel", bot, 292, 86, 200, 86, "UI/button_orange", "UI/max_level", s.ButtonMaxLevel, 26);
+        var max = Btn(h, "ButtonMaxLevel", bot, 296, 72, 196, 84, "UI/button_orange", "UI/max_level", s.ButtonMaxLevel, 26);
         s.maxLevelButton = max;
-        s.starUpButton = Btn(h, "ButtonOpenPanelStarUp", bot, 504, 86, 216, 86, "UI/button_blue", "UI/star_up", s.ButtonStarUp, 26);
-        s.activeSkillButton = Btn(h, "ButtonOpenPanelActiveSkill", bot, 20, 182, 340, 52, "UI/button_orange", "UI/activate_special", s.ButtonActiveSkill, 22);
-        Btn(h, "ButtonOpenPanelInfoHero", bot, 380, 182, 340, 52, "UI/button_blue", "UI/info", s.ButtonInfo, 22);
+        s.starUpButton = Btn(h, "ButtonOpenPanelStarUp", bot, 504, 72, 212, 84, "UI/button_blue", "UI/star_up", s.ButtonStarUp, 26);
+        s.activeSkillButton = Btn(h, "ButtonOpenPanelActiveSkill", bot, 24, 162, 340, 50, "UI/button_orange", "UI/activate_special", s.ButtonActiveSkill, 21);
+        Btn(h, "ButtonOpenPanelInfoHero", bot, 376, 162, 340, 50, "UI/button_blue", "UI/info", s.ButtonInfo, 21);
 
         var (dlg, body) = Dialog(h, "PanelDialogUpgrateMaxLevel", root, 560, 340, "UI/max_level");
         // The dialog covers the whole screen, not only the page.

@@ -44,11 +44,11 @@ public sealed class PanelHero : Behaviour, IHeroPanel
     public GameObject? parentButtonHero;
     public ScrollView? scrollButtonHero;
     public Asset? buttonHeroPrefab;
-    public string borderNotUnlock = "UI/frame_card";
+    public string borderNotUnlock = "HeroBorder/border_3";
     public Button?[] buttonLeftRight = new Button?[2];
 
     // Left detail (the hero tab) and right header (the pages).
-    public UiText? levelText, nameText, nameFragmentHeroText, nameBtnStatsText, powerText;
+    public UiText? levelText, nameText, nameFragmentHeroText, nameBtnStatsText, powerText, levelText1, classText1;
     public UiImage? typeHeroImage1, typeHeroImage2, classImage1;
     public string[] typeHeroSprite = { "HeroGrade/grade_1", "HeroGrade/grade_2", "HeroGrade/grade_3" };
     public UiImage?[] effectTypeHero = new UiImage?[2];
@@ -203,9 +203,16 @@ public sealed class PanelHero : Behaviour, IHeroPanel
 
     public void MoveHighlight(ButtonHeroInHero btn)
     {
-        if (chooseHeroObject.Exists()) chooseHeroObject!.SetActive(false);
+        if (chooseHeroObject.Exists())
+        {
+            chooseHeroObject!.SetActive(false);
+            if (chooseHeroObject.parent != null) chooseHeroObject.parent.localScale = Vector2.One;
+        }
         chooseHeroObject = btn.chooseObject;
-        if (chooseHeroObject.Exists()) chooseHeroObject!.SetActive(true);
+        if (!chooseHeroObject.Exists()) return;
+        chooseHeroObject!.SetActive(true);
+        // The chosen button stands out a little from the grid.
+        btn.gameObject.localScale = new Vector2(1.08f, 1.08f);
     }
 
     /// <summary>A grid button: that hero is shown, and the arrows go on from it.</summary>
@@ -336,6 +343,8 @@ public sealed class PanelHero : Behaviour, IHeroPanel
         if (animFragmentHero.Exists()) animFragmentHero!.Show(idHero, strHeroUIAsset, "animation");
         ShowGrade(typeHeroImage1, effectTypeHero[0], row.typeHero2);
         if (classImage1.Exists()) classImage1!.sprite = row.typeImage;
+        if (classText1.Exists()) classText1!.term = "UI/class_" + row.typeHero1;
+        if (levelText1.Exists()) levelText1!.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
         ShowStars(starImage1, info.star);
         if (powerText.Exists())
             powerText!.text = Host.Loc.Get("Main/hero_ui_power") + " " + HeroRecipe.Instance.ReturnPowerHero(idHero, info.level, info.star, info.slot);
@@ -380,13 +389,17 @@ public sealed class PanelHero : Behaviour, IHeroPanel
         if (!animEffectLevelUp.Exists()) return;
         CancelInvoke(HideEffectLevelUp);
         animEffectLevelUp!.SetActive(true);
-        animEffectLevelUp.localScale = new Vector2(0.4f, 0.4f);
-        Tween.Scale(animEffectLevelUp, new Vector2(1.3f, 1.3f), 0.5f).Ease(Ease.OutQuad);
-        var img = animEffectLevelUp.GetComponent<UiImage>();
-        if (img != null)
+        animEffectLevelUp.localScale = new Vector2(0.5f, 0.5f);
+        Tween.Scale(animEffectLevelUp, new Vector2(1.15f, 1.15f), 0.45f).Ease(Ease.OutQuad);
+        foreach (var img in animEffectLevelUp.GetComponentsInChildren<UiImage>(true))
         {
             img.color = img.color.WithAlpha(1);
-            Tween.Fade(img, 0, 0.6f);
+            Tween.Fade(img, 0, 0.6f).Ease(Ease.InQuad);
+        }
+        foreach (var t in animEffectLevelUp.GetComponentsInChildren<UiText>(true))
+        {
+            t.color = t.color.WithAlpha(1);
+            Tween.Fade(t, 0, 0.6f).Ease(Ease.InQuad);
         }
         Invoke(HideEffectLevelUp, 0.6f);
     }
@@ -407,7 +420,12 @@ public sealed class PanelHero : Behaviour, IHeroPanel
         if (info.star >= DataManager.MaxStar) { Notify(TermMaxStar); return; }
         var row = RowOf(idHeroNow);
         if (fragmentActiveSkillImage.Exists() && row != null) fragmentActiveSkillImage!.sprite = row.fragment;
-        if (numberFragmentText.Exists()) numberFragmentText!.text = info.numberFragment + "/" + FragmentsForStar(info.star);
+        if (numberFragmentText.Exists())
+        {
+            numberFragmentText!.text = info.numberFragment + "/" + FragmentsForStar(info.star);
+            numberFragmentText.color = info.numberFragment < FragmentsForStar(info.star) ? PanelStats.Short : PanelStats.Ink;
+        }
+        if (starUpGoldText.Exists()) starUpGoldText!.color = Data.GetGold() < StarUpGold ? PanelStats.Short : PanelStats.Ink;
         if (starUpGoldText.Exists()) starUpGoldText!.text = StarUpGold.ToString();
         ShowStars(starUpStars, info.star + 1);
         ShowDialog(panelStarUp);

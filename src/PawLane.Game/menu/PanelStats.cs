@@ -56,7 +56,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
     public UiText? numberFragmentText;
     public GameObject? bgStats, bgBot;
 
-    public static readonly Color Enough = new(120, 230, 90), Short = new(255, 90, 80);
+    public static readonly Color Enough = new(120, 230, 90), Short = new(226, 64, 56), Ink = new(52, 34, 40);
 
     static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the stats page needs the data object");
     MainManager? Main => _PanelHero?._Main ?? MainManager.Instance;

@@ -105,7 +105,7 @@ public sealed class SelectMapManager : Behaviour
             row.levelMap = (map.StageNow - 1) * MapManager.LevelsPerChapter + p;
             row.numberFish = energy;
             o.name = "SelectMap_" + row.levelMap;
-            o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 10 + (p - 1) * RowHeight);
+            o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 6 + (p - 1) * RowHeight);
             row.SetUI();
             lstButtonSelectMap.Add(o);
 
@@ -118,7 +118,7 @@ public sealed class SelectMapManager : Behaviour
             }
         }
         if (parentSelectMap.Exists())
-            parentSelectMap!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, 20 + MapManager.LevelsPerChapter * RowHeight);
+            parentSelectMap!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, MapManager.LevelsPerChapter * RowHeight);
 
         int d = map.MaxLevel - (map.StageNow - 1) * MapManager.LevelsPerChapter;
         scrollTween?.Kill();

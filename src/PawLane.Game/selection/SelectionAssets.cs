@@ -55,7 +55,6 @@ public static class SelectionAssets
         Backdrop(h, root, new Color(52, 104, 150));
         // Soft sea bands behind the chapter cards.
         Img(h, "Sea", root, 0, 150, 1280, 570, null, new Color(64, 128, 176));
-        Img(h, "Shore", root, 0, 430, 1280, 12, null, new Color(120, 176, 210, 120));
         var banner = Img(h, "TitleBoard", root, 440, Top + 4, 400, 66, "UI/banner");
         Label(h, "Title", banner.gameObject, 40, 4, 320, 50, "UI/map", 34);
 
@@ -101,7 +100,8 @@ public static class SelectionAssets
         s.headEnemyPrefabs = h.Assets.Load(HeadEnemy);
 
         var left = Panel(h, "BgLeftSelectMap", root, 36, Top, 548, 628, "UI/panel_dark").gameObject;
-        var (view, content) = Scroll(h, "ScrollSelectMap", left, 0, 2, 548, 624);
+        // Ten rows of 120 px in a 605 px window: the list's glide ends (0..595) show the chosen rows.
+        var (view, content) = Scroll(h, "ScrollSelectMap", left, 0, 12, 548, 605);
         s.scrollSelectMap = view;
         s.parentSelectMap = content;
 
@@ -123,7 +123,7 @@ public static class SelectionAssets
         s.fragmentRewardImage = Icon(h, "FragmentIcon", fragment, 34, 44, 62, "Fragment/fragment_2");
         s.numberFragmentText = Label(h, "FragmentCount", fragment, 70, 24, 40, 40, null, 28);
         s.numberFragmentText.text = "1";
-        Label(h, "FirstWin", fragment, 66, 56, 104, 30, "UI/first_win", 16, Gold);
+        Label(h, "FirstWin", fragment, 66, 56, 104, 30, "UI/first_win", 17, new Color(206, 90, 36), outline: false);
 
         var cost = Box(h, "EnergyCost", right, 40, 470, 560, 50);
         Label(h, "EnergyCostLabel", cost, 0, 4, 300, 42, "UI/energy_cost", 26, Dusk, TextAlign.Right, outline: false);
@@ -188,7 +188,7 @@ public static class SelectionAssets
         var left = Panel(h, "HeroList", root, 24, Top, 612, 624, "UI/panel_dark").gameObject;
         var title = Img(h, "TitleBoard", left, 156, -4, 300, 58, "UI/banner");
         Label(h, "Title", title.gameObject, 30, 4, 240, 44, "UI/heroes", 28);
-        var (view, content) = Scroll(h, "ScrollSelectHero", left, 6, 60, 600, 556);
+        var (view, content) = Scroll(h, "ScrollSelectHero", left, 6, 62, 600, 528);
         _ = view;
         s.baseSelectHero = content;
         s.parentSelectHeroObjectTut = left;
@@ -217,19 +217,20 @@ public static class SelectionAssets
             var anim = portrait.AddComponent<HeroPortrait>();
             anim.image = pImg;
             s.animHero[i] = anim;
+            Stars(h, "StarSlot", hero, 94, 34, 30, 2);
             var stars = Stars(h, "Star", hero, 94, 34, 30, 2);
             var marks = stars.Select(x => (GameObject?)x.gameObject).ToArray();
             foreach (var st in stars) st.sprite = "UI/star_on";
             if (i == 0) s.starHero1 = marks; else if (i == 1) s.starHero2 = marks; else s.starHero3 = marks;
             s.typeImage[i] = Icon(h, "Type", hero, 30, 74, 44, "HeroType/type_1");
-            s.nameText[i] = Label(h, "Name", hero, 8, 210, 172, 56, null, 20, Cream);
-            s.powerText[i] = Label(h, "Power", hero, 8, 266, 172, 40, null, 20, Gold);
+            s.nameText[i] = Label(h, "Name", hero, 8, 210, 172, 56, null, 20, Ink, outline: false);
+            s.powerText[i] = Label(h, "Power", hero, 8, 266, 172, 40, null, 20, Dusk, outline: false);
             s.heroObject[i] = hero;
             hero.SetActive(false);
         }
 
-        var power = Img(h, "TeamPower", right, 132, 428, 340, 52, "UI/panel_dark");
-        s.teamPowerText = Label(h, "TeamPowerText", power.gameObject, 10, 4, 320, 42, null, 26, Gold);
+        var power = Img(h, "TeamPower", right, 132, 424, 340, 60, "UI/frame_card");
+        s.teamPowerText = Label(h, "TeamPowerText", power.gameObject, 10, 8, 320, 44, null, 26, Gold);
 
         var play = Btn(h, "ButtonPlayGame", right, 152, 508, 300, 92, "UI/button_green", null, s.ButtonPlayGame);
         s.btnStartText = Label(h, "Label", play.gameObject, 20, 8, 170, 70, "Main/map_btn_start", 36);
@@ -266,7 +267,7 @@ public static class SelectionAssets
         var root = Screen(h, "PanelGroupHero");
         var g = root.AddComponent<GroupHero>();
         Backdrop(h, root, Night);
-        var body = Panel(h, "Body", root, 120, Top + 4, 1040, 620).gameObject;
+        var body = Panel(h, "Body", root, 120, Top + 34, 1040, 592).gameObject;
 
         Action[] tabs = { g.ButtonGroup1, g.ButtonGroup2, g.ButtonGroup3 };
         for (int i = 0; i < GroupHero.Pages; i++)
@@ -287,13 +288,13 @@ public static class SelectionAssets
             for (int k = 0; k < ids.Count; k++)
             {
                 int id = ids[k];
-                float x = 40 + (k % 5) * 196, y = 14 + (k / 5) * 268;
-                var cell = Box(h, "GroupHero_" + id, p, x, y, 176, 250);
-                Img(h, "Card", cell, 0, 0, 176, 250, "UI/frame_slot");
+                float x = 40 + (k % 5) * 196, y = 10 + (k / 5) * 262;
+                var cell = Box(h, "GroupHero_" + id, p, x, y, 176, 248);
+                Img(h, "Card", cell, 0, 0, 176, 248, "UI/frame_slot");
                 var head = Img(h, "Head", cell, 28, 16, 120, 120, "HeroAvatar/avatar_" + id);
                 g.heroImage[id - 1] = head;
                 Img(h, "Border", cell, 20, 8, 136, 136, GradeBorder(data, id));
-                Label(h, "Name", cell, 6, 150, 164, 50, "Hero/hero_name_" + id, 20, Ink, outline: false);
+                Label(h, "Name", cell, 6, 150, 164, 50, "Hero/hero_name_" + id, 18, Ink, outline: false);
                 Icon(h, "Grade", cell, 88, 218, 44, "HeroGrade/grade_" + GradeOf(data, id));
             }
         }
