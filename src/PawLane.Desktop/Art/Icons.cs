@@ -169,12 +169,10 @@ public static class Icons
         var guard = new RoundRect(cx - s * 0.16f, cy - s * 0.13f, s * 0.32f, s * 0.06f, s * 0.03f);
         var grip = new RoundRect(cx - s * 0.035f, cy - s * 0.08f, s * 0.07f, s * 0.2f, s * 0.02f);
         var pom = new Circle(cx, cy + s * 0.15f, s * 0.05f);
-        var all = (blade | guard | grip | pom).Move(0, s * 0.18f).Rotate(deg + 45, cx, cy);
         c.Fill((blade | guard | grip | pom).Move(0, s * 0.18f).Rotate(deg + 45, cx, cy).Grow(s * 0.04f), Canvas.Ink);
         c.Fill(blade.Move(0, s * 0.18f).Rotate(deg + 45, cx, cy), Steel);
         c.Fill((guard | pom).Move(0, s * 0.18f).Rotate(deg + 45, cx, cy), Gold);
         c.Fill(grip.Move(0, s * 0.18f).Rotate(deg + 45, cx, cy), Wood);
-        _ = all;
     }
 
     public static void Bow(Canvas c, float cx, float cy, float s)

@@ -190,19 +190,17 @@ public static class MapPainter
         var card = new RoundRect(6, 6, 288, 188, 22);
         c.Shadow(card, 0, 5, 6, 0.4f);
         c.Fill(card.Grow(3), Ink);
-        float k = 288f / W;
         var far = Far(m)!; var mid = Mid(m)!;
-        var scene = Canvas.Logical(288, 288 * H / W, 1.6f);
-        scene.Draw(far, 0, 0, 288, 288 * H / W);
-        scene.Draw(mid, 0, 0, 288, 288 * H / W);
-        c.Draw(scene, 6, 6 - (288 * H / W - 188) * 0.3f, 288, 288 * H / W, card);
+        // Cover the card: the scene is wider than the card's shape, so crop its sides.
+        float sh = 188, sw = sh * W / H, sx = 150 - sw / 2;
+        c.Draw(far, sx, 6, sw, sh, card);
+        c.Draw(mid, sx, 6, sw, sh, card);
         c.Fill(card - card.Move(0, 4), Alpha(White, 0.4f));
-        c.Fill(new Ring(150, 100, 0, 0), t.Accent);
-        var badge = new Circle(150, 92, 38);
-        c.Inked(badge, new Paint.Radial(P(140, 80), 48, Lighten(t.Accent, 0.5f), t.Accent), 2.6f);
-        Emblem(c, m, 150, 92, 50);
-        c.Fill(new Ring(150, 92, 38, 3), Alpha(White, 0.6f));
-        _ = k;
+        // The chapter's emblem in the top-left corner; the middle stays free for the screen's text.
+        var badge = new Circle(40, 40, 26);
+        c.Inked(badge, new Paint.Radial(P(34, 32), 34, Lighten(t.Accent, 0.5f), t.Accent), 2.4f);
+        Emblem(c, m, 40, 40, 34);
+        c.Fill(new Ring(40, 40, 26, 2.5f), Alpha(White, 0.6f));
         return c;
     }
 

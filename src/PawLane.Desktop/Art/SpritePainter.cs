@@ -49,6 +49,9 @@ public static class SpritePainter
             yield return $"MapChapter/chapter_{m}";
         }
         foreach (var k in UiPainter.Keys) yield return k;
+        foreach (var k in EffectSprites.Keys) yield return k;
+        for (int i = 1; i <= 30; i++) yield return $"Bullet/cat_{i}";
+        for (int i = 1; i <= 20; i++) yield return $"Bullet/dog_{i}";
     }
 
     static bool Num(string key, string prefix, out int n, string suffix = "")
@@ -84,7 +87,9 @@ public static class SpritePainter
         if (Num(key, "Map/map_", out n, "_near") && n is >= 1 and <= 6) return MapPainter.Near(n);
         if (Num(key, "Map/map_", out n) && n is >= 1 and <= 6) return MapPainter.Mid(n);
         if (Num(key, "MapChapter/chapter_", out n) && n is >= 1 and <= 6) return MapPainter.Chapter(n);
-        return UiPainter.Make(key);
+        if (Num(key, "Bullet/cat_", out n) && n is >= 1 and <= 30) return EffectSprites.Bullet(EffectLooks.Bullet(n));
+        if (Num(key, "Bullet/dog_", out n) && n is >= 1 and <= 20) return EffectSprites.Bullet(EffectLooks.EnemyBullet(n));
+        return EffectSprites.Make(key) ?? UiPainter.Make(key);
     }
 
     /// <summary>The neutral stand-in for an unknown key: a soft grey rounded tile.</summary>

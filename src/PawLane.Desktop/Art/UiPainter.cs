@@ -18,6 +18,8 @@ public static class UiPainter
         "UI/avatar_1", "UI/avatar_2", "UI/avatar_3", "UI/avatar_4", "UI/avatar_5", "UI/avatar_6", "UI/avatar_7", "UI/avatar_8",
         "UI/boss_warning", "UI/panel_dark", "UI/tab_on", "UI/tab_off", "UI/banner", "UI/shade", "UI/glow", "UI/check",
         "UI/plus", "UI/bar_pip", "UI/bar_exp", "UI/frame_card", "Flag/unknown",
+        "UI/menu_bg", "UI/pill", "UI/button_round", "UI/icon_settings", "UI/icon_calendar", "UI/icon_mission", "UI/icon_giftcode",
+        "UI/icon_hero", "UI/icon_group", "UI/icon_wheel", "UI/icon_pvp", "UI/icon_trophy",
     ];
 
     /// <summary>Nine-slice borders (pixels: left, top, right, bottom) of stretchable pieces.</summary>
@@ -28,6 +30,7 @@ public static class UiPainter
         "UI/bar_bg" or "UI/bar_health" or "UI/bar_rage" or "UI/bar_boss" or "UI/bar_exp" => (16, 14, 16, 14),
         "UI/tab_on" or "UI/tab_off" => (24, 20, 24, 20),
         "UI/banner" => (70, 20, 70, 20),
+        "UI/pill" => (22, 18, 22, 18),
         _ when key.StartsWith("UI/button_") => (40, 30, 40, 36),
         _ => null,
     };
@@ -82,6 +85,18 @@ public static class UiPainter
             case "UI/shade": return Icon(16, c => c.Fill(new RoundRect(-2, -2, 20, 20, 0), Alpha(Hex(0x120A1E), 0.6f)));
             case "UI/glow": return Icon(64, c => c.Fill(new Circle(32, 32, 14), Alpha(Hex(0xFFF3B0), 0.9f), 16));
             case "Flag/unknown": return Flag();
+            case "UI/menu_bg": return MenuBackground();
+            case "UI/pill": return Pill();
+            case "UI/button_round": return Round(Hex(0x4BA8F5), _ => { });
+            case "UI/icon_settings": return Icon(64, Gear);
+            case "UI/icon_calendar": return Icon(64, Calendar);
+            case "UI/icon_mission": return Icon(64, Clipboard);
+            case "UI/icon_giftcode": return Icon(64, GiftTag);
+            case "UI/icon_hero": return Icon(64, c => CatFace(c, 1, 32, 34, 56));
+            case "UI/icon_group": return Icon(64, c => { CatFace(c, 6, 18, 30, 34); CatFace(c, 12, 46, 30, 34); CatFace(c, 2, 32, 40, 40); });
+            case "UI/icon_wheel": return Icon(64, Wheel);
+            case "UI/icon_pvp": return Icon(64, c => { Icons.Sword(c, 32, 34, 50, -90); Icons.Sword(c, 32, 34, 50, 0); });
+            case "UI/icon_trophy": return Icon(64, c => { var t = ItemPainter.Item(32)!; c.Draw(t, 2, 2, 60, 60); });
         }
         if (key.StartsWith("UI/avatar_") && int.TryParse(key["UI/avatar_".Length..], out int n) && n >= 1 && n <= 8)
             return Avatar(n);
@@ -230,6 +245,92 @@ public static class UiPainter
         }
         CpuFont.Bold.DrawCentered(c, "BOSS!", 210, 55, 48, Hex(0xFFF4C0), Canvas.Ink, 3.5f, 260, Hex(0xFFC23A));
         return c;
+    }
+
+    static Canvas MenuBackground()
+    {
+        // The meadow seen from the menu, softened so panels read on top of it.
+        var c = Canvas.Logical(MapPainter.W, MapPainter.H, 1.25f);
+        c.Draw(MapPainter.Far(1)!, 0, 0, MapPainter.W, MapPainter.H);
+        c.Draw(MapPainter.Mid(1)!, 0, 0, MapPainter.W, MapPainter.H);
+        c.Fill(new RoundRect(-2, -2, MapPainter.W + 4, MapPainter.H + 4, 0), Paint.Vertical(0, Alpha(Hex(0xFFF4DC), 0.15f), MapPainter.H, Alpha(Hex(0x3A2A46), 0.35f)));
+        for (int i = 0; i < 14; i++)
+            Icons.PawPrint(c, 40 + (i * 173) % 1000, 40 + (i * 97) % 260, 34, Alpha(White, 0.18f));
+        return c;
+    }
+
+    static Canvas Pill()
+    {
+        var c = Canvas.Logical(64, 40, 1);
+        var p = new RoundRect(2, 2, 60, 36, 18);
+        c.Fill(p.Grow(1.6f), Alpha(Canvas.Ink, 0.8f));
+        c.Fill(p, Paint.Vertical(2, Alpha(Hex(0x4A3A5A), 0.92f), 38, Alpha(Hex(0x2A2036), 0.92f)));
+        c.Fill(new RoundRect(10, 5, 44, 6, 3), Alpha(White, 0.18f));
+        return c;
+    }
+
+    static void Gear(Canvas c)
+    {
+        var g = Polygon.Star(32, 32, 8, 25, 19, 2.5f) - new Circle(32, 32, 8);
+        c.Shadow(g, 0, 2, 3);
+        c.Inked(g, Paint.Vertical(8, White, 56, Hex(0xB8C2D0)), 2.2f);
+        c.Fill(new Ring(32, 32, 13, 2.5f), Alpha(Hex(0x8A94A6), 0.8f));
+    }
+
+    static void Calendar(Canvas c)
+    {
+        var page = new RoundRect(10, 14, 44, 42, 6);
+        c.Shadow(page, 0, 2, 3);
+        c.Inked(page, Paint.Vertical(14, White, 56, Hex(0xE8E4F0)), 2.2f);
+        c.Fill(new RoundRect(10, 14, 44, 13, 6) | new RoundRect(10, 20, 44, 7, 0), Hex(0xF0524A));
+        foreach (var x in new[] { 22f, 42f }) c.Inked(new RoundRect(x - 2.5f, 8, 5, 12, 2.5f), Hex(0x8A94A6), 1.4f);
+        for (int i = 0; i < 6; i++) c.Fill(new RoundRect(16 + (i % 3) * 12, 32 + (i / 3) * 10, 8, 6, 2), i == 4 ? Hex(0x5CCB4A) : Hex(0xC8C2D4));
+    }
+
+    static void Clipboard(Canvas c)
+    {
+        var board = new RoundRect(12, 10, 40, 48, 6);
+        c.Shadow(board, 0, 2, 3);
+        c.Inked(board, Paint.Vertical(10, Hex(0xD8A060), 58, Hex(0xA8703A)), 2.2f);
+        c.Fill(new RoundRect(16, 16, 32, 38, 3), White);
+        c.Inked(new RoundRect(24, 6, 16, 9, 3), Hex(0x8A94A6), 1.6f);
+        for (int i = 0; i < 3; i++)
+        {
+            c.Fill(new Stroke(2.6f, new Vector2(20, 25 + i * 10), new Vector2(23, 28 + i * 10), new Vector2(28, 22 + i * 10)), Hex(0x5CCB4A));
+            c.Fill(new Stroke(2.4f, new Vector2(31, 25 + i * 10), new Vector2(44, 25 + i * 10)), Hex(0xB8B2C4));
+        }
+    }
+
+    static void GiftTag(Canvas c)
+    {
+        var tag = Polygon.Of(5, 6, 28, 18, 14, 50, 14, 50, 44, 18, 44).Rotate(-15, 28, 29);
+        c.Shadow(tag, 0, 2, 3);
+        c.Inked(tag, Paint.Vertical(8, Hex(0xFFD06A), 48, Hex(0xF2A030)), 2.2f);
+        c.Fill(new Circle(15, 30, 3.5f).Rotate(-15, 28, 29), Canvas.Ink);
+        CpuFont.Bold.DrawCentered(c, "#", 33, 28, 20, White, Canvas.Ink, 1.8f);
+        Icons.Star(c, 48, 50, 16, Hex(0xF0524A), 1.2f);
+    }
+
+    static void CatFace(Canvas c, int hero, float cx, float cy, float size)
+    {
+        var head = CatPainter.HeadCanvas(CatLooks.Get(hero), c.Scale * size / 100f);
+        c.Draw(head, cx - size / 2, cy - size * 0.58f, size, size);
+    }
+
+    static void Wheel(Canvas c)
+    {
+        var rim = new Circle(32, 32, 26);
+        c.Shadow(rim, 0, 2, 3);
+        c.Inked(rim, Gold, 2.4f);
+        Color[] cols = [Hex(0xF0524A), Hex(0xFFD43B), Hex(0x5CCB4A), Hex(0x45A4F0), Hex(0xA46BF0), Hex(0xFF9A2E)];
+        for (int i = 0; i < 6; i++)
+        {
+            float a0 = (i * 60 - 90) * MathF.PI / 180, a1 = ((i + 1) * 60 - 90) * MathF.PI / 180;
+            var wedge = Polygon.Of(0, 32, 32, 32 + 23 * MathF.Cos(a0), 32 + 23 * MathF.Sin(a0), 32 + 26 * MathF.Cos((a0 + a1) / 2), 32 + 26 * MathF.Sin((a0 + a1) / 2), 32 + 23 * MathF.Cos(a1), 32 + 23 * MathF.Sin(a1)) & new Circle(32, 32, 22);
+            c.Fill(wedge, cols[i]);
+        }
+        c.Inked(new Circle(32, 32, 5), White, 1.6f);
+        c.Inked(Polygon.Of(1, 27, 2, 37, 2, 32, 12), Hex(0xF0524A), 1.6f);
     }
 
     static Canvas Flag()

@@ -17,6 +17,8 @@ public class SpritePainterTests
             float cov = c.Coverage();
             // "UI/shade" is a flat tint; every other picture has shapes on transparency.
             if (cov < 0.02f) failures.Add($"{key}: nearly empty ({cov:P1})");
+            // Bullets may share a missile (melee kinds never shoot); every other picture is its own.
+            if (key.StartsWith("Bullet/")) continue;
             string h = Convert.ToHexString(SHA1.HashData(c.ToRgba()));
             if (hashes.TryGetValue(h, out var twin)) failures.Add($"{key}: same picture as {twin}");
             else hashes[h] = key;
