@@ -146,6 +146,22 @@ public sealed class SpriteAtlas : IDisposable
         };
     }
 
+    /// <summary>Forget the pictures (and textures) of matching keys so they are painted again; the name
+    /// images after a change of language.</summary>
+    public void Forget(Func<string, bool> which)
+    {
+        foreach (var k in pictures.Keys.Where(which).ToList()) pictures.TryRemove(k, out _);
+        lock (textures)
+            foreach (var k in textures.Keys.Where(which).ToList())
+            {
+                if (Raylib.IsWindowReady()) Raylib.UnloadTexture(textures[k]);
+                textures.Remove(k);
+            }
+    }
+
+    /// <summary>Repaint the words: call when the language changes.</summary>
+    public void ForgetNames() => Forget(k => k.StartsWith("SkillName/") || k.StartsWith("SkillLwName/"));
+
     /// <summary>Drop every texture (call before the window closes).</summary>
     public void Dispose()
     {

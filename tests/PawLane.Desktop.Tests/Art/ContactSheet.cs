@@ -28,11 +28,19 @@ public class ContactSheet
     {
         if (Dir == null) return;
         Directory.CreateDirectory(Dir);
+        // Name images with the English names of the localisation table.
+        var csv = Path.Combine(AppContext.BaseDirectory, "../../../../../src/PawLane.Game/Resources/Localization.csv");
+        if (File.Exists(csv))
+        {
+            var names = File.ReadAllLines(csv).Select(l => l.Split(',')).Where(p => p.Length >= 2).GroupBy(p => p[0]).ToDictionary(g => g.Key, g => g.First()[1]);
+            SpritePainter.Localize = k => names.GetValueOrDefault(k);
+        }
         var groups = SpritePainter.AllKeys().GroupBy(k => k.Split('/')[0]);
         foreach (var g in groups)
         {
             bool big = g.Key is "Map";
             Sheet("sprites_" + g.Key, g.Select(k => SpritePainter.TryPaint(k) ?? SpritePainter.Fallback()), big ? 640 : 180, big ? 3 : 10);
         }
+        SpritePainter.Localize = null;
     }
 }

@@ -52,6 +52,23 @@ public class SpritePainterTests
     }
 
     [Fact]
+    public void Name_images_show_the_localised_name_and_repaint_after_a_language_change()
+    {
+        var atlas = new SpriteAtlas();
+        var old = SpritePainter.Localize;
+        try
+        {
+            SpritePainter.Localize = k => k == "Skill/skill_name_4" ? "Rolling Rice" : null;
+            var english = atlas.Picture("SkillName/skill_name_4").Rgba;
+            SpritePainter.Localize = k => k == "Skill/skill_name_4" ? "Cơm Lăn Tròn" : null;
+            Assert.Equal(english, atlas.Picture("SkillName/skill_name_4").Rgba); // cached
+            atlas.ForgetNames();
+            Assert.NotEqual(english, atlas.Picture("SkillName/skill_name_4").Rgba);
+        }
+        finally { SpritePainter.Localize = old; }
+    }
+
+    [Fact]
     public void Item_fragments_reuse_the_hero_fragment_picture()
     {
         var a = SpritePainter.TryPaint("Item/item_53")!.ToRgba();
