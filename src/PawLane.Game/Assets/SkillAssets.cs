@@ -215,6 +215,7 @@ public static class SkillAssets
         var anim = root.AddComponent<SkeletonAnimation>();
         anim.kind = "Trooper_13";
         anim.clips = BattleAssets.Clips.Get("Trooper_13");
+        anim.SetAnimation("hero_paobu", true);
         var t = root.AddComponent<Trooper_13>();
         t.anim = anim;
         var mid = host.CreateObject("midPos", root);
@@ -233,6 +234,7 @@ public static class SkillAssets
         var anim = root.AddComponent<SkeletonAnimation>();
         anim.kind = "Trooper_30";
         anim.clips = BattleAssets.Clips.Get("Trooper_30");
+        anim.SetAnimation("hero_daiji", true);
         // Drawn behind its hero: a spirit at the hero's side.
         anim.sortingOrder = -1;
         root.AddComponent<Trooper_30>().anim = anim;
