@@ -1,3 +1,4 @@
+using PawLane.Desktop.Pvp;
 using PawLane.Engine;
 using PawLane.Game;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public static class PlayCommand
         bool skipTutorial = args.Switch("skip-tutorial");
         int seed = args.Seed;
         var dataDir = args.DataDir;
+        var pvp = EmbeddedPvp.Options.Read(args);
         args.RejectUnknown();
         if (scriptPath == null && (headless || shots != null))
             throw new CliError("--headless and --shots need --script FILE");
@@ -36,10 +38,11 @@ public static class PlayCommand
         }
         if (shots != null) Directory.CreateDirectory(shots);
 
-        if (headless) return RunHeadless(script!, seed, dataDir, skipTutorial, output, error);
+        if (headless) return RunHeadless(script!, seed, dataDir, skipTutorial, pvp, output, error);
 
         using var host = new DesktopHost(seed, dataDir);
         if (!TryOpen(host, error)) return 1;
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, dataDir, host.Log, startEmbedded: true);
         Prepare(host, skipTutorial);
         if (script == null)
         {
@@ -56,9 +59,10 @@ public static class PlayCommand
         return Finish(runner.Run(script), error);
     }
 
-    static int RunHeadless(List<ScriptLine> script, int seed, string dataDir, bool skipTutorial, TextWriter output, TextWriter error)
+    static int RunHeadless(List<ScriptLine> script, int seed, string dataDir, bool skipTutorial, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
     {
         var host = NewHeadless(seed, dataDir);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, dataDir, host.Log, startEmbedded: pvp.embedded);
         Prepare(host, skipTutorial);
         var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
         return Finish(runner.Run(script), error);
