@@ -83,6 +83,19 @@ public class HeroKindTests
         if (kind == 3 && level > 1) Assert.False(made[0].shaking);
     }
 
+    [Fact]
+    public void A_series_keeps_the_level_it_was_released_with_when_the_next_skill_starts()
+    {
+        var a = SkillFixture.Arena();
+        var h = a.Still(3, 0f);
+        h.Cast(3);
+        h.levelSkillHero = 1; // the next queued card takes over the level mid-series
+        a.Run(1f);
+        var made = a.All<SkillControl>();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, s => { Assert.Equal(1.6f, s.gameObject.localScale.X, 3); Assert.Equal(h.ReturnDamage(3), s.damageSkill); });
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(4, false)]

@@ -57,6 +57,21 @@ public class SkillObjectTests
     }
 
     [Fact]
+    public void A_falling_enemy_does_not_use_up_kind_24s_bolt()
+    {
+        var a = SkillFixture.Arena();
+        var h = a.Still(24, -3f);
+        var dying = a.StillEnemy(1, 1f);
+        dying.healthNow = 0;
+        dying.isDie = true;
+        var next = a.StillEnemy(2, 3f);
+        var w = Release(a, 24, h, new Vector3(-1f, -1f, -1f), 70);
+        a.Run(1.5f);
+        Assert.Equal(next.maxHealth - 70, next.healthNow);
+        Assert.False(w.gameObject.Exists());
+    }
+
+    [Fact]
     public void An_area_of_a_flinching_skill_always_flinches_the_enemy_its_wave_never_does()
     {
         var a = SkillFixture.Arena();
