@@ -123,6 +123,26 @@ public sealed class RenderTests(WindowFixture w)
     }
 
     [WindowFact]
+    public void A_turned_ui_object_turns_its_children_about_its_pivot()
+    {
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            var bar = Box(h, c, new Rect(540, 340, 200, 40), Blue, "Bar").gameObject; // pivot at its centre (640, 360)
+            bar.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+            bar.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(640, 360), new Vector2(200, 40));
+            var tip = h.CreateObject("Tip", bar);
+            tip.AddComponent<RectTransform>().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(30, 30)); // at the bar's right end
+            tip.AddComponent<UiImage>().color = Red;
+            bar.rotation = 90; // counter-clockwise: the right end goes up
+        });
+        var pic = w.Frames();
+        Assert.True(Picture.Near(pic.At(640, 300), (30, 60, 220)), $"the bar stands upright: {pic.At(640, 300)}");
+        Assert.True(Picture.Near(pic.At(720, 360), (24, 20, 30), 4), "nothing left where its end was");
+        Assert.True(Picture.Near(pic.At(640, 262), (220, 30, 30)), $"its child went up with it: {pic.At(640, 262)}");
+    }
+
+    [WindowFact]
     public void A_resized_window_keeps_the_reference_canvas_letterboxed()
     {
         w.Scene(h =>

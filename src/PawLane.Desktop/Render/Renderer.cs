@@ -254,7 +254,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         float px = wt.size * ppu * MathF.Abs(o.lossyScale.Y);
         var color = wt.color with { a = 255 };
         var style = new TextStyle(PixelSize(px), true, color.Pack(), wt.outlineColor.Pack(), wt.outline ? OutlineFor(PixelSize(px)) : 0, HAlign.Center, false);
-        DrawTextAt(wt.text, style, 0, 0, p, new Vector2(0.5f, 0.5f), wt.alpha * wt.color.a / 255f);
+        DrawTextAt(wt.text, style, 0, 0, p, new Vector2(0.5f, 0.5f), Xf.Identity, wt.alpha * wt.color.a / 255f);
     }
 
     void DrawWorldCanvas(ECanvas cv)
@@ -265,19 +265,45 @@ public sealed class Renderer : IDisposable, IPoseSink
         var size = rt.sizeDelta;
         var centre = WorldToRef(new Vector2(o.position.X, o.position.Y));
         float k = ppu / MathF.Max(0.01f, cv.pixelsPerUnit);
-        var xf = new Xf(k, centre - size * k * 0.5f);
-        DrawUiTree(o, xf);
+        DrawUiTree(o, new Xf(k, 0, centre - size * k * 0.5f));
     }
 
     // ---------------- UI ----------------
 
-    /// <summary>Canvas px to reference px: p' = Offset + K * p.</summary>
-    readonly record struct Xf(float K, Vector2 Offset)
+    /// <summary>
+    /// Canvas px to reference px: p' = Offset + K * R(Angle) p, Angle in raylib degrees (clockwise on
+    /// screen). Objects' rotations turn their subtree about their pivot; hit tests ignore rotation.
+    /// </summary>
+    readonly record struct Xf(float K, float Angle, Vector2 Offset)
     {
-        public static readonly Xf Identity = new(1, Vector2.Zero);
-        public Rectangle Apply(Rect r) => new(Offset.X + K * r.x, Offset.Y + K * r.y, K * r.width, K * r.height);
+        public static readonly Xf Identity = new(1, 0, Vector2.Zero);
+
+        public Vector2 Apply(Vector2 p)
+        {
+            if (Angle == 0) return Offset + K * p;
+            float a = Angle * MathF.PI / 180, c = MathF.Cos(a), s = MathF.Sin(a);
+            return Offset + K * new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        }
+
         /// <summary>Then scale by s about c (reference px).</summary>
-        public Xf ScaledAbout(Vector2 c, float s) => new(K * s, c + (Offset - c) * s);
+        public Xf ScaledAbout(Vector2 c, float s) => new(K * s, Angle, c + (Offset - c) * s);
+
+        /// <summary>First turn by deg (screen, clockwise) about pivot (canvas px).</summary>
+        public Xf TurnedAbout(Vector2 pivot, float deg)
+        {
+            var fixedPoint = Apply(pivot);
+            var turned = this with { Angle = Angle + deg, Offset = Vector2.Zero };
+            return turned with { Offset = fixedPoint - turned.Apply(pivot) };
+        }
+
+        /// <summary>Axis-aligned bounds of a canvas rect, reference px.</summary>
+        public Rectangle Bounds(Rect r)
+        {
+            var a = Apply(r.min); var b = Apply(new Vector2(r.xMax, r.y)); var c = Apply(r.max); var d = Apply(new Vector2(r.x, r.yMax));
+            float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+            float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+            return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
     }
 
     void DrawScreenCanvases()
@@ -290,16 +316,16 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         if (o.IsDestroyed || !o.activeSelf) return;
         var rt = o.GetComponent<RectTransform>();
-        Rectangle r = rt != null ? xf.Apply(rt.WorldRect) : default;
+        Rect r = rt?.WorldRect ?? default;
+        if (rt != null && o.rotation != 0)
+            xf = xf.TurnedAbout(r.min + r.size * rt.pivot, -o.rotation);
         bool dim = false;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable s && IsPressedNow(s))
             {
                 // Pressed look: the control and its children shrink a little and darken.
-                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                xf = xf.ScaledAbout(c, 0.93f);
-                r = rt != null ? xf.Apply(rt.WorldRect) : r;
+                xf = xf.ScaledAbout(xf.Apply(r.center), 0.93f);
                 dim = true;
             }
         if (rt != null)
@@ -308,23 +334,36 @@ public sealed class Renderer : IDisposable, IPoseSink
             {
                 switch (comps[i])
                 {
-                    case FillImage f when f.enabled: DrawFill(f, r, dim); break;
-                    case UiImage img when img.enabled: DrawImage(img, r, dim); break;
-                    case UiText t when t.enabled: DrawUiText(t, r, xf.K); break;
-                    case InputField f when f.enabled: DrawInputField(f, r, xf.K); break;
+                    case FillImage f when f.enabled: DrawFill(f, r, xf, dim); break;
+                    case UiImage img when img.enabled: DrawImage(img, r, xf, dim); break;
+                    case UiText t when t.enabled: DrawUiText(t, r, xf); break;
+                    case InputField f when f.enabled: DrawInputField(f, r, xf); break;
                 }
             }
         }
         var sv = o.GetComponent<ScrollView>();
         bool clipped = sv != null && sv.enabled && rt != null;
-        if (clipped) PushClip(r);
-        for (int i = 0; i < o.children.Count; i++)
-        {
-            var ch = o.children[i];
-            // A nested canvas is drawn with its parent, in place.
-            DrawUiTree(ch, xf);
-        }
+        if (clipped) PushClip(xf.Bounds(r));
+        // A nested canvas is drawn with its parent, in place.
+        for (int i = 0; i < o.children.Count; i++) DrawUiTree(o.children[i], xf);
         if (clipped) PopClip();
+    }
+
+    /// <summary>A texture (part) over a canvas rect.</summary>
+    void TexQuad(Texture2D tex, Rectangle src, Rect r, Xf xf, Color tint)
+    {
+        var c = xf.Apply(r.center);
+        float w = r.width * xf.K, h = r.height * xf.K;
+        Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, tint);
+        DrawCalls++;
+    }
+
+    void ColorQuad(Rect r, Xf xf, Color color)
+    {
+        var c = xf.Apply(r.center);
+        float w = r.width * xf.K, h = r.height * xf.K;
+        Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, color);
+        DrawCalls++;
     }
 
     Color ImageTint(UiImage img, bool dim)
@@ -336,21 +375,20 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);
 
-    void DrawImage(UiImage img, Rectangle r, bool dim)
+    void DrawImage(UiImage img, Rect r, Xf xf, bool dim)
     {
         var tint = ImageTint(img, dim);
-        if (tint.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (tint.A == 0 || r.width <= 0 || r.height <= 0) return;
         var st = SpriteOf(img);
         if (st == null)
         {
-            if (img.sprite == null) { Raylib.DrawRectangleRec(r, img.grey ? Grey(tint) : tint); DrawCalls++; }
+            if (img.sprite == null) ColorQuad(r, xf, img.grey ? Grey(tint) : tint);
             return;
         }
         var tex = st.Value.Texture;
         if (img.preserveAspect) r = FitAspect(r, tex.Width, tex.Height);
-        if (st.Value.Sliced) DrawSliced(st.Value, r, tint);
-        else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, tint);
-        DrawCalls++;
+        if (st.Value.Sliced) DrawSliced(st.Value, r, xf, tint);
+        else TexQuad(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, xf, tint);
     }
 
     static Color Grey(Color c)
@@ -359,34 +397,42 @@ public sealed class Renderer : IDisposable, IPoseSink
         return new Color(l, l, l, c.A);
     }
 
-    static Rectangle FitAspect(Rectangle r, float w, float h)
+    static Rect FitAspect(Rect r, float w, float h)
     {
         if (w <= 0 || h <= 0) return r;
-        float s = MathF.Min(r.Width / w, r.Height / h);
-        return new Rectangle(r.X + (r.Width - w * s) / 2, r.Y + (r.Height - h * s) / 2, w * s, h * s);
+        float s = MathF.Min(r.width / w, r.height / h);
+        return new Rect(r.x + (r.width - w * s) / 2, r.y + (r.height - h * s) / 2, w * s, h * s);
     }
 
-    void DrawSliced(SpriteTex st, Rectangle r, Color tint)
+    /// <summary>A nine-slice sprite: corners at texture size (shrunk when the rect is smaller), edges and middle stretched.</summary>
+    void DrawSliced(SpriteTex st, Rect r, Xf xf, Color tint)
     {
         var b = st.Border; // left, top, right, bottom in texture px
         var tex = st.Texture;
-        // Borders drawn at texture size, but never more than half the rect.
-        float k = MathF.Min(1, MathF.Min(r.Width / MathF.Max(1, b.X + b.Z), r.Height / MathF.Max(1, b.Y + b.W)));
+        float w = r.width * xf.K, h = r.height * xf.K;
+        float k = MathF.Min(1, MathF.Min(w / MathF.Max(1, b.X + b.Z), h / MathF.Max(1, b.Y + b.W)));
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, tex.Width, tex.Height),
             Left = (int)b.X, Top = (int)b.Y, Right = (int)b.Z, Bottom = (int)b.W, Layout = NPatchLayout.NinePatch,
         };
-        if (k >= 0.999f) { Raylib.DrawTextureNPatch(tex, info, r, Vector2.Zero, 0, tint); return; }
-        // Small rect: draw the patch at a larger size and scale it down around its corner.
+        var c = xf.Apply(r.center);
+        DrawCalls++;
+        if (k >= 0.999f && xf.Angle == 0)
+        {
+            Raylib.DrawTextureNPatch(tex, info, new Rectangle(c.X - w / 2, c.Y - h / 2, w, h), Vector2.Zero, 0, tint);
+            return;
+        }
+        // Small or turned: draw the patch about its centre, larger, and scale it down.
         Rlgl.PushMatrix();
-        Rlgl.Translatef(r.X, r.Y, 0);
+        Rlgl.Translatef(c.X, c.Y, 0);
+        if (xf.Angle != 0) Rlgl.Rotatef(xf.Angle, 0, 0, 1);
         Rlgl.Scalef(k, k, 1);
-        Raylib.DrawTextureNPatch(tex, info, new Rectangle(0, 0, r.Width / k, r.Height / k), Vector2.Zero, 0, tint);
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(-w / 2 / k, -h / 2 / k, w / k, h / k), Vector2.Zero, 0, tint);
         Rlgl.PopMatrix();
     }
 
-    void DrawFill(FillImage f, Rectangle r, bool dim)
+    void DrawFill(FillImage f, Rect r, Xf xf, bool dim)
     {
         float a = f.fillAmount;
         if (a <= 0) return;
@@ -395,37 +441,37 @@ public sealed class Renderer : IDisposable, IPoseSink
         Texture2D? tex = st?.Texture;
         if (st == null && f.sprite != null) return;
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
-        Rectangle src = new(0, 0, tw, th), dst = r;
+        Rectangle src = new(0, 0, tw, th);
+        Rect dst = r;
         switch (f.fillMethod)
         {
             case FillMethod.Horizontal:
-                dst.Width = r.Width * a; src.Width = tw * a;
-                if (f.fillFromEnd) { dst.X = r.X + r.Width - dst.Width; src.X = tw - src.Width; }
+                dst.width = r.width * a; src.Width = tw * a;
+                if (f.fillFromEnd) { dst.x = r.x + r.width - dst.width; src.X = tw - src.Width; }
                 break;
             case FillMethod.Vertical:
-                dst.Height = r.Height * a; src.Height = th * a;
-                if (!f.fillFromEnd) { dst.Y = r.Y + r.Height - dst.Height; src.Y = th - src.Height; }
+                dst.height = r.height * a; src.Height = th * a;
+                if (!f.fillFromEnd) { dst.y = r.y + r.height - dst.height; src.Y = th - src.Height; }
                 break;
             case FillMethod.Radial:
-                DrawRadial(tex, r, a, tint);
+                DrawRadial(tex, r, xf, a, tint);
                 return;
         }
-        if (tex == null) Raylib.DrawRectangleRec(dst, f.grey ? Grey(tint) : tint);
-        else if (st!.Value.Sliced && f.fillMethod == FillMethod.Horizontal)
+        if (tex == null) ColorQuad(dst, xf, f.grey ? Grey(tint) : tint);
+        else if (st!.Value.Sliced)
         {
             // A sliced bar keeps its rounded ends: draw it whole, clipped to the filled part.
-            PushClip(dst);
-            DrawSliced(st.Value, r, tint);
+            PushClip(xf.Bounds(dst));
+            DrawSliced(st.Value, r, xf, tint);
             PopClip();
         }
-        else Raylib.DrawTexturePro(tex.Value, src, dst, Vector2.Zero, 0, tint);
-        DrawCalls++;
+        else TexQuad(tex.Value, src, dst, xf, tint);
     }
 
     /// <summary>Clockwise pie from 12 o'clock (a cooldown dial), as a textured triangle fan.</summary>
-    void DrawRadial(Texture2D? tex, Rectangle r, float amount, Color tint)
+    void DrawRadial(Texture2D? tex, Rect r, Xf xf, float amount, Color tint)
     {
-        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var c = r.center;
         int steps = Math.Max(3, (int)(48 * amount));
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
@@ -435,13 +481,14 @@ public sealed class Renderer : IDisposable, IPoseSink
             float ang = -MathF.PI / 2 + t * MathF.Tau * amount;
             var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
             // Out to the rect's edge (a square-ish dial covers the corners).
-            float s = MathF.Min(r.Width / 2 / MathF.Max(1e-4f, MathF.Abs(d.X)), r.Height / 2 / MathF.Max(1e-4f, MathF.Abs(d.Y)));
+            float s = MathF.Min(r.width / 2 / MathF.Max(1e-4f, MathF.Abs(d.X)), r.height / 2 / MathF.Max(1e-4f, MathF.Abs(d.Y)));
             return c + d * s;
         }
         void V(Vector2 p)
         {
-            Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f((p.X - r.x) / r.width, (p.Y - r.y) / r.height);
+            var q = xf.Apply(p);
+            Rlgl.Vertex2f(q.X, q.Y);
         }
         var prev = Edge(0);
         for (int i = 1; i <= steps; i++)
@@ -460,71 +507,80 @@ public sealed class Renderer : IDisposable, IPoseSink
     static int PixelSize(float px) => Math.Max(6, (int)MathF.Round(px));
     static int OutlineFor(int sizePx) => Math.Max(1, (int)MathF.Round(sizePx * 0.08f));
 
-    void DrawUiText(UiText t, Rectangle r, float k)
+    void DrawUiText(UiText t, Rect r, Xf xf)
     {
         var s = t.DisplayText;
         if (string.IsNullOrEmpty(s) || t.color.a == 0) return;
-        float scale = k * View.Scale;
+        float scale = xf.K * View.Scale;
         int size = PixelSize(t.fontSize * scale);
         var style = new TextStyle(size, t.bold, (t.color with { a = 255 }).Pack(), t.outlineColor.Pack(), t.outline ? OutlineFor(size) : 0,
             t.align switch { TextAlign.Left => HAlign.Left, TextAlign.Right => HAlign.Right, _ => HAlign.Center }, true);
-        int boxW = (int)(r.Width * View.Scale), boxH = (int)(r.Height * View.Scale);
+        int boxW = (int)(r.width * scale), boxH = (int)(r.height * scale);
         var (ax, px) = t.align switch
         {
-            TextAlign.Left => (r.X, 0f),
-            TextAlign.Right => (r.X + r.Width, 1f),
-            _ => (r.X + r.Width / 2, 0.5f),
+            TextAlign.Left => (r.x, 0f),
+            TextAlign.Right => (r.xMax, 1f),
+            _ => (r.center.X, 0.5f),
         };
-        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.Y + r.Height / 2), new Vector2(px, 0.5f), t.color.a / 255f);
+        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.center.Y), new Vector2(px, 0.5f), xf, t.color.a / 255f);
     }
 
-    void DrawInputField(InputField f, Rectangle r, float k)
+    void DrawInputField(InputField f, Rect r, Xf xf)
     {
         string shown = f.text;
         bool caret = f.IsFocused && (Frame / 30) % 2 == 0;
+        int size = PixelSize(26 * xf.K * View.Scale);
         if (shown.Length > 0)
         {
-            int size = PixelSize(26 * k * View.Scale);
             var style = new TextStyle(size, false, 0x302838FF, 0, 0, HAlign.Left, false);
-            DrawTextAt(shown, style, 0, 0, new Vector2(r.X + 12 * k, r.Y + r.Height / 2), new Vector2(0, 0.5f), 1);
+            DrawTextAt(shown, style, 0, 0, new Vector2(r.x + 12, r.center.Y), new Vector2(0, 0.5f), xf, 1);
         }
         if (caret)
         {
-            float x = r.X + 12 * k + MeasureRef(shown, PixelSize(26 * k * View.Scale));
-            Raylib.DrawRectangleRec(new Rectangle(x + 2, r.Y + r.Height * 0.22f, 2.5f * k, r.Height * 0.56f), new Color(48, 40, 56, 255));
+            float x = r.x + 12 + MeasurePx(shown, size) / (xf.K * View.Scale);
+            ColorQuad(new Rect(x + 2, r.y + r.height * 0.22f, 2.5f, r.height * 0.56f), xf, new Color(48, 40, 56, 255));
         }
     }
 
-    float MeasureRef(string s, int sizePx)
+    float MeasurePx(string s, int sizePx)
     {
         if (fonts == null || !fonts.Available || s.Length == 0) return 0;
         var lines = TextRaster.Layout(fonts, s, sizePx, false, 0, false);
-        return lines.Count == 0 ? 0 : lines.Max(l => l.Width) / View.Scale;
+        return lines.Count == 0 ? 0 : lines.Max(l => l.Width);
     }
 
-    /// <summary>Draws a cached text texture with its block's pivot at anchor (reference px).</summary>
-    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, float alpha)
+    /// <summary>Draws a cached text texture with its block's pivot at anchor (canvas px under xf).</summary>
+    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, Xf xf, float alpha)
     {
         if (alpha <= 0) return;
         var e = Texts.Get(new TextCache.Key(text, style, boxW, boxH), Frame);
+        float toLocal = 1 / (xf.K * View.Scale); // texture px -> canvas px
         if (e == null)
         {
-            // No system font: raylib's own.
+            // No system font: raylib's own, unturned.
             float fs = style.SizePx / View.Scale;
             var size = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fs, fs / 10);
-            var pos = anchor - size * pivot;
+            var pos = xf.Apply(anchor) - size * pivot;
             uint c = style.Color;
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, pos, fs, fs / 10, new Color((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)(alpha * 255)));
             return;
         }
-        float w = e.Width / View.Scale, h = e.Height / View.Scale;
-        var topLeft = anchor - new Vector2(w, h) * pivot;
-        // Snap to whole window pixels so glyphs stay crisp.
-        var win = View.ToWindow(topLeft);
-        topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
-        Raylib.DrawTexturePro(e.Texture, new Rectangle(0, 0, e.Width, e.Height), new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0,
-            new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(alpha * 255 + 0.5f, 0, 255)));
-        DrawCalls++;
+        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(alpha * 255 + 0.5f, 0, 255));
+        var src = new Rectangle(0, 0, e.Width, e.Height);
+        float w = e.Width / View.Scale, h = e.Height / View.Scale; // reference px
+        if (xf.Angle == 0)
+        {
+            var topLeft = xf.Apply(anchor) - new Vector2(w, h) * pivot;
+            // Snap to whole window pixels so glyphs stay crisp.
+            var win = View.ToWindow(topLeft);
+            topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
+            Raylib.DrawTexturePro(e.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0, tint);
+            DrawCalls++;
+            return;
+        }
+        var local = new Vector2(e.Width, e.Height) * toLocal;
+        var centre = anchor - local * pivot + local / 2;
+        TexQuad(e.Texture, src, new Rect(centre.X - local.X / 2, centre.Y - local.Y / 2, local.X, local.Y), xf, tint);
     }
 
     // ---------------- clipping ----------------
