@@ -9,13 +9,14 @@ public sealed record MapTheme(Color SkyTop, Color SkyBottom, Color Far, Color Mi
 
 /// <summary>
 /// The six battlefields as three parallax layers that tile sideways, drawn back to front:
-/// "Map/map_m_far" (opaque sky and distance), "Map/map_m" (middle scenery and the ground; the sky
-/// part is clear) and "Map/map_m_near" (foreground, clear elsewhere). Each is 1024 x 576 design
-/// units (one 16:9 screen); the horizon sits at 48% and the lane below it.
+/// "Map/map_m_far" (opaque sky and distance) and "Map/map_m" (middle scenery and the ground; the sky
+/// part is clear), each three screens wide (48 x 9 world units, as the battle lays them), and
+/// "Map/map_m_near", a 48 x 1.6 strip of foreground along the bottom. The horizon sits at 48%.
 /// </summary>
 public static class MapPainter
 {
-    public const float W = 1024, H = 576, Horizon = 276;
+    /// <summary>One screen in design units (64 per world unit); battle layers are three screens wide.</summary>
+    public const float W = 1024, H = 576, Horizon = 276, BattleWidth = 3 * W, NearHeight = 102.4f;
     const float S = 1.25f;
     static Vector2 P(float x, float y) => new(x, y);
     static readonly Color Ink = Canvas.Ink;
@@ -30,54 +31,58 @@ public static class MapPainter
         _ => new(Hex(0x5A3A7A), Hex(0xF08A6A), Hex(0x4A3060), Hex(0x6A5A7A), Hex(0x8A7A86), Hex(0x6A5A66), Hex(0xC8303A), Hex(0xA89AA0)),
     };
 
-    static Canvas New() => Canvas.Logical(W, H, S);
-
     /// <summary>Draw something at x and at its copies one layer width away, so the layer tiles.</summary>
-    static void Tiled(float x, float halfWidth, Action<float> draw)
+    static void Tiled(float w, float x, float halfWidth, Action<float> draw)
     {
         draw(x);
-        if (x - halfWidth < 0) draw(x + W);
-        if (x + halfWidth > W) draw(x - W);
+        if (x - halfWidth < 0) draw(x + w);
+        if (x + halfWidth > w) draw(x - w);
     }
 
     // ---- layers --------------------------------------------------------------------------------
 
-    public static Canvas? Far(int m)
+    public static Canvas? Far(int m) => Far(m, BattleWidth);
+
+    public static Canvas Far(int m, float w)
     {
-        var t = Theme(m); var c = New();
-        c.Fill(new RoundRect(-2, -2, W + 4, H + 4, 0), Paint.Vertical(0, t.SkyTop, Horizon + 40, t.SkyBottom));
+        int rep = Math.Max(1, (int)MathF.Round(w / W));
+        var t = Theme(m); var c = Canvas.Logical(w, H, S);
+        c.Fill(new RoundRect(-2, -2, w + 4, H + 4, 0), Paint.Vertical(0, t.SkyTop, Horizon + 40, t.SkyBottom));
         var rnd = new Random(m * 7);
         switch (m)
         {
             case 1:
                 Sun(c, 820, 90, 46, Hex(0xFFE680));
-                for (int i = 0; i < 5; i++) Tiled(90 + i * 210, 80, x => Cloud(c, x, 60 + (i % 2) * 50, 1 + (i % 3) * 0.2f));
-                for (int i = 0; i < 6; i++) Tiled(i * 190 + 40, 160, x => c.Fill(new Ellipse(x, Horizon + 30, 160, 90), Lighten(t.Far, 0.15f * (i % 2))));
+                for (int i = 0; i < 5 * rep; i++) Tiled(w, 90 + i * 210, 80, x => Cloud(c, x, 60 + (i % 2) * 50, 1 + (i % 3) * 0.2f));
+                for (int i = 0; i < 6 * rep; i++) Tiled(w, i * 190 + 40, 160, x => c.Fill(new Ellipse(x, Horizon + 30, 160, 90), Lighten(t.Far, 0.15f * (i % 2))));
                 break;
             case 2:
-                for (int i = 0; i < 4; i++) Tiled(120 + i * 260, 80, x => Cloud(c, x, 50 + (i % 2) * 40, 0.8f));
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, 120 + i * 260, 80, x => Cloud(c, x, 50 + (i % 2) * 40, 0.8f));
                 for (int row = 0; row < 2; row++)
-                    for (int i = 0; i < 18; i++)
+                    for (int i = 0; i < 18 * rep; i++)
                     {
                         float h = 110 + (i * 37 % 5) * 18 - row * 30;
                         var col = row == 0 ? Lighten(t.Far, 0.25f) : t.Far;
-                        Tiled(i * 57 + row * 28, 40, x => c.Fill(Polygon.Of(2, x - 34, Horizon + 40, x, Horizon + 40 - h, x + 34, Horizon + 40), col));
+                        Tiled(w, i * 57 + row * 28, 40, x => c.Fill(Polygon.Of(2, x - 34, Horizon + 40, x, Horizon + 40 - h, x + 34, Horizon + 40), col));
                     }
                 break;
             case 3:
                 Sun(c, 200, 100, 40, Hex(0xFFD89A));
-                for (int i = 0; i < 4; i++) Tiled(300 + i * 230, 80, x => Cloud(c, x, 70 + (i % 2) * 30, 0.9f));
-                c.Fill(new RoundRect(-2, Horizon - 40, W + 4, 200, 0), Paint.Vertical(Horizon - 40, Hex(0x5FB0F0), Horizon + 60, Hex(0x2F7FD0)));
-                for (int i = 0; i < 14; i++) Tiled(i * 80 + 20, 30, x => c.Fill(new Stroke(3, P(x, Horizon - 20 + (i % 3) * 20), P(x + 26, Horizon - 20 + (i % 3) * 20)), Alpha(White, 0.5f)));
-                Lighthouse(c, 760, Horizon - 30);
-                Tiled(420, 40, x => Boat(c, x, Horizon - 34, 0.7f));
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, 300 + i * 230, 80, x => Cloud(c, x, 70 + (i % 2) * 30, 0.9f));
+                c.Fill(new RoundRect(-2, Horizon - 40, w + 4, 200, 0), Paint.Vertical(Horizon - 40, Hex(0x5FB0F0), Horizon + 60, Hex(0x2F7FD0)));
+                for (int i = 0; i < 14 * rep; i++) Tiled(w, i * 80 + 20, 30, x => c.Fill(new Stroke(3, P(x, Horizon - 20 + (i % 3) * 20), P(x + 26, Horizon - 20 + (i % 3) * 20)), Alpha(White, 0.5f)));
+                for (int r = 0; r < rep; r++)
+                {
+                    Lighthouse(c, 760 + r * W, Horizon - 30);
+                    Tiled(w, 420 + r * W - (r % 2) * 200, 40, x => Boat(c, x, Horizon - 34, 0.7f));
+                }
                 break;
             case 4:
-                for (int i = 0; i < 4; i++) Tiled(150 + i * 250, 80, x => Cloud(c, x, 50 + (i % 2) * 40, 1f));
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, 150 + i * 250, 80, x => Cloud(c, x, 50 + (i % 2) * 40, 1f));
+                for (int i = 0; i < 7 * rep; i++)
                 {
                     float h = 160 + (i % 3) * 50;
-                    Tiled(i * 150 + 60, 150, x =>
+                    Tiled(w, i * 150 + 60, 150, x =>
                     {
                         var mtn = Polygon.Of(6, x - 150, Horizon + 40, x, Horizon + 40 - h, x + 150, Horizon + 40);
                         c.Fill(mtn, i % 2 == 0 ? t.Far : Darken(t.Far, 0.08f));
@@ -87,86 +92,93 @@ public static class MapPainter
                 break;
             case 5:
                 Sun(c, 700, 120, 60, Hex(0xFFF0A0));
-                Tiled(300, 90, x =>
+                for (int r = 0; r < rep; r++) Tiled(w, 300 + r * W + (r % 2) * 260, 90, x =>
                 {
                     c.Fill(Polygon.Of(2, x - 90, Horizon + 20, x, Horizon - 70, x + 90, Horizon + 20), Hex(0xE0A860));
                     c.Fill(Polygon.Of(2, x, Horizon - 70, x + 90, Horizon + 20, x + 30, Horizon + 20), Hex(0xC88A48));
                 });
-                for (int i = 0; i < 6; i++) Tiled(i * 190 + 60, 170, x => c.Fill(new Ellipse(x, Horizon + 40, 170, 60), i % 2 == 0 ? t.Far : Lighten(t.Far, 0.1f)));
+                for (int i = 0; i < 6 * rep; i++) Tiled(w, i * 190 + 60, 170, x => c.Fill(new Ellipse(x, Horizon + 40, 170, 60), i % 2 == 0 ? t.Far : Lighten(t.Far, 0.1f)));
                 break;
             default:
                 c.Fill(new Circle(800, 100, 44), Hex(0xFFF0D0), 10, 0.5f);
                 c.Fill(new Circle(800, 100, 40), Hex(0xFFF0D0));
-                for (int i = 0; i < 30; i++) c.Fill(new Circle(rnd.Next(0, (int)W), rnd.Next(10, 200), 1.5f + (i % 3)), Alpha(White, 0.8f));
-                Tiled(420, 260, x => Castle(c, x, Horizon + 40, t.Far));
+                for (int i = 0; i < 30 * rep; i++) c.Fill(new Circle(rnd.Next(0, (int)w), rnd.Next(10, 200), 1.5f + (i % 3)), Alpha(White, 0.8f));
+                for (int r = 0; r < rep; r++) Tiled(w, 420 + r * W, 260, x => Castle(c, x, Horizon + 40, t.Far));
                 break;
         }
         return c;
     }
 
-    public static Canvas? Mid(int m)
+    public static Canvas? Mid(int m) => Mid(m, BattleWidth);
+
+    public static Canvas Mid(int m, float w)
     {
-        var t = Theme(m); var c = New();
+        int rep = Math.Max(1, (int)MathF.Round(w / W));
+        var t = Theme(m); var c = Canvas.Logical(w, H, S);
         var rnd = new Random(m * 13);
         // Middle distance: hills or walls behind the lane, then the ground.
         switch (m)
         {
             case 1:
-                for (int i = 0; i < 5; i++) Tiled(i * 230 + 80, 170, x => c.Inked(new Ellipse(x, Horizon + 50, 170, 80), Paint.Vertical(Horizon - 30, Lighten(t.Mid, 0.2f), Horizon + 60, t.Mid), 2.5f));
-                for (int i = 0; i < 7; i++) Tiled(i * 150 + 40, 50, x => RoundTree(c, x, Horizon + 10 - (i % 2) * 12, 0.9f + (i % 3) * 0.15f));
-                for (int i = 0; i < 12; i++) Tiled(i * 86 + 10, 40, x => Fence(c, x, Horizon + 34));
+                for (int i = 0; i < 5 * rep; i++) Tiled(w, i * 230 + 80, 170, x => c.Inked(new Ellipse(x, Horizon + 50, 170, 80), Paint.Vertical(Horizon - 30, Lighten(t.Mid, 0.2f), Horizon + 60, t.Mid), 2.5f));
+                for (int i = 0; i < 7 * rep; i++) Tiled(w, i * 150 + 40, 50, x => RoundTree(c, x, Horizon + 10 - (i % 2) * 12, 0.9f + (i % 3) * 0.15f));
+                for (int i = 0; i < 12 * rep; i++) Tiled(w, i * 86 + 10, 40, x => Fence(c, x, Horizon + 34));
                 break;
             case 2:
-                for (int i = 0; i < 8; i++) Tiled(i * 130 + 50, 60, x => BigTree(c, x, Horizon + 40, 1 + (i % 3) * 0.15f));
-                for (int i = 0; i < 6; i++) Tiled(i * 170 + 100, 20, x => Mushroom(c, x, Horizon + 40, 0.8f + (i % 2) * 0.3f));
+                for (int i = 0; i < 8 * rep; i++) Tiled(w, i * 130 + 50, 60, x => BigTree(c, x, Horizon + 40, 1 + (i % 3) * 0.15f));
+                for (int i = 0; i < 6 * rep; i++) Tiled(w, i * 170 + 100, 20, x => Mushroom(c, x, Horizon + 40, 0.8f + (i % 2) * 0.3f));
                 break;
             case 3:
-                for (int i = 0; i < 6; i++) Tiled(i * 180 + 60, 60, x =>
+                for (int i = 0; i < 6 * rep; i++) Tiled(w, i * 180 + 60, 60, x =>
                 {
                     Crate(c, x, Horizon + 36, 1);
                     Barrel(c, x + 70, Horizon + 36, 0.9f);
                 });
-                for (int i = 0; i < 8; i++) Tiled(i * 128 + 30, 10, x => c.Inked(new RoundRect(x - 6, Horizon - 20, 12, 62, 4), Paint.Vertical(Horizon - 20, Hex(0xB8854A), Horizon + 40, Hex(0x7A4A22)), 2));
-                Tiled(560, 60, x => FishboneSign(c, x, Horizon - 10));
+                for (int i = 0; i < 8 * rep; i++) Tiled(w, i * 128 + 30, 10, x => c.Inked(new RoundRect(x - 6, Horizon - 20, 12, 62, 4), Paint.Vertical(Horizon - 20, Hex(0xB8854A), Horizon + 40, Hex(0x7A4A22)), 2));
+                for (int r = 0; r < rep; r++) Tiled(w, 560 + r * W, 60, x => FishboneSign(c, x, Horizon - 10));
                 break;
             case 4:
-                for (int i = 0; i < 9; i++) Tiled(i * 118 + 30, 50, x => SnowPine(c, x, Horizon + 40, 0.9f + (i % 3) * 0.2f));
-                for (int i = 0; i < 4; i++) Tiled(i * 260 + 120, 30, x => Crystal(c, x, Horizon + 40, 1));
+                for (int i = 0; i < 9 * rep; i++) Tiled(w, i * 118 + 30, 50, x => SnowPine(c, x, Horizon + 40, 0.9f + (i % 3) * 0.2f));
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, i * 260 + 120, 30, x => Crystal(c, x, Horizon + 40, 1));
                 break;
             case 5:
-                for (int i = 0; i < 5; i++) Tiled(i * 220 + 60, 30, x => Cactus(c, x, Horizon + 40, 1 + (i % 2) * 0.3f));
-                for (int i = 0; i < 4; i++) Tiled(i * 260 + 170, 40, x => Palm(c, x, Horizon + 40, 1));
-                for (int i = 0; i < 6; i++) Tiled(i * 170 + 20, 40, x => Rock(c, x, Horizon + 40, 1, Hex(0xC88A58)));
+                for (int i = 0; i < 5 * rep; i++) Tiled(w, i * 220 + 60, 30, x => Cactus(c, x, Horizon + 40, 1 + (i % 2) * 0.3f));
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, i * 260 + 170, 40, x => Palm(c, x, Horizon + 40, 1));
+                for (int i = 0; i < 6 * rep; i++) Tiled(w, i * 170 + 20, 40, x => Rock(c, x, Horizon + 40, 1, Hex(0xC88A58)));
                 break;
             default:
-                c.Inked(new RoundRect(-10, Horizon - 50, W + 20, 92, 0), Paint.Vertical(Horizon - 50, Hex(0x7A6A86), Horizon + 42, Hex(0x4A3E5A)), 2.5f);
-                for (int i = 0; i < 32; i++) c.Fill(new RoundRect(i * 32 + (i % 2) * 8, Horizon - 70, 20, 24, 2), Hex(0x6A5A7A));
+                c.Inked(new RoundRect(-10, Horizon - 50, w + 20, 92, 0), Paint.Vertical(Horizon - 50, Hex(0x7A6A86), Horizon + 42, Hex(0x4A3E5A)), 2.5f);
+                for (int i = 0; i < 32 * rep; i++) c.Fill(new RoundRect(i * 32 + (i % 2) * 8, Horizon - 70, 20, 24, 2), Hex(0x6A5A7A));
                 for (int row = 0; row < 3; row++)
-                    for (int i = 0; i < 17; i++) c.Fill(new Stroke(2, P(i * 64 + (row % 2) * 32, Horizon - 40 + row * 28), P(i * 64 + (row % 2) * 32 + 56, Horizon - 40 + row * 28)), Alpha(Ink, 0.35f));
-                for (int i = 0; i < 4; i++) Tiled(i * 256 + 80, 30, x => { Banner(c, x, Horizon - 44); Torch(c, x + 128, Horizon - 30); });
+                    for (int i = 0; i < 17 * rep; i++) c.Fill(new Stroke(2, P(i * 64 + (row % 2) * 32, Horizon - 40 + row * 28), P(i * 64 + (row % 2) * 32 + 56, Horizon - 40 + row * 28)), Alpha(Ink, 0.35f));
+                for (int i = 0; i < 4 * rep; i++) Tiled(w, i * 256 + 80, 30, x => { Banner(c, x, Horizon - 44); Torch(c, x + 128, Horizon - 30); });
                 break;
         }
         // Ground and lane.
-        var ground = new RoundRect(-10, Horizon + 36, W + 20, H - Horizon, 0);
+        var ground = new RoundRect(-10, Horizon + 36, w + 20, H - Horizon, 0);
         c.Fill(ground, Paint.Vertical(Horizon + 36, t.Ground, H, t.GroundDark));
-        c.Fill(new RoundRect(-10, Horizon + 34, W + 20, 6, 0), Darken(t.Ground, 0.25f));
-        var path = new RoundRect(-10, Horizon + 120, W + 20, 150, 0);
+        c.Fill(new RoundRect(-10, Horizon + 34, w + 20, 6, 0), Darken(t.Ground, 0.25f));
+        var path = new RoundRect(-10, Horizon + 120, w + 20, 150, 0);
         c.Fill(path, Paint.Vertical(Horizon + 120, Lighten(t.Path, 0.1f), Horizon + 270, Darken(t.Path, 0.08f)), 8, 0.65f);
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 60 * rep; i++)
         {
-            float x = rnd.Next(0, (int)W), y = rnd.Next((int)Horizon + 50, (int)H - 10);
+            float x = rnd.Next(0, (int)w), y = rnd.Next((int)Horizon + 50, (int)H - 10);
             GroundDetail(c, m, x, y, t);
         }
         return c;
     }
 
-    public static Canvas? Near(int m)
+    public static Canvas? Near(int m) => Near(m, BattleWidth, NearHeight);
+
+    public static Canvas Near(int m, float w, float h)
     {
-        var t = Theme(m); var c = New();
-        for (int i = 0; i < 9; i++)
+        int rep = Math.Max(1, (int)MathF.Round(w / W));
+        var t = Theme(m); var c = Canvas.Logical(w, h, S);
+        float H = h;
+        for (int i = 0; i < 9 * rep; i++)
         {
             float x0 = i * 118 + (i % 2) * 40;
-            Tiled(x0, 70, x =>
+            Tiled(w, x0, 70, x =>
             {
                 switch (m)
                 {
@@ -190,7 +202,7 @@ public static class MapPainter
         var card = new RoundRect(6, 6, 288, 188, 22);
         c.Shadow(card, 0, 5, 6, 0.4f);
         c.Fill(card.Grow(3), Ink);
-        var far = Far(m)!; var mid = Mid(m)!;
+        var far = Far(m, W); var mid = Mid(m, W);
         // Cover the card: the scene is wider than the card's shape, so crop its sides.
         float sh = 188, sw = sh * W / H, sx = 150 - sw / 2;
         c.Draw(far, sx, 6, sw, sh, card);

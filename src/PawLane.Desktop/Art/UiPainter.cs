@@ -251,8 +251,8 @@ public static class UiPainter
     {
         // The meadow seen from the menu, softened so panels read on top of it.
         var c = Canvas.Logical(MapPainter.W, MapPainter.H, 1.25f);
-        c.Draw(MapPainter.Far(1)!, 0, 0, MapPainter.W, MapPainter.H);
-        c.Draw(MapPainter.Mid(1)!, 0, 0, MapPainter.W, MapPainter.H);
+        c.Draw(MapPainter.Far(1, MapPainter.W), 0, 0, MapPainter.W, MapPainter.H);
+        c.Draw(MapPainter.Mid(1, MapPainter.W), 0, 0, MapPainter.W, MapPainter.H);
         c.Fill(new RoundRect(-2, -2, MapPainter.W + 4, MapPainter.H + 4, 0), Paint.Vertical(0, Alpha(Hex(0xFFF4DC), 0.15f), MapPainter.H, Alpha(Hex(0x3A2A46), 0.35f)));
         for (int i = 0; i < 14; i++)
             Icons.PawPrint(c, 40 + (i * 173) % 1000, 40 + (i * 97) % 260, 34, Alpha(White, 0.18f));

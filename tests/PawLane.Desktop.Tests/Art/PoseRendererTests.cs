@@ -187,9 +187,11 @@ public class PoseRendererTests
         // A battle as the player sees it: layers, the grade rings, three cats against dogs, some effects.
         for (int m = 1; m <= 6; m++)
         {
+            // Layers as the battle lays them: 48 x 9 units centred at x 10 (the near strip 48 x 1.6 at y -4);
+            // the view shows x -8..8 at 80 pixels a unit.
             var c = new Canvas(1280, 720, 1);
             foreach (var layer in new[] { $"Map/map_{m}_far", $"Map/map_{m}" })
-                c.Draw(SpritePainter.TryPaint(layer)!, 0, 0, 1280, 720);
+                c.Draw(SpritePainter.TryPaint(layer)!, 640 + (10 - 24) * 80, 0, 48 * 80, 720);
             var sink = new RecordingSink();
             string[] skins = ["red", "green", "blue"];
             for (int i = 0; i < 3; i++)
@@ -206,7 +208,7 @@ public class PoseRendererTests
             Shared.Draw("Stun", "", 0.4f, null, false, new Vector2(5.2f, 0.6f), 1, Color.White, sink);
             Shared.Draw("Hit", "", 0.1f, null, false, new Vector2(2f, -0.5f), 1, Color.White, sink);
             sink.Composite(c, 640, 360, 80);
-            c.Draw(SpritePainter.TryPaint($"Map/map_{m}_near")!, 0, 0, 1280, 720);
+            c.Draw(SpritePainter.TryPaint($"Map/map_{m}_near")!, 640 + (10 - 24) * 80, 360 + (4 - 0.8f) * 80, 48 * 80, 1.6f * 80);
             c.ExportPng(Path.Combine(ContactSheet.Dir!, $"battle_{m}.png"));
         }
         Strip("actors_cats", Enumerable.Range(1, 30).Select(i => ("Cat_" + i, "hero_daiji", 0f)), 10);
