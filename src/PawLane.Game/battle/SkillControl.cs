@@ -105,7 +105,10 @@ public class Skill_2 : SkillControl
             o.GetComponent<EnemyControl>()?.GetHit(damageSkill, 0, 0, true, skillHurt);
             return;
         }
-        // One hit on an opposing hero, either way round: the duel is the same fight mirrored.
-        o.GetComponent<HeroControl>()?.GetHit(damageSkill, skillHurt ? 0 : 1);
+        var victim = o.GetComponent<HeroControl>();
+        if (victim == null) return;
+        // The opponent's area lands a fixed blow of 101 on the player's hero before its own damage.
+        if (heroTag == "PvP") victim.GetHit(101, 1);
+        victim.GetHit(damageSkill, skillHurt ? 0 : 1);
     }
 }

@@ -111,25 +111,25 @@ public class SkillObjectTests
     }
 
     [Fact]
-    public void In_a_duel_skill_objects_hit_the_other_sides_heroes_once_with_the_skill_damage()
+    public void In_a_duel_skill_objects_hit_the_other_sides_heroes_and_the_opponents_area_adds_a_fixed_101()
     {
         var a = SkillFixture.Arena();
         var mine = a.Still(2, 0f);
         var opp = a.Opponent(2, 3f);
         int mineBefore = mine.healthNow, oppBefore = opp.healthNow;
 
-        // The opponent's area on my hero: one hit of the skill damage (no fixed extra blow).
+        // The opponent's area on my hero: a fixed 101, then the skill damage.
         var s = Release(a, 2, opp, new Vector3(0f, -1f, -1f), 60);
         Assert.Equal("PvP", s.heroTag);
         a.host.RunFrames(1);
-        Assert.Equal(mineBefore - 60, mine.healthNow);
+        Assert.Equal(mineBefore - 101 - 60, mine.healthNow);
         Assert.Equal(oppBefore, opp.healthNow); // its own side is never hit
 
         // My wave on the opponent hero.
         var w = Release(a, 3, mine, new Vector3(2.5f, -1f, -1f), 45);
         a.host.RunFrames(1);
         Assert.Equal(oppBefore - 45, opp.healthNow);
-        Assert.Equal(mineBefore - 60, mine.healthNow);
+        Assert.Equal(mineBefore - 101 - 60, mine.healthNow);
         Assert.True(w.gameObject.Exists());
     }
 
