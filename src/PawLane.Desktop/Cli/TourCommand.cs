@@ -6,7 +6,8 @@ namespace PawLane.Desktop.Cli;
 /// <summary>
 /// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
 /// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, a chapter's
-/// levels, team selection, the loading screen, a battle, the pause panel, a win, a boss wave and a loss.
+/// levels, team selection, the loading screen, a battle, the pause panel, a win, the map reopened on the next
+/// level, the hero panel with its stats page and dialogs, the hero group panel, a boss wave and a loss.
 /// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
 /// the loss) the way a player would have it after some play.
 /// </summary>
@@ -65,8 +66,65 @@ public static class TourCommand
         until won 300
         wait 2
         shot 07-win
-        click ButtonHome
+        click ButtonNextLevel
         until scene Main 5
+        wait 1.2
+        shot 07a-next-level
+        click ButtonBackControl
+        wait 0.3
+        click ButtonBackControl
+        wait 0.4
+        """;
+
+    /// <summary>The hero panel (grid, detail, stats page, its dialogs and a refusal) and the hero group panel.</summary>
+    public const string HeroPanels = """
+        click ButtonOpenPanelHero
+        wait 0.8
+        shot 07b-hero
+        click ButtonGroupHero2
+        wait 0.5
+        click ButtonHeroInHero_6
+        wait 0.4
+        shot 07c-hero-locked
+        click ButtonAllHero
+        wait 0.3
+        click ButtonHeroInHero_1
+        click ButtonOpenStats
+        wait 0.8
+        shot 07d-stats
+        click ButtonLevelUp
+        wait 0.3
+        shot 07e-level-up
+        wait 1.2
+        click ButtonLevelUp
+        wait 0.3
+        shot 07f-refused
+        wait 1
+        click ButtonMaxLevel
+        wait 0.6
+        shot 07g-max-level
+        click ButtonCloseDialogUpgradeMaxLevel
+        click ButtonOpenPanelStarUp
+        wait 0.6
+        shot 07h-star-up
+        click ButtonCloseStarUp
+        click ButtonOpenPanelInfoHero
+        wait 0.6
+        shot 07i-info
+        click ButtonCloseInfoHero
+        click ButtonRight
+        wait 0.5
+        shot 07j-browse
+        click ButtonBackControl
+        wait 0.3
+        click ButtonOpenPanelGroupHero
+        wait 0.8
+        shot 07k-group
+        click ButtonGroup3
+        wait 0.4
+        shot 07l-group-mystics
+        click ButtonBackControl
+        wait 0.3
         """;
 
     public const string BossWave = """
@@ -115,7 +173,7 @@ public static class TourCommand
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
         args.RejectUnknown(maxPositional: 1);
-        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(BossWave), Script.Parse(Loss) };
+        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(BossWave), Script.Parse(Loss) };
         Directory.CreateDirectory(dir);
 
         using var host = new DesktopHost(seed, dataDir);
@@ -133,17 +191,25 @@ public static class TourCommand
         var failure = runner.Run(parts[0]);
         if (failure == null)
         {
+            // Enough for one level-up of hero 1; the second is refused for gold.
+            var data = DevSave.Data(host);
+            data.SetItemCookies(5, 10);
+            data.AddGold(300);
+            failure = runner.Run(parts[1]);
+        }
+        if (failure == null)
+        {
             // Chapter 1's boss level with a grown team.
             DevSave.Team(host, [1, 6, 13], heroLevel: 30, unlockLevel: 10);
             host.LoadScene("Main");
-            failure = runner.Run(parts[1]);
+            failure = runner.Run(parts[2]);
         }
         if (failure == null)
         {
             // The last level with a fresh, weak team.
             DevSave.Team(host, [2, 3, 4], heroLevel: 1, unlockLevel: 60);
             host.LoadScene("Main");
-            failure = runner.Run(parts[2]);
+            failure = runner.Run(parts[3]);
         }
         if (failure != null) { error.WriteLine("tour: " + failure); return 1; }
         return 0;

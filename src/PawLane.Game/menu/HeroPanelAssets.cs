@@ -57,7 +57,7 @@ public static class HeroPanelAssets
             var tab = Btn(h, gridNames[i], left, 12 + i * 116, 10, 112, 52, "UI/tab_off", GridTabTerms[i], grids[i], 18);
             p.buttonImage1[i] = tab.GetComponent<UiImage>();
         }
-        var (view, content) = Scroll(h, "ScrollButtonHero", left, 8, 70, 468, 524);
+        var (view, content) = Scroll(h, "ScrollButtonHero", left, 8, 70, 468, 508);
         p.scrollButtonHero = view;
         p.parentButtonHero = content;
 

@@ -56,7 +56,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
     public UiText? numberFragmentText;
     public GameObject? bgStats, bgBot;
 
-    public static readonly Color Enough = new(120, 230, 90), Short = new(226, 64, 56), Ink = new(52, 34, 40);
+    public static readonly Color Enough = new(120, 230, 90), Short = new(226, 64, 56), Ink = new(52, 34, 40), PriceColor = new(255, 212, 72);
 
     static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the stats page needs the data object");
     MainManager? Main => _PanelHero?._Main ?? MainManager.Instance;
@@ -135,7 +135,11 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         LevelHero = level;
         int i = Math.Clamp(level, 1, priceGold.Length) - 1;
         PriceGoldUpgrade = priceGold[i];
-        if (priceUpgradeText.Exists()) priceUpgradeText!.text = PriceGoldUpgrade.ToString();
+        if (priceUpgradeText.Exists())
+        {
+            priceUpgradeText!.text = PriceGoldUpgrade.ToString();
+            priceUpgradeText.color = data.GetGold() < PriceGoldUpgrade ? Short : PriceColor;
+        }
 
         var cookies = data.itemCookies.cookies;
         idMaterial1 = ItemCookies;

@@ -95,7 +95,7 @@ public static class SelectionAssets
     {
         var root = Screen(h, "PanelSelectMap");
         var s = root.AddComponent<SelectMapManager>();
-        Backdrop(h, root, ShadeColor);
+        Backdrop(h, root, new Color(16, 10, 30, 228));
         s.btnSelectMapPrefabs = h.Assets.Load(SelectMapRow);
         s.headEnemyPrefabs = h.Assets.Load(HeadEnemy);
 
@@ -288,14 +288,14 @@ public static class SelectionAssets
             for (int k = 0; k < ids.Count; k++)
             {
                 int id = ids[k];
-                float x = 40 + (k % 5) * 196, y = 10 + (k / 5) * 262;
-                var cell = Box(h, "GroupHero_" + id, p, x, y, 176, 248);
-                Img(h, "Card", cell, 0, 0, 176, 248, "UI/frame_slot");
+                float x = 40 + (k % 5) * 196, y = 8 + (k / 5) * 250;
+                var cell = Box(h, "GroupHero_" + id, p, x, y, 176, 236);
+                Img(h, "Card", cell, 0, 0, 176, 236, "UI/frame_slot");
                 var head = Img(h, "Head", cell, 28, 16, 120, 120, "HeroAvatar/avatar_" + id);
                 g.heroImage[id - 1] = head;
                 Img(h, "Border", cell, 20, 8, 136, 136, GradeBorder(data, id));
-                Label(h, "Name", cell, 6, 150, 164, 50, "Hero/hero_name_" + id, 18, Ink, outline: false);
-                Icon(h, "Grade", cell, 88, 218, 44, "HeroGrade/grade_" + GradeOf(data, id));
+                Label(h, "Name", cell, 6, 144, 164, 46, "Hero/hero_name_" + id, 18, Ink, outline: false);
+                Icon(h, "Grade", cell, 88, 206, 40, "HeroGrade/grade_" + GradeOf(data, id));
             }
         }
         return root;
