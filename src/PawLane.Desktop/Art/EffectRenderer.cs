@@ -161,6 +161,14 @@ public sealed class EffectRenderer
         return b.Build();
     }
 
+    /// <summary>Build the sheets an effect kind draws from.</summary>
+    public void Prepare(string kind)
+    {
+        if (kind.StartsWith("Bullet_") || kind.StartsWith("EnemyBullet_")) owner.Sheet("bullets", BuildBullets);
+        else if (Num(kind, "Skill_", out int id)) owner.Sheet("Skill_" + id, () => BuildSkill(id));
+        else if (Num(kind, "SkillLw_", out id)) owner.Sheet("SkillLw_" + id, () => BuildSpecial(id));
+    }
+
     static bool Num(string kind, string prefix, out int n)
     {
         n = 0;

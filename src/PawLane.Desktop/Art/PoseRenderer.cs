@@ -41,17 +41,23 @@ public sealed class PoseRenderer
             }
         }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>Paint the sheets of these kinds ahead on worker threads (e.g. during the loading screen).</summary>
+    /// <summary>Paint the sheets of these kinds ahead on worker threads (e.g. during the loading screen).
+    /// Only the pictures: textures are made on the drawing thread when first drawn.</summary>
     public Task Prewarm(IEnumerable<string> kinds)
     {
         var list = kinds.ToList();
-        var sink = new NullSink();
-        return Task.Run(() => Parallel.ForEach(list, k => Draw(k, null, 0, null, false, default, 1, Color.White, sink)));
+        return Task.Run(() => Parallel.ForEach(list, Prepare));
     }
 
-    sealed class NullSink : IPoseSink
+    /// <summary>Build the sheet(s) a kind draws from, without drawing.</summary>
+    public void Prepare(string kind)
     {
-        public void Quad(Texture2D texture, Rectangle source, Vector2 center, Vector2 size, Vector2 pivot, float rotation, Color tint) { }
+        kind ??= "";
+        if (Num(kind, "Cat_", out int id) && id is >= 1 and <= 30) CatSheet(id);
+        else if (Num(kind, "Dog_", out id) && id is >= 1 and <= 20) DogSheet(id);
+        else if (kind is "Trooper_13" or "Trooper_30") TrooperSheet(kind == "Trooper_13" ? 13 : 30);
+        else Effects.Prepare(kind);
+        _ = Effects.Shared;
     }
 
     public void Unload()

@@ -154,6 +154,15 @@ public class PoseRendererTests
     }
 
     [Fact]
+    public async Task Prewarm_builds_sheets_off_the_drawing_thread()
+    {
+        var pr = new PoseRenderer();
+        await pr.Prewarm(["Cat_3", "Dog_17", "Skill_3", "SkillLw_7", "Bullet_6", "Trooper_13", "Nope_1"]);
+        var sink = new RecordingSink();
+        Assert.True(pr.Draw("Dog_17", "npc_gongji3", 0.3f, null, false, Vector2.Zero, 1, Color.White, sink) >= 5);
+    }
+
+    [Fact]
     public void Unknown_kinds_draw_a_tile_and_are_logged_once()
     {
         var pr = new PoseRenderer();
