@@ -121,6 +121,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         LastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        if (Renderer.Stats && LastUpdateMs + LastDrawMs > 25)
+            Console.Error.WriteLine($"slow frame {Time.frameCount} in {Scene.Name}: update {LastUpdateMs:F1} ms, draw {LastDrawMs:F1} ms");
     }
 
     static readonly (RKey ray, Key key)[] KeyMap = BuildKeyMap();

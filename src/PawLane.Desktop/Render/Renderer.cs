@@ -34,11 +34,31 @@ public sealed class Renderer : IDisposable, IPoseSink
     int seq;
 
     public int Frame { get; private set; }
-    static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
+    public static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
     /// <summary>Quads and shapes issued in the last frame (bench figure).</summary>
     public int DrawCalls { get; private set; }
 
-    public Renderer(GameHost host) { this.host = host; }
+    public readonly Warmup Warmup = new();
+
+    public Renderer(GameHost host)
+    {
+        this.host = host;
+        host.SceneLoaded += PlanWarmup;
+    }
+
+    /// <summary>Loading screens paint ahead for the screen after them.</summary>
+    void PlanWarmup(string scene)
+    {
+        if (Art == null) return;
+        if (scene == PawLane.Game.PanelFirstLoading.SceneName) Warmup.PlanMenu(Art);
+        else if (scene == PawLane.Game.LoadingControl.SceneName)
+        {
+            if (PawLane.Game.LoadingControl.indexLoading == 3) Warmup.PlanBattle(Art);
+            else Warmup.PlanMenu(Art);
+        }
+    }
+
+    bool OnLoadingScreen => host.Scene.Name is PawLane.Game.PanelFirstLoading.SceneName or PawLane.Game.LoadingControl.SceneName;
 
     public void Open(IArt? art = null)
     {
@@ -81,6 +101,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     public void Draw(Action<Image>? capture = null)
     {
         View = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (OnLoadingScreen) Warmup.Run();
         Frame++;
         DrawCalls = 0;
         Raylib.BeginDrawing();
