@@ -14,10 +14,8 @@ public static class AppFrameAssets
     {
         assets.Register(FirstLoading, BuildFirstLoading);
         assets.Register(GameLoading, BuildGameLoading);
-        assets.Register(MainEntry, BuildMainEntry);
     }
 
-    public const string MainEntry = "App/PanelMainEntry";
 
     /// <summary>The title over the first battlefield, a loading bar, then the Play button.</summary>
     static GameObject BuildFirstLoading(GameHost h)
@@ -70,44 +68,6 @@ public static class AppFrameAssets
             rt.anchoredPosition = new Vector2(x, -118 - MathF.Abs(MathF.Sin(x / 22f)) * 10);
         }).Ease(Ease.InOutQuad);
         canvas.AddComponent<LoadingControl>();
-        return canvas;
-    }
-
-    /// <summary>The campaign entry of the main scene (until the full menu): amounts, team, level and Start.</summary>
-    static GameObject BuildMainEntry(GameHost h)
-    {
-        var canvas = Canvas(h, "CanvasMain");
-        var entry = canvas.AddComponent<MainEntry>();
-        Backdrop(h, canvas, "Map/map_1");
-
-        var top = Image(h, "TopBar", canvas, Top, new Vector2(0, 40), new Vector2(1240, 64), "UI/panel_dark");
-        UiText Amount(string name, string icon, float x)
-        {
-            var slot = Image(h, name, top.gameObject, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(220, 46), "UI/frame_slot");
-            Image(h, "Icon", slot.gameObject, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(52, 52), icon);
-            var t = Text(h, "Value", slot.gameObject, Center, new Vector2(18, 0), new Vector2(160, 40), "", 26, Cream);
-            t.term = null;
-            return t;
-        }
-        entry.energyText = Amount("Energy", "UI/icon_energy", 140);
-        entry.goldText = Amount("Gold", "UI/icon_gold", 390);
-        entry.diamondText = Amount("Diamond", "UI/icon_diamond", 640);
-
-        var panel = Image(h, "PanelCampaign", canvas, Center, new Vector2(0, 40), new Vector2(760, 520), "UI/panel");
-        var p = panel.gameObject;
-        Text(h, "Title", p, Top, new Vector2(0, 52), new Vector2(600, 60), "UI/map", 44, Gold);
-        entry.mapImage = Image(h, "Chapter", p, Top, new Vector2(0, 170), new Vector2(240, 160), "MapChapter/chapter_1");
-        entry.stageNameText = Text(h, "StageName", p, Top, new Vector2(0, 280), new Vector2(520, 44), "Stage/stage_name_1", 32, Cream);
-        Button(h, "ButtonLevelPrev", p, Top, new Vector2(-240, 170), new Vector2(84, 84), "UI/arrow_left", "", entry.ButtonLevelPrev);
-        Button(h, "ButtonLevelNext", p, Top, new Vector2(240, 170), new Vector2(84, 84), "UI/arrow_right", "", entry.ButtonLevelNext);
-        Text(h, "TeamTitle", p, Top, new Vector2(0, 330), new Vector2(400, 40), "UI/team", 28, Cream);
-        for (int i = 0; i < 3; i++)
-        {
-            var frame = Image(h, "TeamSlot_" + i, p, Top, new Vector2((i - 1) * 120, 400), new Vector2(100, 100), "HeroBorder/border_3");
-            entry.teamFrame[i] = frame;
-            entry.teamAvatar[i] = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(84, 84), "HeroAvatar/avatar_" + (i + 1));
-        }
-        Button(h, "ButtonPlay", canvas, Bottom, new Vector2(0, -56), new Vector2(300, 96), "UI/button_green", "Main/map_btn_start", entry.ButtonPlay, 40);
         return canvas;
     }
 }

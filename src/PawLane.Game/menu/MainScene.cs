@@ -54,8 +54,7 @@ public static class MainScene
 
         BuildHome(h, main, parent, level, chapter);
 
-        // Until the stage map is built, the campaign entry stands in for it (level, team and start).
-        main.panelMap = Screen(h, MapAsset, parent) ?? StandInMap(h, parent);
+        main.panelMap = Screen(h, MapAsset, parent);
         main.panelSelectMap = Screen(h, SelectMapAsset, parent);
         main.panelSelectHero = Screen(h, SelectHeroAsset, parent);
         main._Map = main.panelMap?.GetComponentInChildren<IStageMap>(true);
@@ -76,19 +75,6 @@ public static class MainScene
         var own = o.GetComponent<Canvas>();
         if (own != null) h.Destroy(own);
         o.SetActive(false);
-        return o;
-    }
-
-    static GameObject? StandInMap(GameHost h, GameObject parent)
-    {
-        var o = Screen(h, AppFrameAssets.MainEntry, parent);
-        if (o == null) return null;
-        // Its backdrop is a see-through battlefield: put a solid sky behind it.
-        var back = Stretch(h, "Backing", o);
-        back.SetAsFirstSibling();
-        var img = back.AddComponent<UiImage>();
-        img.color = new Color(150, 206, 240);
-        img.raycastTarget = true;
         return o;
     }
 

@@ -130,7 +130,7 @@ public static class MenuAssets
         field.characterLimit = PanelSetAvatar.NameLimit;
         p.randomNameText = field;
         p.randomNameObject = input;
-        var hint = Label(h, "Hint", input, TopLeft, new Vector2(10, -14), new Vector2(300, 24), "UI/enter_name", 18, light: true, align: TextAlign.Left);
+        var hint = Label(h, "Hint", input, TopLeft, new Vector2(10, -14), new Vector2(300, 24), "UI/enter_name", 18, align: TextAlign.Left);
         hint.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         p.buttonnRandomNameObject = Button(h, "ButtonRandomName", box, Bottom, new Vector2(170, -130), new Vector2(200, 64), "UI/button_blue", "UI/random_name", p.ButtonRandomName, 24).gameObject;
         p.buttonOkObject = Button(h, "ButtonOK", box, Bottom, new Vector2(0, -52), new Vector2(220, 76), "UI/button_green", "UI/ok", p.ButtonOK, 32).gameObject;

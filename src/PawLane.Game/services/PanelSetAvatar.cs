@@ -127,9 +127,8 @@ public sealed class ButtonAvatar : Behaviour
             heroImage!.sprite = data.heroDataGet.lstHeroGet[idHero - 1].avatar;
             heroImage.grey = !data.HeroInfoOf(idHero).isUnlock;
         }
-        // The frame is dimmed, not greyed: its corners stay clear.
         var img = GetComponent<UiImage>();
-        if (img != null) img.color = data.HeroInfoOf(idHero).isUnlock ? Color.White : new Color(150, 150, 160);
+        if (img != null) img.grey = !data.HeroInfoOf(idHero).isUnlock;
         if (lockObject.Exists()) lockObject!.SetActive(!data.HeroInfoOf(idHero).isUnlock);
         SetChosen(false);
     }

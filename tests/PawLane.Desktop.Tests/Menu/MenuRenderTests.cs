@@ -21,12 +21,6 @@ public sealed class MenuRenderTests(WindowFixture w)
         h.Roots.Where(r => !r.IsDestroyed).SelectMany(r => r.GetComponentsInChildren<UiImage>(true))
             .Select(i => i.sprite).Where(s => s != null).Select(s => s!).Distinct();
 
-    // Keys asked of the art (sprites.md) and not painted yet; drop each as its painter lands.
-    static bool AwaitingArt(string key) =>
-        key.StartsWith("Item/", StringComparison.Ordinal) || key.StartsWith("MapChapter/", StringComparison.Ordinal) ||
-        key is "UI/menu_bg" or "UI/pill" or "UI/button_round" or "UI/icon_settings" or "UI/icon_calendar" or "UI/icon_mission"
-            or "UI/icon_giftcode" or "UI/icon_hero" or "UI/icon_group" or "UI/icon_wheel" or "UI/icon_pvp" or "UI/icon_trophy";
-
     [WindowFact]
     public void The_menu_and_its_panels_draw_with_painted_pictures_only()
     {
@@ -56,7 +50,7 @@ public sealed class MenuRenderTests(WindowFixture w)
                 h.Destroy(h.Find(name));
             menu.HidePanelTop();
         }
-        var unpainted = seen.Where(k => !SpriteAtlas.Shared.IsKnown(k) && !AwaitingArt(k)).ToList();
+        var unpainted = seen.Where(k => !SpriteAtlas.Shared.IsKnown(k)).ToList();
         Assert.True(unpainted.Count == 0, "no painter for: " + string.Join(", ", unpainted));
     }
 }
