@@ -427,13 +427,36 @@ public partial class MainManager : Behaviour
     /// <summary>Key 9: asks the PvP server to clear its data, showing the loading overlay meanwhile.</summary>
     public void ClearData()
     {
-        if (clearDataRequest == null)
+        var request = clearDataRequest ?? (PvpSettings.Current.IsReady ? () => PostClearData(PvpSettings.Current) : null);
+        if (request == null)
         {
             Host.Log.Info("ClearData: no PvP server link");
             return;
         }
         CreatePanelLoadData();
-        StartRoutine(ClearDataRoutine(clearDataRequest()));
+        StartRoutine(ClearDataRoutine(request()));
+    }
+
+    /// <summary>The operator header the PvP server checks for "ClearData".</summary>
+    public const string AdminHeader = "X-PawLane-Admin-Key";
+
+    /// <summary>POSTs the form field "ClearData" (empty) with the operator key; the answer text or the error.</summary>
+    static async Task<(string text, string? error)> PostClearData(PvpSettings pvp)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            using var body = new FormUrlEncodedContent(new[] { new KeyValuePair<string, string>("ClearData", "") });
+            using var msg = new HttpRequestMessage(HttpMethod.Post, pvp.pvpEndpoint) { Content = body };
+            if (!string.IsNullOrEmpty(pvp.adminKey)) msg.Headers.Add(AdminHeader, pvp.adminKey);
+            using var answer = await http.SendAsync(msg).ConfigureAwait(false);
+            var text = await answer.Content.ReadAsStringAsync().ConfigureAwait(false);
+            return answer.IsSuccessStatusCode ? (text, null) : (text, "ClearData refused: HTTP " + (int)answer.StatusCode);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        {
+            return ("", e.Message);
+        }
     }
 
     IEnumerator<object?> ClearDataRoutine(Task<(string text, string? error)> request)
