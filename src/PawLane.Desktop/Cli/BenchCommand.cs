@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PawLane.Desktop.Render;
 using PawLane.Engine;
 using PawLane.Game;
 
@@ -28,6 +29,8 @@ public static class BenchCommand
         host.SetFrameCap(0);
         host.UseFixedStep(ScriptRunner.Step);
         var probe = new GameProbe(host);
+        // As the start-up screen does: every UI picture painted ahead.
+        Warmup.Start(host.Renderer.Art, host.Log).Wait(TimeSpan.FromSeconds(60));
         if (Stats) error.WriteLine($"bench: window open, {Environment.WorkingSet / 1048576} MB, managed {GC.GetTotalMemory(false) / 1048576} MB");
         PrepareBattle(host, probe);
         probe.SetAutoCards(true);
@@ -90,6 +93,8 @@ public static class BenchCommand
         DevSave.Team(host, Team, heroLevel: HeroLevel, unlockLevel: Level);
         BattleContext.Reset();
         BattleContext.LevelNow = Level;
+        // As the loading screen does.
+        Warmup.Battle(host.Renderer.Art, host.Log).Wait(TimeSpan.FromSeconds(60));
         host.LoadScene(GamePlayScene.Name);
         host.Frame();
         probe.Reset();

@@ -38,8 +38,6 @@ public sealed class Renderer : IDisposable, IPoseSink
     /// <summary>Quads and shapes issued in the last frame (bench figure).</summary>
     public int DrawCalls { get; private set; }
 
-    public readonly Warmup Warmup = new();
-
     public Renderer(GameHost host)
     {
         this.host = host;
@@ -50,15 +48,9 @@ public sealed class Renderer : IDisposable, IPoseSink
     void PlanWarmup(string scene)
     {
         if (Art == null) return;
-        if (scene == PawLane.Game.PanelFirstLoading.SceneName) Warmup.PlanMenu(Art);
-        else if (scene == PawLane.Game.LoadingControl.SceneName)
-        {
-            if (PawLane.Game.LoadingControl.indexLoading == 3) Warmup.PlanBattle(Art);
-            else Warmup.PlanMenu(Art);
-        }
+        if (scene == PawLane.Game.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log);
+        else if (scene == PawLane.Game.LoadingControl.SceneName && PawLane.Game.LoadingControl.indexLoading == 3) Warmup.Battle(Art, host.Log);
     }
-
-    bool OnLoadingScreen => host.Scene.Name is PawLane.Game.PanelFirstLoading.SceneName or PawLane.Game.LoadingControl.SceneName;
 
     public void Open(IArt? art = null)
     {
@@ -101,7 +93,6 @@ public sealed class Renderer : IDisposable, IPoseSink
     public void Draw(Action<Image>? capture = null)
     {
         View = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (OnLoadingScreen) Warmup.Run();
         Frame++;
         DrawCalls = 0;
         Raylib.BeginDrawing();
