@@ -199,6 +199,8 @@ public partial class MainManager
 
     public virtual void ButtonOpenPanelSignReward()
     {
+        // The daily reset opens it before the menu has started: with no panel yet, say nothing then.
+        if (!menuStarted && !Host.Assets.Has(strSignReward)) return;
         SpawnByResource(strSignReward, mainParent);
         if (_Tut != null && _Tut.TutIndex == 3) _Tut.EndTutorial();
     }

@@ -93,6 +93,8 @@ public partial class MainManager : Behaviour
     /// <summary>Sends the development "ClearData" request; the answer text or an error text.</summary>
     public Func<Task<(string text, string? error)>>? clearDataRequest;
 
+    bool menuStarted;
+
     static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the main menu needs the data object");
 
     public override void Awake()
@@ -119,6 +121,7 @@ public partial class MainManager : Behaviour
     {
         var data = DataManager.Instance;
         if (data == null) return;
+        menuStarted = true;
         Host.Audio.PlayPlaylist("MainMusic");
         if (!Host.Audio.IsPlaying("ZJM")) Host.Audio.PlaySong("ZJM");
         Host.Audio.MusicVolume = data.isMusic == 1 ? 1 : 0;

@@ -236,6 +236,16 @@ public class ComingSoonTests
     }
 
     [Fact]
+    public void The_daily_reset_at_start_opens_no_notice_while_the_sign_in_panel_is_missing()
+    {
+        using var g = new MenuGame(p => p.SetString("NextDay", DateText.Write(MenuGame.Now.AddDays(-1))));
+        Assert.Equal(MenuGame.Now, DateText.TryRead(g.Prefs.GetString("NextDay"), out _, out var mark) ? mark : default);
+        Assert.Empty(g.Notices());
+        g.Press("ButtonOpenPanelSignReward");
+        Assert.Equal(new[] { "Coming soon!" }, g.Notices());
+    }
+
+    [Fact]
     public void The_coming_soon_notice_reads_in_both_languages()
     {
         using var g = new MenuGame();
