@@ -223,18 +223,71 @@ public sealed class Renderer : IDisposable, IPoseSink
     public Vector2 WorldToRef(Vector2 w) =>
         new(View.RefW / 2 + (w.X - camCenter.X) * ppu, View.RefH / 2 - (w.Y - camCenter.Y) * ppu);
 
+    /// <summary>The part of a sprite that has any colour (u0, v0, u1, v1 in 0..1) and whether it is fully opaque.</summary>
+    readonly record struct SpriteShape(float U0, float V0, float U1, float V1, bool Opaque)
+    {
+        public static readonly SpriteShape Whole = new(0, 0, 1, 1, false);
+    }
+
+    readonly Dictionary<string, SpriteShape> shapes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Measured once per sprite from its painted pixels: the software renderer pays for transparent
+    /// pixels too, so wide battlefield layers are drawn only where they have colour, and fully
+    /// opaque ones without blending.
+    /// </summary>
+    SpriteShape ShapeOf(string key)
+    {
+        if (shapes.TryGetValue(key, out var sh)) return sh;
+        sh = SpriteShape.Whole;
+        if (Art is PawLane.Desktop.Art.ProceduralArt pa)
+        {
+            var pic = pa.Atlas.Picture(key);
+            int w = pic.Width, h = pic.Height;
+            int x0 = w, y0 = h, x1 = -1, y1 = -1;
+            bool opaque = true;
+            var px = pic.Rgba;
+            for (int y = 0; y < h; y++)
+            {
+                int row = y * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    byte a = px[row + x * 4 + 3];
+                    if (a != 255) opaque = false;
+                    if (a == 0) continue;
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    y1 = y;
+                }
+            }
+            if (x1 >= 0) sh = new SpriteShape(x0 / (float)w, y0 / (float)h, (x1 + 1) / (float)w, (y1 + 1) / (float)h, opaque);
+        }
+        shapes[key] = sh;
+        return sh;
+    }
+
     void DrawSprite(SpriteRenderer sr)
     {
         var tex = Art.Sprite(sr.sprite!);
         if (tex == null) return;
+        var t = tex.Value.Texture;
         var o = sr.gameObject;
-        var scale = o.lossyScale;
-        var size = sr.size * scale;
-        if (sr.flipX) size.X = -size.X;
+        var size = sr.size * o.lossyScale;
         var p = o.position;
         var tint = sr.tint.ToRay().Mul(sr.alpha);
-        Quad(tex.Value.Texture, new Rectangle(0, 0, tex.Value.Texture.Width, tex.Value.Texture.Height),
-            new Vector2(p.X, p.Y), size, new Vector2(0.5f, 0.5f), o.rotation, tint);
+        var sh = ShapeOf(sr.sprite!);
+        // Only the coloured part of the picture; the pivot stays the picture's centre.
+        float u0 = sh.U0, u1 = sh.U1;
+        if (sr.flipX) (u0, u1) = (1 - u1, 1 - u0);
+        var src = new Rectangle(sh.U0 * t.Width, sh.V0 * t.Height, (sh.U1 - sh.U0) * t.Width, (sh.V1 - sh.V0) * t.Height);
+        var part = new Vector2(size.X * (u1 - u0), size.Y * (sh.V1 - sh.V0));
+        var pivot = new Vector2((0.5f - u0) / MathF.Max(1e-4f, u1 - u0), (0.5f - sh.V0) / MathF.Max(1e-4f, sh.V1 - sh.V0));
+        if (sr.flipX) part.X = -part.X;
+        bool solid = sh.Opaque && tint.A == 255;
+        if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
+        if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
     }
 
     void DrawActor(SkeletonAnimation sa)
