@@ -149,6 +149,10 @@ public sealed class DesktopHost : GameHost, IDisposable
     protected override void PollInput()
     {
         if (!open) return;
+        // F11 or Alt+Enter: the whole screen (the picture keeps its bars), and back.
+        if (Raylib.IsKeyPressed(RKey.F11) ||
+            (Raylib.IsKeyPressed(RKey.Enter) && (Raylib.IsKeyDown(RKey.LeftAlt) || Raylib.IsKeyDown(RKey.RightAlt))))
+            Raylib.ToggleBorderlessWindowed();
         var view = Renderer.View;
         var input = Input;
         input.mousePosition = view.ToReference(Raylib.GetMousePosition());
