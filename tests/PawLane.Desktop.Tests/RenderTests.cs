@@ -143,6 +143,31 @@ public sealed class RenderTests(WindowFixture w)
     }
 
     [WindowFact]
+    public void A_panel_scaling_in_does_not_paint_its_texts_anew_every_frame()
+    {
+        GameObject? panel = null;
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            panel = Box(h, c, new Rect(340, 160, 600, 400), Blue, "Panel").gameObject;
+            var t = h.CreateObject("Title", panel);
+            t.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 80));
+            var text = t.AddComponent<UiText>();
+            text.text = "Victory!";
+            text.fontSize = 56;
+            text.outline = true;
+            panel.localScale = new Vector2(0.6f, 0.6f);
+            Tween.Scale(panel, Vector2.One, 0.5f).Ease(Ease.OutBack);
+        });
+        int before = w.Host.Renderer.Texts.Painted;
+        w.Frames(4);
+        w.Frames(36);
+        int painted = w.Host.Renderer.Texts.Painted - before;
+        Assert.True(painted <= 8, $"{painted} paintings for 40 frames of scaling");
+        Assert.Equal(Vector2.One, panel!.localScale);
+    }
+
+    [WindowFact]
     public void A_resized_window_keeps_the_reference_canvas_letterboxed()
     {
         w.Scene(h =>

@@ -330,7 +330,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         var size = rt.sizeDelta;
         var centre = WorldToRef(new Vector2(o.position.X, o.position.Y));
         float k = ppu / MathF.Max(0.01f, cv.pixelsPerUnit);
-        DrawUiTree(o, new Xf(k, 0, centre - size * k * 0.5f));
+        DrawUiTree(o, new Xf(k, 0, centre - size * k * 0.5f), Vector2.One);
     }
 
     // ---------------- UI ----------------
@@ -374,10 +374,11 @@ public sealed class Renderer : IDisposable, IPoseSink
     void DrawScreenCanvases()
     {
         UiHitTest.SortedCanvases(host, canvases);
-        foreach (var cv in canvases) DrawUiTree(cv.gameObject, Xf.Identity);
+        foreach (var cv in canvases) DrawUiTree(cv.gameObject, Xf.Identity, Vector2.One);
     }
 
-    void DrawUiTree(GameObject o, Xf xf)
+    /// <param name="scale">the product of the local scales above (rects already include it; texts and corners need it)</param>
+    void DrawUiTree(GameObject o, Xf xf, Vector2 scale)
     {
         if (o.IsDestroyed || !o.activeSelf) return;
         var rt = o.GetComponent<RectTransform>();
@@ -395,14 +396,16 @@ public sealed class Renderer : IDisposable, IPoseSink
             }
         if (rt != null)
         {
+            // Scale of this object's own pixels on the reference canvas (uniform: the smaller axis).
+            float k = xf.K * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             for (int i = 0; i < comps.Count; i++)
             {
                 switch (comps[i])
                 {
-                    case FillImage f when f.enabled: DrawFill(f, r, xf, dim); break;
-                    case UiImage img when img.enabled: DrawImage(img, r, xf, dim); break;
-                    case UiText t when t.enabled: DrawUiText(t, r, xf); break;
-                    case InputField f when f.enabled: DrawInputField(f, r, xf); break;
+                    case FillImage f when f.enabled: DrawFill(f, r, xf, k, dim); break;
+                    case UiImage img when img.enabled: DrawImage(img, r, xf, k, dim); break;
+                    case UiText t when t.enabled: DrawUiText(t, r, xf, k); break;
+                    case InputField f when f.enabled: DrawInputField(f, r, xf, k); break;
                 }
             }
         }
@@ -410,7 +413,11 @@ public sealed class Renderer : IDisposable, IPoseSink
         bool clipped = sv != null && sv.enabled && rt != null;
         if (clipped) PushClip(xf.Bounds(r));
         // A nested canvas is drawn with its parent, in place.
-        for (int i = 0; i < o.children.Count; i++) DrawUiTree(o.children[i], xf);
+        for (int i = 0; i < o.children.Count; i++)
+        {
+            var ch = o.children[i];
+            DrawUiTree(ch, xf, ch.GetComponent<RectTransform>() != null ? scale * ch.localScale : scale);
+        }
         if (clipped) PopClip();
     }
 
@@ -440,7 +447,7 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);
 
-    void DrawImage(UiImage img, Rect r, Xf xf, bool dim)
+    void DrawImage(UiImage img, Rect r, Xf xf, float k, bool dim)
     {
         var tint = ImageTint(img, dim);
         if (tint.A == 0 || r.width <= 0 || r.height <= 0) return;
@@ -452,7 +459,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         }
         var tex = st.Value.Texture;
         if (img.preserveAspect) r = FitAspect(r, tex.Width, tex.Height);
-        if (st.Value.Sliced) DrawSliced(st.Value, r, xf, tint);
+        if (st.Value.Sliced) DrawSliced(st.Value, r, xf, k, tint);
         else TexQuad(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, xf, tint);
     }
 
@@ -470,12 +477,13 @@ public sealed class Renderer : IDisposable, IPoseSink
     }
 
     /// <summary>A nine-slice sprite: corners at texture size (shrunk when the rect is smaller), edges and middle stretched.</summary>
-    void DrawSliced(SpriteTex st, Rect r, Xf xf, Color tint)
+    /// <param name="cornerScale">how large the corners are drawn (1 = texture size)</param>
+    void DrawSliced(SpriteTex st, Rect r, Xf xf, float cornerScale, Color tint)
     {
         var b = st.Border; // left, top, right, bottom in texture px
         var tex = st.Texture;
         float w = r.width * xf.K, h = r.height * xf.K;
-        float k = MathF.Min(1, MathF.Min(w / MathF.Max(1, b.X + b.Z), h / MathF.Max(1, b.Y + b.W)));
+        float k = MathF.Min(cornerScale, MathF.Min(w / MathF.Max(1, b.X + b.Z), h / MathF.Max(1, b.Y + b.W)));
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, tex.Width, tex.Height),
@@ -483,7 +491,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         };
         var c = xf.Apply(r.center);
         DrawCalls++;
-        if (k >= 0.999f && xf.Angle == 0)
+        if (MathF.Abs(k - 1) < 1e-3f && xf.Angle == 0)
         {
             Raylib.DrawTextureNPatch(tex, info, new Rectangle(c.X - w / 2, c.Y - h / 2, w, h), Vector2.Zero, 0, tint);
             return;
@@ -497,7 +505,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         Rlgl.PopMatrix();
     }
 
-    void DrawFill(FillImage f, Rect r, Xf xf, bool dim)
+    void DrawFill(FillImage f, Rect r, Xf xf, float k, bool dim)
     {
         float a = f.fillAmount;
         if (a <= 0) return;
@@ -527,7 +535,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         {
             // A sliced bar keeps its rounded ends: draw it whole, clipped to the filled part.
             PushClip(xf.Bounds(dst));
-            DrawSliced(st.Value, r, xf, tint);
+            DrawSliced(st.Value, r, xf, k, tint);
             PopClip();
         }
         else TexQuad(tex.Value, src, dst, xf, tint);
@@ -572,29 +580,34 @@ public sealed class Renderer : IDisposable, IPoseSink
     static int PixelSize(float px) => Math.Max(6, (int)MathF.Round(px));
     static int OutlineFor(int sizePx) => Math.Max(1, (int)MathF.Round(sizePx * 0.08f));
 
-    void DrawUiText(UiText t, Rect r, Xf xf)
+    void DrawUiText(UiText t, Rect r, Xf xf, float own)
     {
         var s = t.DisplayText;
-        if (string.IsNullOrEmpty(s) || t.color.a == 0) return;
-        float scale = xf.K * View.Scale;
+        if (string.IsNullOrEmpty(s) || t.color.a == 0 || own <= 0) return;
+        // While a panel scales in or a button is pressed the size changes every frame: paint at the
+        // next eighth of the scale and draw that a little smaller, rather than paint anew each frame.
+        float k = MathF.Abs(own - 1) < 1e-3f ? own : MathF.Max(0.125f, MathF.Ceiling(own * 8) / 8);
+        float scale = k * View.Scale;
+        // The rect is already scaled by the objects above; the text box is measured at the painted scale.
+        float boxScale = k / own * xf.K * View.Scale;
         int size = PixelSize(t.fontSize * scale);
         var style = new TextStyle(size, t.bold, (t.color with { a = 255 }).Pack(), t.outlineColor.Pack(), t.outline ? OutlineFor(size) : 0,
             t.align switch { TextAlign.Left => HAlign.Left, TextAlign.Right => HAlign.Right, _ => HAlign.Center }, true);
-        int boxW = (int)(r.width * scale), boxH = (int)(r.height * scale);
+        int boxW = (int)(r.width * boxScale), boxH = (int)(r.height * boxScale);
         var (ax, px) = t.align switch
         {
             TextAlign.Left => (r.x, 0f),
             TextAlign.Right => (r.xMax, 1f),
             _ => (r.center.X, 0.5f),
         };
-        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.center.Y), new Vector2(px, 0.5f), xf, t.color.a / 255f);
+        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.center.Y), new Vector2(px, 0.5f), xf, t.color.a / 255f, own / k);
     }
 
-    void DrawInputField(InputField f, Rect r, Xf xf)
+    void DrawInputField(InputField f, Rect r, Xf xf, float own)
     {
         string shown = f.text;
         bool caret = f.IsFocused && (Frame / 30) % 2 == 0;
-        int size = PixelSize(26 * xf.K * View.Scale);
+        int size = PixelSize(26 * own * View.Scale);
         if (shown.Length > 0)
         {
             var style = new TextStyle(size, false, 0x302838FF, 0, 0, HAlign.Left, false);
@@ -615,11 +628,12 @@ public sealed class Renderer : IDisposable, IPoseSink
     }
 
     /// <summary>Draws a cached text texture with its block's pivot at anchor (canvas px under xf).</summary>
-    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, Xf xf, float alpha)
+    /// <param name="shrink">the texture was painted for a scale this much larger than xf's</param>
+    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, Xf xf, float alpha, float shrink = 1)
     {
         if (alpha <= 0) return;
         var e = Texts.Get(new TextCache.Key(text, style, boxW, boxH), Frame);
-        float toLocal = 1 / (xf.K * View.Scale); // texture px -> canvas px
+        float toLocal = shrink / (xf.K * View.Scale); // texture px -> canvas px
         if (e == null)
         {
             // No system font: raylib's own, unturned.
@@ -632,13 +646,16 @@ public sealed class Renderer : IDisposable, IPoseSink
         }
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(alpha * 255 + 0.5f, 0, 255));
         var src = new Rectangle(0, 0, e.Width, e.Height);
-        float w = e.Width / View.Scale, h = e.Height / View.Scale; // reference px
+        float w = e.Width * shrink / View.Scale, h = e.Height * shrink / View.Scale; // reference px
         if (xf.Angle == 0)
         {
             var topLeft = xf.Apply(anchor) - new Vector2(w, h) * pivot;
             // Snap to whole window pixels so glyphs stay crisp.
-            var win = View.ToWindow(topLeft);
-            topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
+            if (shrink == 1)
+            {
+                var win = View.ToWindow(topLeft);
+                topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
+            }
             Raylib.DrawTexturePro(e.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0, tint);
             DrawCalls++;
             return;
