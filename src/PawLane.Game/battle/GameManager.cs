@@ -59,7 +59,8 @@ public class GameManager : Behaviour
     public void GetData()
     {
         stageRow = DataManager.Instance!.stageDataGet.lstStageGet[BattleContext.LevelNow - 1];
-        _UIGame.ShowStageNumbber(stageRow.idMap, stageRow.level);
+        // The level list and the level names count 1-10 within a chapter ("2 - 3"); the row's level runs 1-60.
+        _UIGame.ShowStageNumbber(stageRow.idMap, (stageRow.level - 1) % 10 + 1);
         maxWave = stageRow.lstStage.Count;
         _UIGame.ShowWaveNumber(curWave + 1, maxWave);
         int mapIndex = stageRow.idMap - 1;

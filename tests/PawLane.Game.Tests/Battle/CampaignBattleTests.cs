@@ -28,6 +28,17 @@ public class CampaignBattleTests
     }
 
     [Theory]
+    [InlineData(1, "1-1")]
+    [InlineData(13, "2-3")]
+    [InlineData(60, "6-10")]
+    public void Stage_number_shows_the_chapter_and_the_place_in_it(int level, string shown)
+    {
+        var a = new BattleArena().Campaign(level);
+        a.host.RunFrames(2);
+        Assert.Equal(shown, a.Screen.stageNumberText!.text);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, "tut")]
     [InlineData(4, 1, 0, "pvp")]
     [InlineData(4, 0, 1, "challenge")]
