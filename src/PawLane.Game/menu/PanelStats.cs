@@ -170,8 +170,15 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
             ShowMaterial(numberMaterialText2, maxNumberMaterialText2, NumberMaterial2, MaxNumberMaterial2);
         }
         if (iconMaterialImage1.Exists()) iconMaterialImage1!.sprite = ItemSprite(idMaterial1);
-        SetButton(levelUpButton, !maxed);
-        SetButton(maxLevelButton, !maxed);
+        // Grey at 30 but still tappable: a tap tells the player why nothing happens.
+        SetGrey(levelUpButton, maxed);
+        SetGrey(maxLevelButton, maxed);
+    }
+
+    static void SetGrey(Button? b, bool grey)
+    {
+        var img = b.Exists() ? b!.GetComponent<UiImage>() : null;
+        if (img != null) img.grey = grey;
     }
 
     static string ItemSprite(int idItem)

@@ -82,11 +82,9 @@ public class HeroPanelTests
         using var s = OpenStatsOfHero1(Save(level: 30, gold: 100000, diamond: 1000, cookies: new[] { 99, 99, 99 }));
         Assert.False(s.ui.IsVisible("Materials"));
         Assert.True(s.ui.IsVisible("MaxLevelReached"));
-        s.Stats.ButtonLevelUp();
-        Assert.Equal(new[] { s.Term("Notification/notifi_max_level") }, s.Notices());
-        s.host.RunSeconds(1.1f);
-        s.Stats.ButtonMaxLevel();
-        Assert.Equal(new[] { s.Term("Notification/notifi_max_level") }, s.Notices());
+        // The buttons look grey but a tap still says why nothing happens.
+        s.Refused("ButtonLevelUp", "Notification/notifi_max_level");
+        s.Refused("ButtonMaxLevel", "Notification/notifi_max_level");
         Assert.Equal((30, 100000, 1000), (s.Data.HeroInfoOf(1).level, s.Data.GetGold(), s.Data.GetDiamond()));
     }
 
