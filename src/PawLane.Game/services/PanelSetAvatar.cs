@@ -89,7 +89,7 @@ public sealed class PanelSetAvatar : Behaviour
     {
         var data = DataManager.Instance;
         if (data == null) return;
-        var name = (randomNameText?.text ?? "").Trim();
+        var name = CleanName(randomNameText?.text);
         if (name.Length == 0)
         {
             MainManager.Instance?.CreateDialogNotification("Notification/notifi_name_empty");
@@ -99,6 +99,21 @@ public sealed class PanelSetAvatar : Behaviour
         data.ChageNameUser(idHeroNow, name);
         MainManager.Instance?.ShowAvatar();
         Host.Destroy(gameObject);
+    }
+
+    /// <summary>The name without control or direction characters (ZWNJ/ZWJ stay for scripts and emoji), trimmed:
+    /// the PvP server refuses names that hold them.</summary>
+    public static string CleanName(string? text)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var ch in text ?? "")
+        {
+            var cat = char.GetUnicodeCategory(ch);
+            if (cat == System.Globalization.UnicodeCategory.Control || ch == '\uFFFD') continue;
+            if (cat == System.Globalization.UnicodeCategory.Format && ch != '\u200C' && ch != '\u200D') continue;
+            sb.Append(ch);
+        }
+        return sb.ToString().Trim();
     }
 
     public void ButtonClose()

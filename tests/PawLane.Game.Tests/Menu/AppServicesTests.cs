@@ -239,8 +239,22 @@ public class AvatarPanelTests
     }
 
     [Theory]
+    [InlineData("cat \u202Eevil", "cat evil")]       // direction override
+    [InlineData("\tMi\u0000mi\n", "Mimi")]          // control characters
+    [InlineData("Nguyễn 猫", "Nguyễn 猫")]            // any script stays
+    [InlineData("a\u200Db", "a\u200Db")]             // joiners stay (emoji, Indic scripts)
+    public void OK_saves_the_name_without_control_or_direction_characters(string typed, string saved)
+    {
+        using var g = Open();
+        g.ui.Type("InputName", typed);
+        g.Press("ButtonOK");
+        Assert.Equal(saved, g.Data.heroInfoSave.nameUser);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("   ")]
+    [InlineData("\u202E\u200E")]
     public void An_empty_name_is_refused_with_a_notice(string name)
     {
         using var g = Open(p => p.SetString("HeroInfo", "{\"nameUser\":\"Tom\"}"));
