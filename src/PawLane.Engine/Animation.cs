@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace PawLane.Engine;
 
@@ -128,7 +129,8 @@ public sealed class TrackEntry
 }
 
 /// <summary>
-/// One-track skeletal animation player. The clock advances in frame step 7 by game time x timeScale:
+/// One-track skeletal animation player. The clock advances in frame step 7 by game time x timeScale
+/// (or by unscaled time when <see cref="unscaledTime"/> is set, as for menus):
 /// events fire when the clip time passes their time (in order, several in one step, again on every loop),
 /// Complete fires at the end (each loop of a looping clip); a finished one-shot clip holds its last pose.
 /// A handler that sets another animation stops the rest of the old clip's notices.
@@ -141,6 +143,8 @@ public sealed class SkeletonAnimation : Behaviour
     public string? skin;
     public bool flipX;
     public float timeScale = 1;
+    /// <summary>Advance by real frame time, ignoring Time.timeScale (menus keep moving while a battle is paused).</summary>
+    public bool unscaledTime;
     public int sortingOrder;
     public float alpha = 1;
     /// <summary>World size hint for the renderer (units); headless ignores it.</summary>
@@ -218,4 +222,53 @@ public sealed class SkeletonAnimation : Behaviour
         }
         return true;
     }
+}
+
+/// <summary>
+/// A skeleton drawn inside a UI rect (a hero standing in a menu slot). Its clock is the
+/// <see cref="SkeletonAnimation"/> on the same object (added if missing) set to unscaled time, so
+/// clips, skins, events and Complete work as for a world actor. The rect's height spans
+/// <see cref="unitsTall"/> actor units and the feet stand at <see cref="feet"/> (fractions of the rect,
+/// y down), so the animation's scale sizes the figure as it does in the world.
+/// </summary>
+public sealed class UiSkeleton : Behaviour
+{
+    public Vector2 feet = new(0.5f, 0.9f);
+    public float unitsTall = 2;
+    /// <summary>Multiplies the figure's colours (a dark tint for a locked hero); alpha fades it.</summary>
+    public Color color = Color.White;
+    SkeletonAnimation? anim;
+
+    public SkeletonAnimation Anim
+    {
+        get
+        {
+            if (anim.Exists()) return anim!;
+            anim = GetComponent<SkeletonAnimation>();
+            if (anim == null)
+            {
+                anim = gameObject.AddComponent<SkeletonAnimation>();
+                anim.unscaledTime = true;
+            }
+            return anim;
+        }
+    }
+
+    public override void Awake() => _ = Anim;
+
+    /// <summary>Shows kind (timed by clips) playing clip from its start.</summary>
+    public TrackEntry Play(string kind, ClipSet clips, string clip, bool loop = true, string? skin = null)
+    {
+        var a = Anim;
+        a.kind = kind;
+        a.clips = clips;
+        a.skin = skin;
+        return a.SetAnimation(clip, loop);
+    }
+
+    /// <summary>Reference px per actor unit inside a rect of this height.</summary>
+    public float PixelsPerUnit(float rectHeight) => rectHeight / MathF.Max(0.01f, unitsTall);
+
+    /// <summary>Where the feet stand in the rect (reference px, y down).</summary>
+    public Vector2 FeetIn(Rect r) => new(r.x + r.width * feet.X, r.y + r.height * feet.Y);
 }

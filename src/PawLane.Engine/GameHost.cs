@@ -404,12 +404,12 @@ public abstract class GameHost
     void RunAnimations()
     {
         int n = skeletons.Count;
-        float dt = Time.deltaTime;
+        float dt = Time.deltaTime, realDt = Time.unscaledDeltaTime;
         for (int i = 0; i < n; i++)
         {
             var s = skeletons[i];
             if (!s.enabled || s.IsDestroyed || !s.gameObject.activeInHierarchy) continue;
-            try { s.Advance(dt); }
+            try { s.Advance(s.unscaledTime ? realDt : dt); }
             catch (Exception e) when (CatchErrors) { ReportError(e, s, "animation notice"); }
         }
     }

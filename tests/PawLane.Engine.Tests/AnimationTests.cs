@@ -1,3 +1,4 @@
+using System.Numerics;
 using PawLane.Engine;
 
 namespace PawLane.Engine.Tests;
@@ -97,5 +98,47 @@ public class AnimationTests
         Assert.Equal(new[] { "hero7_skill_1:a@1" }, log);
         Assert.Equal("hero_daiji", anim.CurrentName);
         Assert.True(anim.CurrentLoop);
+    }
+
+    [Fact]
+    public void A_ui_skeleton_keeps_its_clip_going_on_real_time_while_the_game_is_paused()
+    {
+        var host = new HeadlessHost();
+        var table = ClipTable.Parse(Table, host.Log);
+        host.Assets.Register("Slot", h =>
+        {
+            var menu = h.CreateObject("Menu");
+            menu.AddComponent<Canvas>();
+            menu.AddComponent<RectTransform>();
+            var o = h.CreateObject("Slot", menu);
+            o.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 50), new Vector2(200, 300), Vector2.Zero);
+            // Played by the builder, before the figure's Awake has run.
+            o.AddComponent<UiSkeleton>().Play("Cat_7", table.Get("Cat_7"), "hero_daiji", skin: "red");
+            return menu;
+        });
+        var ui = host.Instantiate("Slot", Vector3.Zero).GetComponentInChildren<UiSkeleton>()!;
+        var world = host.CreateObject("Cat").AddComponent<SkeletonAnimation>();
+        world.clips = table.Get("Cat_7");
+        world.SetAnimation("hero_daiji", true);
+        var loops = new List<int>();
+        ui.Anim.Complete += e => loops.Add(host.Time.frameCount);
+
+        host.Time.timeScale = 0;
+        host.RunFrames(90);
+        Assert.Equal(0, world.CurrentTime);
+        Assert.Equal(new[] { 60 }, loops);
+        Assert.Equal(0.5f, ui.Anim.CurrentTime, 3);
+        Assert.Equal(("Cat_7", "red"), (ui.Anim.kind, ui.Anim.skin));
+        Assert.Single(ui.gameObject.Components.OfType<SkeletonAnimation>());
+
+        // Hidden figures stand still.
+        ui.gameObject.SetActive(false);
+        host.RunFrames(30);
+        Assert.Equal(0.5f, ui.Anim.CurrentTime, 3);
+
+        // Feet at the bottom centre by default; the rect's 300 px span unitsTall (2) units.
+        var r = ui.GetComponent<RectTransform>()!.WorldRect;
+        Assert.Equal(new Vector2(200, 320), ui.FeetIn(r));
+        Assert.Equal(150, ui.PixelsPerUnit(r.height));
     }
 }
