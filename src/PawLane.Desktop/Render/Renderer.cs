@@ -406,6 +406,7 @@ public sealed class Renderer : IDisposable, IPoseSink
                     case UiImage img when img.enabled: DrawImage(img, r, xf, k, dim); break;
                     case UiText t when t.enabled: DrawUiText(t, r, xf, k); break;
                     case InputField f when f.enabled: DrawInputField(f, r, xf, k); break;
+                    case UiSkeleton sk when sk.enabled: DrawUiSkeleton(sk, r, xf, dim); break;
                 }
             }
         }
@@ -443,6 +444,43 @@ public sealed class Renderer : IDisposable, IPoseSink
         var c = img.color.ToRay();
         if (dim) c = new Color((byte)(c.R * 0.82f), (byte)(c.G * 0.82f), (byte)(c.B * 0.82f), c.A);
         return c;
+    }
+
+    UiPoseSink? uiPoses;
+
+    /// <summary>A skeleton standing in a UI rect: the actor art about its feet, unitsTall units to the rect's height.</summary>
+    void DrawUiSkeleton(UiSkeleton sk, Rect r, Xf xf, bool dim)
+    {
+        var a = sk.Anim;
+        if (!a.enabled || a.kind.Length == 0 || r.height <= 0) return;
+        var tint = sk.color.ToRay().Mul(a.alpha);
+        if (tint.A == 0) return;
+        if (dim) tint = new Color((byte)(tint.R * 0.82f), (byte)(tint.G * 0.82f), (byte)(tint.B * 0.82f), tint.A);
+        uiPoses ??= new UiPoseSink(this);
+        uiPoses.Xf = xf;
+        uiPoses.Feet = sk.FeetIn(r);
+        uiPoses.Ppu = sk.PixelsPerUnit(r.height);
+        Art.DrawActor(a.kind, a.CurrentName, a.CurrentTime, a.skin, a.flipX, Vector2.Zero, a.scale, tint, uiPoses);
+    }
+
+    /// <summary>The art's quads (world units about the feet at 0, y up) mapped into a UI rect.</summary>
+    sealed class UiPoseSink(Renderer owner) : IPoseSink
+    {
+        public Xf Xf;
+        public Vector2 Feet;
+        public float Ppu;
+
+        public void Quad(Texture2D texture, Rectangle source, Vector2 center, Vector2 size, Vector2 pivot, float rotation, Color tint)
+        {
+            var c = Xf.Apply(Feet + new Vector2(center.X, -center.Y) * Ppu);
+            var src = source;
+            if (size.X < 0) { src.Width = -src.Width; size.X = -size.X; }
+            if (size.Y < 0) { src.Height = -src.Height; size.Y = -size.Y; }
+            float k = Ppu * Xf.K;
+            var dest = new Rectangle(c.X, c.Y, size.X * k, size.Y * k);
+            Raylib.DrawTexturePro(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), Xf.Angle - rotation, tint);
+            owner.DrawCalls++;
+        }
     }
 
     SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);

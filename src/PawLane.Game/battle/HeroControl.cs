@@ -111,7 +111,7 @@ public partial class HeroControl : Behaviour
         var ringAnim = ring.GetComponent<SkeletonAnimation>();
         if (ringAnim != null)
         {
-            string? skin = row.typeHero2 switch { 1 => "red", 2 => "green", 3 => "blue", _ => null };
+            string? skin = HeroFigure.RingSkin(row.typeHero2);
             if (skin != null) ringAnim.SetSkin(skin);
             ringAnim.SetAnimation(ringAnim.CurrentName ?? "rotate", true);
         }

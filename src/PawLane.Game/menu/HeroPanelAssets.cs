@@ -72,7 +72,7 @@ public static class HeroPanelAssets
         p.levelText1 = Label(h, "LevelDetail", detail, 16, 130, 96, 30, null, 20, Dusk, outline: false);
         var glow = Icon(h, "Glow", detail, 324, 250, 360, "UI/glow");
         p.effectTypeHero[0] = glow;
-        p.animFragmentHero = Portrait(h, "AnimFragmentHero", detail, 324, 248, 260);
+        p.animFragmentHero = HeroFigure.AddTo(h, Centered(h, "AnimFragmentHero", detail, 324, 244, 320, 300), 2.1f);
         p.starImage1 = Stars(h, "Star", detail, 324, 404, 46, 6);
         p.powerText = Label(h, "Power", detail, 124, 432, 400, 40, null, 26, Dusk, outline: false);
         var fragment = Box(h, "Fragments", detail, 224, 474, 200, 44);
@@ -96,7 +96,7 @@ public static class HeroPanelAssets
         p.levelText = Label(h, "Level", header, 40, 58, 312, 40, null, 28, Dusk, outline: false);
         p.typeHeroImage2 = Icon(h, "Grade", header, 52, 122, 60, "HeroGrade/grade_1");
         p.effectTypeHero[1] = Icon(h, "Glow", header, 196, 268, 320, "UI/glow");
-        p.animSpecialAndBag = Portrait(h, "AnimSpecialAndBag", header, 196, 264, 230);
+        p.animSpecialAndBag = HeroFigure.AddTo(h, Centered(h, "AnimSpecialAndBag", header, 196, 262, 240, 260), 2.2f);
         p.starImage2 = Stars(h, "Star", header, 196, 418, 44, 6);
         var locked = Box(h, "NotUnlock", header, 96, 180, 200, 170);
         Icon(h, "Lock", locked, 100, 70, 96, "UI/lock");
@@ -120,17 +120,6 @@ public static class HeroPanelAssets
 
         BuildDialogs(h, root, p);
         return root;
-    }
-
-    static HeroPortrait Portrait(GameHost h, string name, GameObject parent, float cx, float cy, float size)
-    {
-        var o = Centered(h, name, parent, cx, cy, size, size);
-        var img = o.AddComponent<UiImage>();
-        img.raycastTarget = false;
-        img.preserveAspect = true;
-        var anim = o.AddComponent<HeroPortrait>();
-        anim.image = img;
-        return anim;
     }
 
     static void BuildDialogs(GameHost h, GameObject root, PanelHero p)

@@ -58,7 +58,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel
     public string[] starSprite = { "UI/star_off", "UI/star_on" };
     public UiImage? btnStatsImage;
     public Button? btnStats;
-    public HeroPortrait? animFragmentHero, animSpecialAndBag;
+    public HeroFigure? animFragmentHero, animSpecialAndBag;
     public GameObject? frameHero, frameSpecialSkillAndBag, rightFrameParent, leftFrame, notUnlockObject, subPanelParent;
     public GameObject? fragmentHeroObject;
     public UiImage? fragmentHeroImage;
@@ -340,7 +340,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel
         isUnlockHero = info.isUnlock;
         if (nameFragmentHeroText.Exists()) nameFragmentHeroText!.term = "Hero/hero_name_" + idHero;
         strHeroUIAsset = UiAsset(idHero);
-        if (animFragmentHero.Exists()) animFragmentHero!.Show(idHero, strHeroUIAsset, "animation");
+        if (animFragmentHero.Exists()) animFragmentHero!.Show(idHero, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
         ShowGrade(typeHeroImage1, effectTypeHero[0], row.typeHero2);
         if (classImage1.Exists()) classImage1!.sprite = row.typeImage;
         if (classText1.Exists()) classText1!.term = "UI/class_" + row.typeHero1;
@@ -367,7 +367,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel
         if (levelText.Exists()) levelText!.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
         ShowGrade(typeHeroImage2, effectTypeHero[1], row.typeHero2);
         strHeroUIAsset = UiAsset(idHeroNow);
-        if (animSpecialAndBag.Exists()) animSpecialAndBag!.Show(idHeroNow, strHeroUIAsset, "animation");
+        if (animSpecialAndBag.Exists()) animSpecialAndBag!.Show(idHeroNow, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
         if (notUnlockObject.Exists()) notUnlockObject!.SetActive(!info.isUnlock);
     }
 

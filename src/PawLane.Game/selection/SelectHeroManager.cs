@@ -35,7 +35,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
     public UiImage?[] typeImage = new UiImage?[Slots];
     public Button?[] heroButton = new Button?[Slots];
     public UiText?[] nameText = new UiText?[Slots], powerText = new UiText?[Slots];
-    public HeroPortrait?[] animHero = new HeroPortrait?[Slots];
+    public HeroFigure?[] animHero = new HeroFigure?[Slots];
     /// <summary>Slot contents, shown when the slot is filled; the empty look otherwise.</summary>
     public GameObject?[] heroObject = new GameObject?[Slots], emptyObject = new GameObject?[Slots];
     public string strAdd = "_SkeletonData";
@@ -186,7 +186,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         ShowCaption();
         if (heroObject[idSlot].Exists()) heroObject[idSlot]!.SetActive(true);
         if (emptyObject[idSlot].Exists()) emptyObject[idSlot]!.SetActive(false);
-        if (animHero[idSlot].Exists()) animHero[idSlot]!.Show(idHero, row.asset + strAdd, "hero_daiji", row.scale * 1.6f);
+        if (animHero[idSlot].Exists()) animHero[idSlot]!.Show(idHero, row.asset + strAdd, HeroFigure.Idle, row.scale * 1.6f);
         var loc = Host.Loc;
         if (nameText[idSlot].Exists()) nameText[idSlot]!.text = loc.Get("Main/hero_ui_name") + " " + loc.Get("Hero/hero_name_" + idHero);
         int power = HeroRecipe.Instance.ReturnPowerHero(idHero, info.level, info.star, info.slot);

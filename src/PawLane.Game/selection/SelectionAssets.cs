@@ -210,13 +210,7 @@ public static class SelectionAssets
 
             var hero = Fill(h, "Hero", slot.gameObject);
             Icon(h, "Glow", hero, 94, 130, 190, "UI/glow");
-            var portrait = Centered(h, "AnimHero", hero, 94, 126, 150, 150);
-            var pImg = portrait.AddComponent<UiImage>();
-            pImg.raycastTarget = false;
-            pImg.preserveAspect = true;
-            var anim = portrait.AddComponent<HeroPortrait>();
-            anim.image = pImg;
-            s.animHero[i] = anim;
+            s.animHero[i] = HeroFigure.AddTo(h, Centered(h, "AnimHero", hero, 94, 136, 180, 170), 3.6f);
             Stars(h, "StarSlot", hero, 94, 34, 30, 2);
             var stars = Stars(h, "Star", hero, 94, 34, 30, 2);
             var marks = stars.Select(x => (GameObject?)x.gameObject).ToArray();

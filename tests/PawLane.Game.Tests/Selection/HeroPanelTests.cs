@@ -269,6 +269,47 @@ public class HeroPanelTests
     }
 
     [Fact]
+    public void TheDetailAndTheHeaderShowTheChosenHeroStandingAndALockedOneInShadow()
+    {
+        using var s = new SelectionGame(Save());
+        s.Press("ButtonOpenPanelHero");
+        s.Press("ButtonHeroInHero_4");
+        var detail = s.Hero.animFragmentHero!;
+        Assert.Equal("HeroUI/hero_4_lh/hero_4_lh_SkeletonData", detail.skeletonDataAsset);
+        Assert.Equal(("Cat_4", HeroFigure.Idle), (detail.body!.Anim.kind, detail.body.Anim.CurrentName));
+        Assert.Equal(HeroFigure.LockedTint, detail.body.color);
+        s.Press("ButtonHeroInHero_2");
+        Assert.Equal(Color.White, detail.body.color);
+        s.Press("ButtonOpenStats");
+        s.Press("ButtonRight");
+        var header = s.Hero.animSpecialAndBag!;
+        Assert.Equal("Cat_" + s.Hero.idHeroNow, header.body!.Anim.kind);
+        Assert.Equal(s.Hero.strHeroUIAsset, header.skeletonDataAsset);
+        Assert.Equal(HeroFigure.RingSkin(s.Data.heroDataGet.lstHeroGet[s.Hero.idHeroNow - 1].typeHero2), header.ring!.Anim.skin);
+    }
+
+    [Theory]
+    [InlineData("HeroUI/hero_7_lh/hero_7_lh_SkeletonData", "Cat_7")]
+    [InlineData("HeroSpine/hero_30_SkeletonData", "Cat_30")]
+    [InlineData("Enemy/npc_15/npc_15_SkeletonData", "Dog_15")]
+    [InlineData("HeroUI/hero_/x", null)]
+    [InlineData("HeroSpine/hero_99999999999_SkeletonData", null)]
+    [InlineData("Bot/PanelHero", null)]
+    [InlineData(null, null)]
+    public void ASkeletonPathNamesTheFigureItShows(string? path, string? kind) => Assert.Equal(kind, HeroFigure.KindOf(path));
+
+    [Fact]
+    public void APathNamingNoSkeletonStillShowsTheHeroAskedForAndSaysSo()
+    {
+        using var s = new SelectionGame(Save());
+        s.Press("ButtonOpenPanelHero");
+        var detail = s.Hero.animFragmentHero!;
+        detail.Show(5, "HeroSpine/missing");
+        Assert.Equal("Cat_5", detail.body!.Anim.kind);
+        Assert.Contains(s.host.Log.Lines, l => l.Contains("HeroSpine/missing"));
+    }
+
+    [Fact]
     public void ArrowsGoOnFromTheHeroChosenInTheGrid()
     {
         using var s = new SelectionGame(Save());

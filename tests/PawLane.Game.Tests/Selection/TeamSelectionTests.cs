@@ -100,6 +100,15 @@ public class TeamSelectionTests
             Assert.Equal(s.Term("Main/hero_ui_name") + " " + s.Term("Hero/hero_name_" + id), team.nameText[slot]!.text);
             Assert.Equal(s.Term("Main/hero_ui_power") + " " + power, team.powerText[slot]!.text);
             Assert.Equal(s.Data.heroDataGet.lstHeroGet[id - 1].typeImage, team.typeImage[slot]!.sprite);
+            // The hero stands animated on its grade ring, from the row's skeleton asset.
+            var row = s.Data.heroDataGet.lstHeroGet[id - 1];
+            var figure = team.animHero[slot]!;
+            Assert.Equal(row.asset + "_SkeletonData", figure.skeletonDataAsset);
+            var body = figure.body!.Anim;
+            Assert.Equal(("Cat_" + id, "hero_daiji", true), (body.kind, body.CurrentName, body.CurrentLoop));
+            Assert.Equal(row.scale * 1.6f, body.scale, 4);
+            Assert.Equal(HeroFigure.RingSkin(row.typeHero2), figure.ring!.Anim.skin);
+            Assert.True(figure.ring.gameObject.activeInHierarchy);
         }
         Assert.Equal(total, team.TeamPower());
         Assert.EndsWith(" " + total, team.teamPowerText!.text);
