@@ -123,7 +123,7 @@ public static class SelectionAssets
         s.fragmentRewardImage = Icon(h, "FragmentIcon", fragment, 34, 44, 62, "Fragment/fragment_2");
         s.numberFragmentText = Label(h, "FragmentCount", fragment, 70, 24, 40, 40, null, 28);
         s.numberFragmentText.text = "1";
-        Label(h, "FirstWin", fragment, 66, 56, 104, 30, "UI/first_win", 17, new Color(206, 90, 36), outline: false);
+        Label(h, "FirstWin", fragment, 36, 66, 134, 28, "UI/first_win", 16, new Color(206, 90, 36), outline: false);
 
         var cost = Box(h, "EnergyCost", right, 40, 470, 560, 50);
         Label(h, "EnergyCostLabel", cost, 0, 4, 300, 42, "UI/energy_cost", 26, Dusk, TextAlign.Right, outline: false);
@@ -155,7 +155,7 @@ public static class SelectionAssets
         chosen.gameObject.SetActive(false);
 
         row.levelText = Label(h, "LevelText", o, 22, 14, 130, 70, null, 40);
-        row.stageNameText = Label(h, "StageName", o, 150, 14, 220, 70, null, 20, Cream, TextAlign.Left);
+        row.stageNameText = Label(h, "StageName", o, 150, 14, 208, 70, null, 20, Cream, TextAlign.Left);
         var fish = Box(h, "Energy", o, 370, 28, 120, 48);
         Icon(h, "EnergyIcon", fish, 22, 24, 42, "UI/icon_energy");
         row.numberFishText = Label(h, "NumberFish", fish, 46, 2, 70, 42, null, 28, Color.White, TextAlign.Left);
