@@ -214,7 +214,7 @@ public static class HeroPanelAssets
             fill.raycastTarget = false;
             s.statsBarImage[i] = fill;
             s.statsText[i] = Label(h, "Stat_" + i, top, 466, y, 110, 42, null, 26, Dusk, TextAlign.Right, outline: false);
-            Icon(h, "Arrow_" + i, top, 596, y + 21, 28, "UI/arrow_right");
+            s.statsArrowObject[i] = Icon(h, "Arrow_" + i, top, 596, y + 21, 28, "UI/arrow_right").gameObject;
             s.statsLevelUpText[i] = Label(h, "StatNext_" + i, top, 614, y, 110, 42, null, 26, new Color(40, 150, 60), TextAlign.Left, outline: false);
         }
 
@@ -240,6 +240,7 @@ public static class HeroPanelAssets
         var up = Btn(h, "ButtonLevelUp", bot, 24, 72, 260, 84, "UI/button_green", null, s.ButtonLevelUp);
         Label(h, "Label", up.gameObject, 10, 4, 240, 40, "UI/level_up", 28);
         var price = Box(h, "Price", up.gameObject, 60, 40, 150, 36);
+        s.priceObject = price;
         Icon(h, "GoldIcon", price, 16, 18, 32, "UI/icon_gold");
         s.priceUpgradeText = Label(h, "PriceUpgrade", price, 36, 0, 110, 36, null, 24, Gold, TextAlign.Left);
         s.levelUpButton = up;

@@ -45,6 +45,9 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
     public UiText?[] statsText = new UiText?[Stats], statsLevelUpText = new UiText?[Stats];
     public FillImage?[] statsBarImage = new FillImage?[Stats];
     public UiImage? typeImage;
+    /// <summary>The arrows to the next level's stats and the level-up price; hidden at level 30.</summary>
+    public GameObject?[] statsArrowObject = new GameObject?[Stats];
+    public GameObject? priceObject;
     public UiText? powerText, priceUpgradeText, numberMaterialText1, maxNumberMaterialText1;
     public GameObject? parentMaterial, materialObject2, maxLevelObject;
     public UiImage? iconMaterialImage1, iconMaterialImage2;
@@ -107,6 +110,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
             if (statsText[i].Exists()) statsText[i]!.text = StatText(i, now[i]);
             if (statsLevelUpText[i].Exists())
                 statsLevelUpText[i]!.text = level >= DataManager.MaxLevel ? "" : StatText(i, next[i]);
+            if (statsArrowObject[i].Exists()) statsArrowObject[i]!.SetActive(level < DataManager.MaxLevel);
             if (statsBarImage[i].Exists()) statsBarImage[i]!.fillAmount = full[i] == 0 ? 0 : (float)now[i] / full[i];
         }
         if (powerText.Exists()) powerText!.text = HeroRecipe.Power(now).ToString(CultureInfo.InvariantCulture);
@@ -163,6 +167,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         bool maxed = level >= DataManager.MaxLevel;
         if (parentMaterial.Exists()) parentMaterial!.SetActive(!maxed);
         if (maxLevelObject.Exists()) maxLevelObject!.SetActive(maxed);
+        if (priceObject.Exists()) priceObject!.SetActive(!maxed);
         if (materialObject2.Exists()) materialObject2!.SetActive(idMaterial2 != 0 && !maxed);
         if (idMaterial2 != 0)
         {

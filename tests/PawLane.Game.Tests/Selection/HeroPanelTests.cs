@@ -61,6 +61,7 @@ public class HeroPanelTests
     {
         using var s = OpenStatsOfHero1(Save(level: 3, gold: 1000, cookies: new[] { 2, 0, 0 }));
         var data = s.Data;
+        Assert.True(s.ui.IsVisible("Arrow_0") && s.ui.IsVisible("Price"));
         // Enough gold, 2 of 3 cookies.
         s.Refused("ButtonLevelUp", "Notification/notifi_not_enough_material");
         Assert.Equal((3, 1000, 2), (data.HeroInfoOf(1).level, data.GetGold(), data.itemCookies.cookies[0]));
@@ -82,6 +83,9 @@ public class HeroPanelTests
         using var s = OpenStatsOfHero1(Save(level: 30, gold: 100000, diamond: 1000, cookies: new[] { 99, 99, 99 }));
         Assert.False(s.ui.IsVisible("Materials"));
         Assert.True(s.ui.IsVisible("MaxLevelReached"));
+        // No arrow to a next level and no price for a level up that cannot happen.
+        Assert.False(s.ui.IsVisible("Arrow_0"));
+        Assert.False(s.ui.IsVisible("Price"));
         // The buttons look grey but a tap still says why nothing happens.
         s.Refused("ButtonLevelUp", "Notification/notifi_max_level");
         s.Refused("ButtonMaxLevel", "Notification/notifi_max_level");
