@@ -7,58 +7,30 @@ namespace PawLane.Game;
 /// A dog: walks in from the right, picks the nearest hero (or the trooper), attacks on a pause,
 /// flinches, can be stunned; bosses (15-20) cycle their three attacks with rage.
 /// </summary>
-public class EnemyControl : Behaviour
+public class EnemyControl : BattleActor
 {
     public int idDog;
-    public ObjectGameManager _ObjectGame = null!;
-    public UIGameManager _UIGame = null!;
-    public SkeletonAnimation anim = null!;
-    public GameObject? Target;
-    public float maxClampXChallenge;
-    public float minClampXChallenge;
-    public bool isDie;
-    public GameObject midPos = null!;
-    public float speed;
-    public Vector2 dir;
-    public float coolDownTimeBetweenAttack;
     public float maxCoolDownTimeBetweenAttack = 1f;
-    public string strStand = "npc_daiji";
-    public string strMove = "npc_paobu";
-    public string strHurt = "npc_shouji";
-    public string strDie = "npc_siwang";
     public string strAttack1 = "npc_gongji";
     public string strAttack2 = "npc_gongji2";
     public string strAttack3 = "npc_gongji3";
-    public string strEventAttack = "attack";
-    public bool isAttack;
-    public float minDistanceAttackX;
-    public float minDistanceAttackY;
-    public FillImage? healthBarImage;
-    public FillImage? healthBarImageUI;
     public GameObject stunPos = null!;
-    public bool isStun;
-    public bool isHurt;
-    public Routine? checkStun;
-    public GameObject? stunObject;
     public int maxHealth;
-    public int healthNow;
     public int damageEnemy;
-    public FillImage? rageBarImageUI;
     public int rageValue = 10;
-    public int rageNow;
-    public int maxRage = 100;
     public int idAttack;
-    public bool isStop;
+
+    // Kind settings: a shooter's blow is a bullet; a boss with three attacks picks the one its rage has reached.
+    public bool shoots;
+    public bool rageAttacks;
 
     // Ranged kinds (8, 9, 10, 13, 15).
     public Asset? bulletPrefab;
     public GameObject? bulletPoint;
 
-    Tween? healthTween, healthTweenUI, rageTween;
+    public EnemyControl() : base(stand: "npc_daiji", move: "npc_paobu", hurt: "npc_shouji", die: "npc_siwang") { }
 
     public bool IsBoss => idDog >= 15 && idDog <= 20;
-
-    float Dt => Host.Time.deltaTime;
 
     public void GetObject(ObjectGameManager objectGame, UIGameManager uiGame)
     {
@@ -144,16 +116,10 @@ public class EnemyControl : Behaviour
                     }
                     else ContainsTarget();
                 }
-                var p = position;
-                position = new Vector3(p.X, p.Y, p.Y);
+                KeepDepth();
             }
         }
-        if (BattleContext.IdMode == 1 && maxClampXChallenge > 0)
-        {
-            var p = position;
-            float x = Math.Clamp(p.X, minClampXChallenge, maxClampXChallenge);
-            if (x != p.X) position = new Vector3(x, p.Y, p.Z);
-        }
+        ClampToChallenge();
     }
 
     void StepLeft()
@@ -172,17 +138,7 @@ public class EnemyControl : Behaviour
         float dx = MathF.Abs(p.X - t.X), dy = MathF.Abs(p.Y - t.Y);
         if (dx > minDistanceAttackX || dy > minDistanceAttackY)
         {
-            if (dx <= minDistanceAttackX)
-                dir = p.Y > t.Y ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
-            else
-                dir = new Vector2(t.X - p.X, t.Y - p.Y);
-            float len = dir.Length();
-            if (len > 0f)
-            {
-                Vector2 move = dir / len * (speed * Dt);
-                position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
-            }
-            SetAnim(strMove, true);
+            MoveToTarget(p, t, dx, dy);
         }
         else if (coolDownTimeBetweenAttack >= 0)
         {
@@ -219,7 +175,8 @@ public class EnemyControl : Behaviour
         SetAnim(AttackClip(), false);
     }
 
-    protected virtual string AttackClip() => strAttack1;
+    string AttackClip() =>
+        !rageAttacks ? strAttack1 : idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
 
     public virtual void AnimComplete(TrackEntry entry)
     {
@@ -231,8 +188,7 @@ public class EnemyControl : Behaviour
         }
         else if (name == strDie)
         {
-            _ObjectGame.lstEnemy.Remove(gameObject);
-            Host.Destroy(gameObject);
+            RemoveFrom(_ObjectGame.lstEnemy);
         }
         else if (name == strHurt)
         {
@@ -246,7 +202,11 @@ public class EnemyControl : Behaviour
         if (e == strEventAttack) LandBlow();
     }
 
-    protected virtual void LandBlow() => SetDamage();
+    void LandBlow()
+    {
+        if (shoots) SpawnBullet();
+        else SetDamage();
+    }
 
     public void SetDamage()
     {
@@ -263,13 +223,11 @@ public class EnemyControl : Behaviour
         b.GetComponent<EnemyBulletControl>()?.GetObject(Target!, damageEnemy, gameObject);
     }
 
-    public void SetAnim(string name, bool loop)
+    public override void SetAnim(string name, bool loop)
     {
-        string? current = anim.CurrentName;
-        if (current == name || current == strDie) return;
         // A flinch ends when its clip ends or is replaced (by a stun, say), never later.
-        if (current == strHurt) isHurt = false;
-        anim.SetAnimation(name, loop);
+        if (anim.CurrentName == strHurt && name != strHurt) isHurt = false;
+        base.SetAnim(name, loop);
     }
 
     // ---- hits ----
@@ -279,22 +237,8 @@ public class EnemyControl : Behaviour
         if (isDie) return;
         if (typeAttack == 0 && !isAttack && (isHurt || Host.Random.Range(0, 100) <= 30)) Hurt();
         SetHealth(_damageHero, crit, isSkill);
-        if (IsBoss)
-        {
-            rageNow += rageValue;
-            rageTween?.Kill();
-            if (rageNow < maxRage)
-            {
-                if (rageBarImageUI != null) rageTween = Tween.Fill(rageBarImageUI, (float)rageNow / maxRage, 0.3f);
-            }
-            else
-            {
-                rageNow = 0;
-                rageTween = null;
-                if (rageBarImageUI != null) rageBarImageUI.fillAmount = 0f;
-                idAttack = (idAttack + 1) % 3;
-            }
-        }
+        // A boss's full rage moves it on to its next attack.
+        if (IsBoss && AddRage(rageValue)) idAttack = (idAttack + 1) % 3;
     }
 
     void SetHealth(int damage, int crit, bool isSkill)
@@ -308,11 +252,7 @@ public class EnemyControl : Behaviour
         var hit = Host.Instantiate(_ObjectGame.effectHit, midPos.position + new Vector3(0f, 0.2f, -0.01f));
         Host.Destroy(hit, 0.267f);
 
-        float fill = maxHealth > 0 ? Math.Max(0f, (float)healthNow / maxHealth) : 0f;
-        healthTween?.Kill();
-        healthTweenUI?.Kill();
-        if (healthBarImage != null) healthTween = Tween.Fill(healthBarImage, fill, 0.3f);
-        if (healthBarImageUI != null) healthTweenUI = Tween.Fill(healthBarImageUI, fill, 0.3f);
+        TweenHealthBars(maxHealth);
 
         if (BattleContext.TutIndex == 0 && BattleContext.CountTut == 25 && healthNow <= maxHealth / 2)
         {
@@ -327,38 +267,11 @@ public class EnemyControl : Behaviour
         }
     }
 
-    public void Hurt()
-    {
-        if (isHurt || isDie) return;
-        isHurt = true;
-        SetAnim(strHurt, false);
-        var p = position;
-        Tween.Move(gameObject, new Vector3(p.X + 0.7f, p.Y, p.Z), 0.2f);
-    }
+    public void Hurt() => Flinch(0.7f);
 
-    public void SetStun(float timeStun)
+    protected override Vector3 StunSpot()
     {
-        if (checkStun != null)
-        {
-            StopRoutine(checkStun);
-            checkStun = null;
-            isStun = false;
-            if (stunObject.Exists()) Host.Destroy(stunObject);
-        }
-        isStun = true;
-        isAttack = false;
-        SetAnim(strMove, true);
         var p = position;
-        stunObject = Host.Instantiate(_ObjectGame.stunEffect, new Vector3(p.X, stunPos.position.Y, p.Y - 0.1f), gameObject);
-        checkStun = StartRoutine(EndStun(timeStun));
-    }
-
-    IEnumerator<object?> EndStun(float time)
-    {
-        yield return Wait.Seconds(time);
-        if (stunObject.Exists()) Host.Destroy(stunObject);
-        isStun = false;
-        coolDownTimeBetweenAttack = 0.2f;
-        checkStun = null;
+        return new Vector3(p.X, stunPos.position.Y, p.Y - 0.1f);
     }
 }

@@ -50,16 +50,12 @@ public class Enemy_8 : EnemyControl
 
 public class Enemy_9 : EnemyControl
 {
-    public Enemy_9() { idDog = 9; }
-
-    protected override void LandBlow() => SpawnBullet();
+    public Enemy_9() { idDog = 9; shoots = true; }
 }
 
 public class Enemy_10 : EnemyControl
 {
-    public Enemy_10() { idDog = 10; }
-
-    protected override void LandBlow() => SpawnBullet();
+    public Enemy_10() { idDog = 10; shoots = true; }
 }
 
 public class Enemy_11 : EnemyControl
@@ -74,9 +70,7 @@ public class Enemy_12 : EnemyControl
 
 public class Enemy_13 : EnemyControl
 {
-    public Enemy_13() { idDog = 13; }
-
-    protected override void LandBlow() => SpawnBullet();
+    public Enemy_13() { idDog = 13; shoots = true; }
 }
 
 public class Enemy_14 : EnemyControl
@@ -86,42 +80,30 @@ public class Enemy_14 : EnemyControl
 
 public class Enemy_15 : EnemyControl
 {
-    public Enemy_15() { idDog = 15; }
-
-    protected override void LandBlow() => SpawnBullet();
+    public Enemy_15() { idDog = 15; shoots = true; }
 }
 
 public class Enemy_16 : EnemyControl
 {
-    public Enemy_16() { idDog = 16; }
-
-    protected override string AttackClip() => idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
+    public Enemy_16() { idDog = 16; rageAttacks = true; }
 }
 
 public class Enemy_17 : EnemyControl
 {
-    public Enemy_17() { idDog = 17; }
-
-    protected override string AttackClip() => idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
+    public Enemy_17() { idDog = 17; rageAttacks = true; }
 }
 
 public class Enemy_18 : EnemyControl
 {
-    public Enemy_18() { idDog = 18; }
-
-    protected override string AttackClip() => idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
+    public Enemy_18() { idDog = 18; rageAttacks = true; }
 }
 
 public class Enemy_19 : EnemyControl
 {
-    public Enemy_19() { idDog = 19; }
-
-    protected override string AttackClip() => idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
+    public Enemy_19() { idDog = 19; rageAttacks = true; }
 }
 
 public class Enemy_20 : EnemyControl
 {
-    public Enemy_20() { idDog = 20; }
-
-    protected override string AttackClip() => idAttack switch { 1 => strAttack2, 2 => strAttack3, _ => strAttack1 };
+    public Enemy_20() { idDog = 20; rageAttacks = true; }
 }

@@ -8,7 +8,7 @@ namespace PawLane.Game;
 /// rage, taking hits, buffs, stun, death and the victory exit. Kinds only pick their
 /// attack animation, their blow and their skill.
 /// </summary>
-public partial class HeroControl : Behaviour
+public partial class HeroControl : BattleActor
 {
     public enum AttackStyle { Alternating, Attack1, Attack2 }
     public enum BlowStyle { Melee, Bullet, None }
@@ -18,37 +18,17 @@ public partial class HeroControl : Behaviour
     public int idHero;
     public int idInList;
     public List<GameObject> lstSkill = new();
-    public ObjectGameManager _ObjectGame = null!;
-    public UIGameManager _UIGame = null!;
     public CameraControl _Cam = null!;
-    public SkeletonAnimation anim = null!;
 
     public string strSkill = "";
-    public string strEventAttack = "attack";
-    public string strStand = "hero_daiji";
     public string strAttack1 = "hero_gongji1";
     public string strAttack2 = "hero_gongji2";
-    public string strMove = "hero_paobu";
-    public string strHurt = "hero_shouji";
-    public string strDie = "hero_siwang";
     public string strWin = "hero_tuichang";
 
-    public GameObject midPos = null!;
     public float radius = 4f;
-    public bool isDie;
-    public bool isHurt;
     public bool skillHurt;
-    public float maxClampXChallenge;
-    public float minClampXChallenge;
-    public GameObject? Target;
-    public float speed = 1f;
-    public Vector2 dir;
     public GameObject firstTF = null!;
-    public float minDistanceAttackX;
-    public float minDistanceAttackY;
-    public float coolDownTimeBetweenAttack;
     public float timeBetweenAttack = 0.65f;
-    public bool isAttack;
     public int idAttacking;
     public int typeAttack;
     public bool isSkill;
@@ -56,14 +36,8 @@ public partial class HeroControl : Behaviour
     public int levelSkillHero;
     public Vector2 skillPoint;
     public float scaleValue = 0.3f;
-    public FillImage? healthBarImage;
-    public FillImage? healthBarImageUI;
-    public FillImage? rageBarImageUI;
     public int armorHero;
-    public int maxRage = 100;
-    public int rageNow;
     public int maxHealthHero;
-    public int healthNow;
     public int maxDamgeHero;
     public int damageNow;
     public int crit;
@@ -74,11 +48,7 @@ public partial class HeroControl : Behaviour
     public bool isBloodSucking;
     public bool isRage;
     public Routine? checkSkill_Lw_05, checkSkill_Lw_06, checkSkill_Lw_11, checkSkill_Lw_12, checkSkill_Lw_13, checkSkill_Lw_14;
-    public bool isStun;
-    public GameObject? stunObject;
-    public Routine? checkStun;
     public bool isPosTut;
-    public bool isStop;
 
     // Kind settings: which attack animation plays and how a blow lands.
     public AttackStyle attackStyle = AttackStyle.Alternating;
@@ -87,9 +57,10 @@ public partial class HeroControl : Behaviour
     public Asset? bulletPrefabs;
     public GameObject? bulletPoint;
 
-    Tween? healthTween, healthTweenUI, rageTween;
-
-    float Dt => Host.Time.deltaTime;
+    public HeroControl() : base(stand: "hero_daiji", move: "hero_paobu", hurt: "hero_shouji", die: "hero_siwang")
+    {
+        speed = 1f;
+    }
 
     public void GetObject(ObjectGameManager objectGame, UIGameManager uiGame, CameraControl cam, int idInList, bool isBoss)
     {
@@ -202,15 +173,9 @@ public partial class HeroControl : Behaviour
                 }
                 else MoveTut();
             }
-            var p = position;
-            position = new Vector3(p.X, p.Y, p.Y);
+            KeepDepth();
         }
-        if (BattleContext.IdMode == 1 && maxClampXChallenge > 0)
-        {
-            var p = position;
-            float x = Math.Clamp(p.X, minClampXChallenge, maxClampXChallenge);
-            if (x != p.X) position = new Vector3(x, p.Y, p.Z);
-        }
+        ClampToChallenge();
     }
 
     protected virtual void SetAttack()
@@ -299,21 +264,6 @@ public partial class HeroControl : Behaviour
         }
     }
 
-    void MoveToTarget(Vector3 p, Vector3 t, float dx, float dy)
-    {
-        if (dx <= minDistanceAttackX && dy > minDistanceAttackY)
-            dir = p.Y > t.Y ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
-        else
-            dir = new Vector2(t.X - p.X, t.Y - p.Y);
-        float len = dir.Length();
-        if (len > 0f)
-        {
-            Vector2 move = dir / len * (speed * Dt);
-            position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
-        }
-        SetAnim(strMove, true);
-    }
-
     public virtual void Attack() => isAttack = true;
 
     public virtual void Skill() { }
@@ -348,14 +298,13 @@ public partial class HeroControl : Behaviour
         {
             if (isBoss && BattleContext.IsPvP != 0)
             {
-                _ObjectGame.lstEnemy.Remove(gameObject);
+                RemoveFrom(_ObjectGame.lstEnemy);
             }
             else
             {
-                _ObjectGame.lstHero.Remove(gameObject);
                 if (idInList >= 0 && idInList < _ObjectGame.lstHeroDied.Length) _ObjectGame.lstHeroDied[idInList] = 0;
+                RemoveFrom(_ObjectGame.lstHero);
             }
-            Host.Destroy(gameObject);
         }
     }
 
@@ -381,12 +330,6 @@ public partial class HeroControl : Behaviour
         if (BattleContext.IsPvP != 0 && isBoss) from.X -= 1.1f;
         var b = Host.Instantiate(bulletPrefabs, from);
         b.GetComponent<BulletControl>()?.GetObject(Target!, damageNow, gameObject);
-    }
-
-    public void SetAnim(string name, bool loop)
-    {
-        if (anim.CurrentName == name || anim.CurrentName == strDie) return;
-        anim.SetAnimation(name, loop);
     }
 
     // ---- skills and rage ----
@@ -432,18 +375,7 @@ public partial class HeroControl : Behaviour
 
     public void SetRage(int levelSkill)
     {
-        rageNow += rage * levelSkill + (isRage ? 10 : 0);
-        if (rageNow < maxRage)
-        {
-            rageTween?.Kill();
-            if (rageBarImageUI != null) rageTween = Tween.Fill(rageBarImageUI, (float)rageNow / maxRage, 0.3f);
-            return;
-        }
-        rageNow = 0;
-        rageTween?.Kill();
-        rageTween = null;
-        if (rageBarImageUI != null) rageBarImageUI.fillAmount = 0f;
-        if (isBoss) return;
+        if (!AddRage(rage * levelSkill + (isRage ? 10 : 0)) || isBoss) return;
         int idSkillLw = DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
         // Only ids with an effect earn a card; a card that does nothing would waste a slot.
         if (!HasSpecialEffect(idSkillLw)) return;
@@ -531,14 +463,7 @@ public partial class HeroControl : Behaviour
         fly.GetComponent<FlyHealthHero>()?.GetObject(damage);
     }
 
-    void TweenHealthBars()
-    {
-        float fill = maxHealthHero > 0 ? Math.Max(0f, (float)healthNow / maxHealthHero) : 0f;
-        healthTween?.Kill();
-        healthTweenUI?.Kill();
-        if (healthBarImage != null) healthTween = Tween.Fill(healthBarImage, fill, 0.3f);
-        if (healthBarImageUI != null) healthTweenUI = Tween.Fill(healthBarImageUI, fill, 0.3f);
-    }
+    void TweenHealthBars() => TweenHealthBars(maxHealthHero);
 
     public void HeroDie()
     {
@@ -552,13 +477,8 @@ public partial class HeroControl : Behaviour
 
     public void Hurt()
     {
-        if (isHurt || isDie) return;
-        isHurt = true;
-        SetAnim(strHurt, false);
-        float push = isBoss && BattleContext.IsPvP != 0 ? 0.7f : -0.7f;
-        var p = position;
-        Tween.Move(gameObject, new Vector3(p.X + push, p.Y, p.Z), 0.2f);
-        Invoke(EndHurt, 1f);
+        // Pushed back towards its own side.
+        if (Flinch(isBoss && BattleContext.IsPvP != 0 ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
     }
 
     void EndHurt()
@@ -621,33 +541,11 @@ public partial class HeroControl : Behaviour
     }
 
     // Buff and stun markers sit on the hero, just in front of it.
-    GameObject SpawnMarker(Asset asset, float y) =>
-        Host.Instantiate(asset, new Vector3(midPos.position.X, y, position.Y - 0.1f), gameObject);
+    GameObject SpawnMarker(Asset asset, float y) => Host.Instantiate(asset, MarkerSpot(y), gameObject);
 
-    public void SetStun(float timeStun)
-    {
-        if (checkStun != null)
-        {
-            StopRoutine(checkStun);
-            checkStun = null;
-            isStun = false;
-            if (stunObject.Exists()) Host.Destroy(stunObject);
-        }
-        isStun = true;
-        isAttack = false;
-        SetAnim(strMove, true);
-        stunObject = SpawnMarker(_ObjectGame.stunEffect, midPos.position.Y + 0.8f);
-        checkStun = StartRoutine(EndStun(timeStun));
-    }
+    Vector3 MarkerSpot(float y) => new(midPos.position.X, y, position.Y - 0.1f);
 
-    IEnumerator<object?> EndStun(float time)
-    {
-        yield return Wait.Seconds(time);
-        if (stunObject.Exists()) Host.Destroy(stunObject);
-        isStun = false;
-        coolDownTimeBetweenAttack = 0.2f;
-        checkStun = null;
-    }
+    protected override Vector3 StunSpot() => MarkerSpot(midPos.position.Y + 0.8f);
 
     // ---- victory and tutorial ----
 

@@ -55,9 +55,7 @@ public class Hero_8 : HeroControl
         foreach (var o in Foes.ToArray())
         {
             if (!Alive(o)) continue;
-            var enemy = o.GetComponent<EnemyControl>();
-            if (enemy != null) enemy.SetStun(time);
-            else o.GetComponent<HeroControl>()?.SetStun(time);
+            o.GetComponent<BattleActor>()?.SetStun(time);
         }
     }
 }
