@@ -7,48 +7,31 @@ namespace PawLane.Game;
 /// Hero 13's summoned guard: walks forward, fights the nearest foe within 5 units, has health of its
 /// own and leaves when killed or, at a 3 s check, when the battle has no heroes or no enemies left.
 /// </summary>
-public class Trooper_13 : Behaviour
+public class Trooper_13 : Trooper
 {
-    public bool isBoss;
     public ObjectGameManager _ObjectGame = null!;
-    public SkeletonAnimation anim = null!;
     public bool isSetAnim;
-    public GameObject? Target;
     public GameObject midPos = null!;
     public bool isDie;
     public Vector2 dir;
     public float speed = 2f;
     public float radius = 5f;
     public string strMove = "hero_paobu";
-    public string strAttack = "hero_gongji";
     public string strDie = "hero_siwang";
-    public string strEventAttack = "attack";
-    public bool isAttack;
-    public float minDistanceAttackX = 2.5f;
-    public float minDistanceAttackY = 0.25f;
-    public float coolDownTimeBetweenAttack;
-    public float maxCoolDownTimeBetweenAttack = 0.65f;
     public FillImage? healthBarImage;
     public int maxHealth;
     public int health;
-    public int damage;
     public float maxCoolDownTime = 3f;
     public float coolDownTime = 3f;
+
+    public Trooper_13() : base(attack: "hero_gongji", maxCoolDownTimeBetweenAttack: 0.65f) { }
 
     public void GetObject(ObjectGameManager objectGame, int health, int damage, bool isBoss)
     {
         _ObjectGame = objectGame;
         maxHealth = this.health = health;
         this.damage = damage;
-        this.isBoss = isBoss;
-        if (anim != null) anim.flipX = isBoss;
-    }
-
-    public override void Awake()
-    {
-        if (anim == null) return;
-        anim.Complete += AnimComplete;
-        anim.Event += OnEvent;
+        TakeSide(isBoss);
     }
 
     public override void Update()
@@ -97,45 +80,37 @@ public class Trooper_13 : Behaviour
     void ContainsTarget(float dt)
     {
         if (isAttack) return;
+        if (InReach())
+        {
+            AttackWhenReady(dt);
+            return;
+        }
         var p = position;
         var t = Target!.position;
         float dx = t.X - p.X, dy = t.Y - p.Y;
-        if (MathF.Abs(dx) <= minDistanceAttackX && MathF.Abs(dy) <= minDistanceAttackY)
-        {
-            if (coolDownTimeBetweenAttack > 0f) coolDownTimeBetweenAttack -= dt;
-            else
-            {
-                isAttack = true;
-                SetAnim(strAttack, false);
-            }
-            return;
-        }
         float len = MathF.Sqrt(dx * dx + dy * dy);
         if (len > 0f) position = new Vector3(p.X + dx / len * speed * dt, p.Y + dy / len * speed * dt, p.Z);
         SetAnim(strMove, true);
     }
 
     /// <summary>The attack clip starts afresh once per attack; other clips only when they change. Death is never replaced.</summary>
-    public void SetAnim(string name, bool loop)
+    protected override void SetAnim(string name, bool loop)
     {
         if (anim == null || anim.CurrentName == strDie) return;
-        if (name == strAttack)
+        if (name != strAttack) base.SetAnim(name, loop);
+        else if (!isSetAnim)
         {
-            if (isSetAnim) return;
             isSetAnim = true;
             anim.SetAnimation(name, loop);
-            return;
         }
-        if (anim.CurrentName != name) anim.SetAnimation(name, loop);
     }
 
-    void AnimComplete(TrackEntry entry)
+    protected override void AnimComplete(TrackEntry entry)
     {
         if (entry.Name == strAttack)
         {
             isSetAnim = false;
-            isAttack = false;
-            coolDownTimeBetweenAttack = maxCoolDownTimeBetweenAttack;
+            EndAttack();
         }
         else if (entry.Name == strDie)
         {
@@ -143,11 +118,9 @@ public class Trooper_13 : Behaviour
         }
     }
 
-    void OnEvent(TrackEntry entry, string e)
+    protected override void OnEvent(TrackEntry entry, string e)
     {
-        if (e != strEventAttack || isDie || !Target.Exists()) return;
-        if (Target!.tag == "Dog") Target.GetComponent<EnemyControl>()?.GetHit(damage, 0, 1, true, false);
-        else Target.GetComponent<HeroControl>()?.GetHit(damage, 0);
+        if (e == strEventAttack && !isDie) Strike();
     }
 
     /// <summary>Every 3 s: with heroes and enemies both left, wait again; otherwise the guard leaves.</summary>
