@@ -3,7 +3,7 @@ using PawLane.Engine;
 namespace PawLane.Game;
 
 /// <summary>The reward pop-up: one row per item with its picture and count. It only shows; callers grant.</summary>
-public sealed class PanelDialogReward : Behaviour
+public sealed class PanelDialogReward : Behaviour, IBackClosable
 {
     public const string strItemReward = "Bot/PanelDialogReward/ItemReward";
 
@@ -49,6 +49,8 @@ public sealed class PanelDialogReward : Behaviour
     }
 
     public void ButtonClose() => Host.Destroy(gameObject);
+
+    public bool CloseOnBack() { ButtonClose(); return true; }
 }
 
 /// <summary>One reward row: the item's picture at its native size and "x " + count.</summary>

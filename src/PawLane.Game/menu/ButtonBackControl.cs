@@ -2,6 +2,13 @@ using PawLane.Engine;
 
 namespace PawLane.Game;
 
+/// <summary>A dialog or overlay that the back key closes before the screen beneath it; false when it has
+/// nothing open to close (the back button then acts as usual).</summary>
+public interface IBackClosable
+{
+    bool CloseOnBack();
+}
+
 /// <summary>
 /// The single back button. The id names the one screen it closes; opening and closing screens set
 /// it (it is not a stack: closing a screen sets the id of the screen beneath it).
@@ -13,7 +20,11 @@ public sealed class ButtonBackControl : Behaviour
 
     public static int idButton;
 
-    public void ButtonClick() => Click();
+    /// <summary>The on-screen back arrow acts like the back key: an open dialog closes first.</summary>
+    public void ButtonClick()
+    {
+        if (MainManager.Instance?.CloseTopDialog() != true) Click();
+    }
 
     /// <summary>Closes the screen named by the id; any other id (0 at the main menu) does nothing.</summary>
     public static void Click()

@@ -167,7 +167,26 @@ public partial class MainManager : Behaviour
         if (input.KeyDown(Key.Num1)) Host.Loc.Language = "Vietnamese";
         if (input.KeyDown(Key.Num2)) Host.Loc.Language = "English";
         if (input.KeyDown(Key.Num9)) ClearData();
-        if (input.KeyDown(Key.Escape) || input.backPressed) ButtonBackControl.Click();
+        if (input.KeyDown(Key.Escape) || input.backPressed)
+        {
+            if (!CloseTopDialog()) ButtonBackControl.Click();
+        }
+    }
+
+    /// <summary>The back key first closes the topmost open dialog (settings, avatar, rewards, the hero panel's
+    /// own dialogs); only with none open does it walk back a screen.</summary>
+    public bool CloseTopDialog()
+    {
+        if (!mainParent.Exists()) return false;
+        var children = mainParent!.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var c = children[i];
+            if (!c.Exists() || !c.activeInHierarchy) continue;
+            var closable = c.GetComponent<IBackClosable>();
+            if (closable != null) return closable.CloseOnBack();
+        }
+        return false;
     }
 
     // --- spawning panels ---------------------------------------------------------------------------

@@ -17,7 +17,7 @@ public interface IHeroSubPanel
 /// side with one page at a time (stats, special skills, bag) plus the star-up, activation and
 /// info dialogs those pages share. Every change goes through the data object at once.
 /// </summary>
-public sealed class PanelHero : Behaviour, IHeroPanel
+public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
 {
     public const string strBGStats = "Bot/PanelHero/PanelStats";
     public const string strBGSpecialSkill = "Bot/PanelHero/PanelSpecialSkill";
@@ -488,6 +488,15 @@ public sealed class PanelHero : Behaviour, IHeroPanel
     }
 
     public void ButtonCloseInfoHero() => HideDialog(panelInfoHero);
+
+    /// <summary>The back key closes an open dialog of this panel or of its page before the panel itself.</summary>
+    public bool CloseOnBack()
+    {
+        foreach (var d in new[] { panelStarUp, panelActiveSkill, panelInfoHero })
+            if (d.Exists() && d!.activeSelf) { HideDialog(d); return true; }
+        var stats = TempResourceObject.Exists() ? TempResourceObject!.GetComponent<PanelStats>() : null;
+        return stats != null && stats.CloseOnBack();
+    }
 
     void ShowDialog(GameObject? dialog)
     {

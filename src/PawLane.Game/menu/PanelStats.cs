@@ -275,6 +275,14 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         if (panelDialogUpgrateMaxLevel.Exists()) panelDialogUpgrateMaxLevel!.SetActive(false);
     }
 
+    /// <summary>Closes the jump-to-30 dialog if it is open.</summary>
+    public bool CloseOnBack()
+    {
+        if (!panelDialogUpgrateMaxLevel.Exists() || !panelDialogUpgrateMaxLevel!.activeSelf) return false;
+        ButtonCloseDialogUpgradeMaxLevel();
+        return true;
+    }
+
     public void ButtonStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
     public void ButtonActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
     public void ButtonInfo() => _PanelHero?.ButtonOpenPanelInfoHero();

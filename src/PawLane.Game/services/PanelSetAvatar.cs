@@ -3,7 +3,7 @@ using PawLane.Engine;
 namespace PawLane.Game;
 
 /// <summary>Avatar and name: pick an owned hero's portrait, type a name (at most 20 characters), OK saves both.</summary>
-public sealed class PanelSetAvatar : Behaviour
+public sealed class PanelSetAvatar : Behaviour, IBackClosable
 {
     public const int NameLimit = 20;
     const int Columns = 7;
@@ -121,6 +121,8 @@ public sealed class PanelSetAvatar : Behaviour
         MainManager.Instance?.ShowAvatar();
         Host.Destroy(gameObject);
     }
+
+    public bool CloseOnBack() { ButtonClose(); return true; }
 }
 
 /// <summary>One avatar choice; heroes the player does not own are grey and do nothing.</summary>

@@ -6,7 +6,7 @@ namespace PawLane.Game;
 /// Settings: music on or off (sound effects stay), the language, and the way to rate the game or
 /// write to us. The music choice lasts while the data object lives.
 /// </summary>
-public sealed class PanelSetting : Behaviour
+public sealed class PanelSetting : Behaviour, IBackClosable
 {
     public GameObject? bgParent;
     public Toggle? toggleTurnOnMusic, toggleTurnOffMusic;
@@ -57,4 +57,6 @@ public sealed class PanelSetting : Behaviour
     }
 
     public void ButtonClose() => Host.Destroy(gameObject);
+
+    public bool CloseOnBack() { ButtonClose(); return true; }
 }

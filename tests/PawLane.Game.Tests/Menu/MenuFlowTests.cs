@@ -351,6 +351,23 @@ public class BackButtonTests
         Assert.True(dial.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("ButtonOpenPanelSetting", "PanelSetting")]
+    [InlineData("ButtonOpenPanelSetAvatar", "PanelSetAvatar")]
+    public void Escape_closes_an_open_overlay_before_the_screen_beneath(string open, string overlay)
+    {
+        using var g = WithPanels();
+        g.Press("ButtonPlayOpenMap");
+        g.Menu.ButtonBackMapToMain();   // back at home, back id still 1: the overlay must go first
+        ButtonBackControl.idButton = ButtonBackControl.Map;
+        g.Press(open);
+        g.host.RunFrames(1);
+        g.host.Input.PressKey(Key.Escape);
+        g.host.RunFrames(2);
+        Assert.Null(g.host.Find(overlay));
+        Assert.Equal(ButtonBackControl.Map, ButtonBackControl.idButton);
+    }
+
     [Fact]
     public void A_second_slot_panel_replaces_the_first_and_the_top_bar_stays_above_it()
     {

@@ -31,6 +31,25 @@ public class HeroPanelTests
     }
 
     [Theory]
+    [InlineData("ButtonOpenPanelStarUp", "PanelStarUp")]
+    [InlineData("ButtonOpenPanelActiveSkill", "PanelActiveSkill")]
+    [InlineData("ButtonOpenPanelInfoHero", "PanelInfoHero")]
+    [InlineData("ButtonMaxLevel", "PanelDialogUpgrateMaxLevel")]
+    public void Back_closes_the_open_dialog_first_then_the_panel(string open, string dialog)
+    {
+        using var s = OpenStatsOfHero1(Save(level: 3));
+        s.Press(open);
+        Assert.True(s.ui.IsVisible(dialog));
+        s.host.Input.PressKey(Key.Escape);
+        s.host.RunFrames(1);
+        Assert.False(s.ui.IsVisible(dialog));
+        Assert.True(s.ui.IsVisible("ButtonLevelUp"));
+        s.host.Input.PressKey(Key.Escape);
+        s.host.RunFrames(1);
+        Assert.False(s.ui.IsVisible("ButtonLevelUp"));
+    }
+
+    [Theory]
     [InlineData(19, 0, 0, 19)]
     [InlineData(20, 6, 1, 20)]
     [InlineData(24, 6, 5, 24)]
