@@ -72,6 +72,9 @@ public partial class MainManager : Behaviour
     public GameObject?[] packageObject = new GameObject?[7];
     public UiImage? avatarImage;
     public UiText? userNameText;
+    // "Stage N" under the name and "Stage N - name" on the chapter card: composed texts, so they are
+    // written again when the language changes.
+    public UiText? progressText, stageNameText;
     public GameObject? redPointMission;
     // Red points of the daily sign-in (today's reward waits) and the wheel (a draw can be paid in goods).
     public GameObject? redPointSignIn, redPointDial;
@@ -105,6 +108,7 @@ public partial class MainManager : Behaviour
             return;
         }
         Instance = this;
+        Host.Loc.LanguageChanged += ShowStage;
         typeGift = Host.Random.Range(0, 2);
         typeGem = Host.Random.Range(0, 2);
         if (_buttonFreeGift.Exists()) _buttonFreeGift!.sprite = _iconFreeGift[typeGift];
@@ -113,6 +117,7 @@ public partial class MainManager : Behaviour
 
     public override void OnDestroy()
     {
+        Host.Loc.LanguageChanged -= ShowStage;
         if (Instance == this) Instance = null;
     }
 
@@ -398,6 +403,15 @@ public partial class MainManager : Behaviour
             if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = "UI/default_name"; }
             else { userNameText!.term = null; userNameText.text = name; }
         }
+    }
+
+    /// <summary>The level to play next, in the current language.</summary>
+    public void ShowStage()
+    {
+        int level = Math.Clamp(DataManager.Instance?.GetLevelGamePlay() ?? 1, 1, 60);
+        var stage = Host.Loc.Get("UI/stage") + " " + level;
+        if (progressText.Exists()) progressText!.text = stage;
+        if (stageNameText.Exists()) stageNameText!.text = stage + " - " + Host.Loc.Get("Stage/stage_name_" + level);
     }
 
     public void SetIDBackButton(int idButton) => ButtonBackControl.idButton = idButton;

@@ -97,7 +97,7 @@ public static class MainScene
         var progress = Text(h, "Progress", home, TopLeft, new Vector2(128, 78), new Vector2(220, 28), null, "", 19, Gold, TextAlign.Left,
             bold: true, pivot: new Vector2(0, 0.5f));
         progress.outlineColor = Ink;
-        progress.text = h.Loc.Get("UI/stage") + " " + level;
+        main.progressText = progress;
 
         // Amounts: energy (with its countdown), gold, diamonds, tickets; settings in the corner.
         var energy = Pill(h, "Energy", home, TopRight, new Vector2(-811, 40), "UI/icon_energy", "ButtonOpenPanelShopEnergy", main.ButtonOpenPanelShopEnergy);
@@ -157,8 +157,8 @@ public static class MainScene
         var ribbon = Image(h, "ChapterRibbon", card.gameObject, Top, new Vector2(0, -6), new Vector2(380, 72), "UI/banner");
         Label(h, "ChapterName", ribbon.gameObject, Center, new Vector2(0, -4), new Vector2(340, 48), "UI/chapter_" + chapter, 30, light: true);
         var stagePlate = Image(h, "StagePlate", card.gameObject, Bottom, new Vector2(0, -30), new Vector2(420, 42), "UI/pill");
-        var stageName = Label(h, "StageName", stagePlate.gameObject, Center, Vector2.Zero, new Vector2(400, 38), null, 21, light: true);
-        stageName.text = h.Loc.Get("UI/stage") + " " + level + " - " + h.Loc.Get("Stage/stage_name_" + level);
+        main.stageNameText = Label(h, "StageName", stagePlate.gameObject, Center, Vector2.Zero, new Vector2(400, 38), null, 21, light: true);
+        main.ShowStage();
         var play = Button(h, "ButtonPlayOpenMap", home, Center, new Vector2(0, 165), new Vector2(320, 100), "UI/button_green", "UI/play", main.ButtonPlayOpenMap, 46);
         main.buttonPlayTut = play.gameObject;
 

@@ -246,6 +246,19 @@ public class ComingSoonTests
     }
 
     [Fact]
+    public void The_stage_texts_of_the_home_screen_follow_a_language_change()
+    {
+        using var g = new MenuGame();
+        Assert.Equal("Stage 1", g.Text("Progress"));
+        Assert.Equal("Stage 1 - Sunny Meadow 1-1", g.Text("StageName"));
+        g.host.Loc.Language = "Vietnamese";
+        Assert.Equal("Màn 1", g.Text("Progress"));
+        Assert.Equal("Màn 1 - Đồng Cỏ Nắng 1-1", g.Text("StageName"));
+        g.host.Loc.Language = "English";
+        Assert.Equal("Stage 1 - Sunny Meadow 1-1", g.Text("StageName"));
+    }
+
+    [Fact]
     public void The_coming_soon_notice_reads_in_both_languages()
     {
         using var g = new MenuGame();
