@@ -129,6 +129,10 @@ public sealed class UiText : Behaviour
     public bool outline;
     public Color outlineColor = Color.Black;
     public bool raycastTarget;
+    /// <summary>Smallest share of fontSize the text shrinks to while it does not fit its rect.</summary>
+    public float minScale = 0.55f;
+    /// <summary>Cuts off what still overflows the rect after shrinking (a typed name on its board).</summary>
+    public bool clip;
 
     public string DisplayText => term != null ? Host.Loc.Get(term) : text;
 }

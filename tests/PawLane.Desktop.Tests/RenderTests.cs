@@ -103,6 +103,31 @@ public sealed class RenderTests(WindowFixture w)
     }
 
     [WindowFact]
+    public void A_clipped_text_shrinks_and_never_draws_past_its_rect()
+    {
+        w.Scene(h =>
+        {
+            var c = Canvas(h);
+            Box(h, c, new Rect(0, 0, 1280, 720), Red);
+            // Twenty wide letters, as a typed player name may be, in a name board's box.
+            var t = h.CreateObject("Name", c);
+            t.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 36), Vector2.Zero);
+            var text = t.AddComponent<UiText>();
+            text.text = new string('W', 20);
+            text.fontSize = 22;
+            text.bold = true;
+            text.outline = true;
+            text.align = TextAlign.Left;
+            text.minScale = 0.4f;
+            text.clip = true;
+        });
+        var pic = w.Frames();
+        Assert.True(pic.Colours(100, 100, 200, 36) > 8, "the name is drawn");
+        Assert.Equal(1, pic.Colours(300, 90, 300, 56));
+        Assert.Equal(1, pic.Colours(60, 90, 40, 56));
+    }
+
+    [WindowFact]
     public void The_grey_material_keeps_the_picture_but_drops_its_colour()
     {
         w.Scene(h =>

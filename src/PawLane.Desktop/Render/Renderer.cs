@@ -638,7 +638,9 @@ public sealed class Renderer : IDisposable, IPoseSink
             TextAlign.Right => (r.xMax, 1f),
             _ => (r.center.X, 0.5f),
         };
-        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.center.Y), new Vector2(px, 0.5f), xf, t.color.a / 255f, own / k);
+        if (t.clip) PushClip(xf.Bounds(r));
+        DrawTextAt(s, style, boxW, boxH, new Vector2(ax, r.center.Y), new Vector2(px, 0.5f), xf, t.color.a / 255f, own / k, t.minScale);
+        if (t.clip) PopClip();
     }
 
     void DrawInputField(InputField f, Rect r, Xf xf, float own)
@@ -667,10 +669,11 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     /// <summary>Draws a cached text texture with its block's pivot at anchor (canvas px under xf).</summary>
     /// <param name="shrink">the texture was painted for a scale this much larger than xf's</param>
-    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, Xf xf, float alpha, float shrink = 1)
+    void DrawTextAt(string text, TextStyle style, int boxW, int boxH, Vector2 anchor, Vector2 pivot, Xf xf, float alpha, float shrink = 1,
+        float minScale = 0.55f)
     {
         if (alpha <= 0) return;
-        var e = Texts.Get(new TextCache.Key(text, style, boxW, boxH), Frame);
+        var e = Texts.Get(new TextCache.Key(text, style, boxW, boxH, minScale), Frame);
         float toLocal = shrink / (xf.K * View.Scale); // texture px -> canvas px
         if (e == null)
         {

@@ -8,7 +8,7 @@ namespace PawLane.Desktop.Render;
 /// </summary>
 public sealed class TextCache : IDisposable
 {
-    public readonly record struct Key(string Text, TextStyle Style, int BoxW, int BoxH);
+    public readonly record struct Key(string Text, TextStyle Style, int BoxW, int BoxH, float MinScale = 0.55f);
 
     public sealed class Entry
     {
@@ -30,7 +30,7 @@ public sealed class TextCache : IDisposable
     public Entry? Get(in Key key, int frame)
     {
         if (entries.TryGetValue(key, out var e)) { e.LastFrame = frame; return e; }
-        var bmp = TextRaster.Paint(fonts, key.Text, key.Style, key.BoxW, key.BoxH);
+        var bmp = TextRaster.Paint(fonts, key.Text, key.Style, key.BoxW, key.BoxH, key.MinScale);
         if (bmp == null) return null;
         Painted++;
         e = new Entry

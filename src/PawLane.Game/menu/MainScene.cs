@@ -94,6 +94,9 @@ public static class MainScene
         main.userNameText = Text(h, "UserName", plate.gameObject, Left, new Vector2(18, 0), new Vector2(200, 36), null, "", 22, Color.White,
             TextAlign.Left, bold: true, pivot: new Vector2(0, 0.5f));
         main.userNameText.outlineColor = Ink;
+        // A name may be 20 wide letters: shrink it further than other texts, and never past the board.
+        main.userNameText.minScale = 0.4f;
+        main.userNameText.clip = true;
         var progress = Text(h, "Progress", home, TopLeft, new Vector2(128, 78), new Vector2(220, 28), null, "", 19, Gold, TextAlign.Left,
             bold: true, pivot: new Vector2(0, 0.5f));
         progress.outlineColor = Ink;
