@@ -650,12 +650,15 @@ public sealed class Renderer : IDisposable, IPoseSink
         int size = PixelSize(26 * own * View.Scale);
         if (shown.Length > 0)
         {
+            // Twenty wide letters are longer than the field: the rest is cut at its frame.
             var style = new TextStyle(size, false, 0x302838FF, 0, 0, HAlign.Left, false);
+            PushClip(xf.Bounds(new Rect(r.x + 6, r.y, r.width - 12, r.height)));
             DrawTextAt(shown, style, 0, 0, new Vector2(r.x + 12, r.center.Y), new Vector2(0, 0.5f), xf, 1);
+            PopClip();
         }
         if (caret)
         {
-            float x = r.x + 12 + MeasurePx(shown, size) / (xf.K * View.Scale);
+            float x = MathF.Min(r.x + 12 + MeasurePx(shown, size) / (xf.K * View.Scale), r.xMax - 12);
             ColorQuad(new Rect(x + 2, r.y + r.height * 0.22f, 2.5f, r.height * 0.56f), xf, new Color(48, 40, 56, 255));
         }
     }

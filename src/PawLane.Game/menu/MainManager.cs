@@ -51,6 +51,7 @@ public partial class MainManager : Behaviour
 
     public const string TermComingSoon = "Notification/notifi_coming_soon";
     public const float NotificationSeconds = 1f;
+    public const string TermDefaultName = "UI/default_name";
 
     /// <summary>The seven offer packs in the order of the bought-pack record.</summary>
     public static readonly string[] PackPaths =
@@ -400,7 +401,7 @@ public partial class MainManager : Behaviour
         if (userNameText.Exists())
         {
             var name = data.heroInfoSave.nameUser;
-            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = "UI/default_name"; }
+            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = TermDefaultName; }
             else { userNameText!.term = null; userNameText.text = name; }
         }
     }

@@ -26,7 +26,9 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
         if (randomNameText != null)
         {
             randomNameText.characterLimit = NameLimit;
-            randomNameText.text = DataManager.Instance?.heroInfoSave.nameUser ?? "";
+            // The name the home screen shows, the default one while none is saved.
+            var name = DataManager.Instance?.heroInfoSave.nameUser;
+            randomNameText.text = string.IsNullOrWhiteSpace(name) ? Host.Loc.Get(MainManager.TermDefaultName) : name;
         }
         BuildButtons();
     }

@@ -205,6 +205,16 @@ public class AvatarPanelTests
         Assert.Equal(1, g.Data.heroInfoSave.idAvatar);
     }
 
+    [Theory]
+    [InlineData("Tom", "Tom")]
+    [InlineData("", "Player")] // no name saved: the default the home screen shows
+    public void The_name_field_opens_with_the_name_shown(string saved, string shown)
+    {
+        using var g = Open(p => p.SetString("HeroInfo", "{\"nameUser\":\"" + saved + "\"}"));
+        Assert.Equal(shown, g.Menu.userNameText!.DisplayText);
+        Assert.Equal(shown, g.host.Find("InputName")!.GetComponent<InputField>()!.text);
+    }
+
     [Fact]
     public void OK_saves_the_pick_and_the_name()
     {
