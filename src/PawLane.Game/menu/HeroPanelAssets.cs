@@ -1,6 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
-using static PawLane.Game.BoxKit;
+using static PawLane.Game.UiKit;
 
 namespace PawLane.Game;
 
@@ -207,7 +207,7 @@ public static class HeroPanelAssets
             float y = 88 + i * 50;
             Label(h, "StatName_" + i, top, 28, y, 128, 42, StatTerms[i], 24, Ink, TextAlign.Left, outline: false);
             var bar = Img(h, "StatBar_" + i, top, 156, y + 8, 300, 28, "UI/bar_bg").gameObject;
-            var fillObj = Fill(h, "Fill", bar);
+            var fillObj = Stretch(h, "Fill", bar);
             fillObj.GetComponent<RectTransform>()!.sizeDelta = new Vector2(-6, -6);
             var fill = fillObj.AddComponent<FillImage>();
             fill.sprite = StatBars[i];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
 using static PawLane.Game.UiKit;
-using static PawLane.Game.MenuKit;
 
 namespace PawLane.Game;
 

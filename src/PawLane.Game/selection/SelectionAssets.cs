@@ -1,6 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
-using static PawLane.Game.BoxKit;
+using static PawLane.Game.UiKit;
 
 namespace PawLane.Game;
 
@@ -77,7 +77,7 @@ public static class SelectionAssets
             Label(h, "Name", board.gameObject, 30, 24, 240, 30, "Map/map_name_" + (i + 1), 22);
             m.nameBoard[i] = board.gameObject;
 
-            var lockObj = Fill(h, "Lock", b.gameObject);
+            var lockObj = Stretch(h, "Lock", b.gameObject);
             var shade = lockObj.AddComponent<UiImage>();
             shade.color = new Color(20, 16, 36, 120);
             shade.raycastTarget = false;
@@ -203,12 +203,12 @@ public static class SelectionAssets
             var slot = Btn(h, "ButtonHero" + (i + 1), right, 8 + i * 200, 80, 188, 330, "UI/frame_slot", null, slots[i]);
             s.heroButton[i] = slot;
 
-            var empty = Fill(h, "Empty", slot.gameObject);
+            var empty = Stretch(h, "Empty", slot.gameObject);
             Icon(h, "Plus", empty, 94, 140, 76, "UI/plus").color = new Color(255, 255, 255, 170);
             Label(h, "EmptyText", empty, 10, 200, 168, 40, "UI/empty", 24, Dusk, outline: false);
             s.emptyObject[i] = empty;
 
-            var hero = Fill(h, "Hero", slot.gameObject);
+            var hero = Stretch(h, "Hero", slot.gameObject);
             Icon(h, "Glow", hero, 94, 130, 190, "UI/glow");
             s.animHero[i] = HeroFigure.AddTo(h, Centered(h, "AnimHero", hero, 94, 136, 180, 170), 3.6f);
             Stars(h, "StarSlot", hero, 94, 34, 30, 2);
