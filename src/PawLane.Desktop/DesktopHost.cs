@@ -70,6 +70,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         Raylib.SetExitKey(RKey.Null); // Escape is the game's back button, not quit
         Raylib.SetTargetFPS(60);
         open = true;
+        Platform.MouseEvents.TryInstall(out var mouse);
+        Log.Info(mouse);
         Renderer.Open();
         OpenAudio();
     }
@@ -156,11 +158,24 @@ public sealed class DesktopHost : GameHost, IDisposable
         var view = Renderer.View;
         var input = Input;
         input.mousePosition = view.ToReference(Raylib.GetMousePosition());
-        input.mousePressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.mouseReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool back;
+        if (Platform.MouseEvents.Installed)
+        {
+            // Events, so a press and release within one frame still make a click.
+            var (pressed, released) = Platform.MouseEvents.Left.Take();
+            input.mousePressed |= pressed;
+            input.mouseReleased |= released;
+            back = Platform.MouseEvents.TakeBack();
+        }
+        else
+        {
+            input.mousePressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+            input.mouseReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+            back = Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side);
+        }
         input.mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.wheel += Raylib.GetMouseWheelMove();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
+        if (back)
         {
             input.backPressed = true;
             input.PressKey(Key.Escape);
@@ -186,6 +201,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         Audio = new RecordingAudio();
         Renderer.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();
+        Platform.MouseEvents.Uninstall();
         Raylib.CloseWindow();
         open = false;
     }
