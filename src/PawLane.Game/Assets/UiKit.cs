@@ -30,6 +30,14 @@ public static class UiKit
 
     // ---- placed by anchor ----
 
+    public static GameObject Canvas(GameHost h, string name, int order = 0)
+    {
+        var o = h.CreateObject(name);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Canvas>().sortingOrder = order;
+        return o;
+    }
+
     public static GameObject Node(GameHost h, string name, GameObject? parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
     {
         var o = h.CreateObject(name, parent);
@@ -66,13 +74,14 @@ public static class UiKit
     /// <summary>A full-screen dark shade that stops clicks reaching what lies under it.</summary>
     public static UiImage ShadeImage(GameHost h, GameObject parent) => Backdrop(h, parent, Shade, name: "Shade");
 
-    /// <summary>A bar: background with a fill image over it, inset by 2 px.</summary>
-    public static FillImage Bar(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size, string fillSprite, Vector2? pivot = null)
+    /// <summary>A bar: background with a fill image over it, inset by <paramref name="inset"/> px.</summary>
+    public static FillImage Bar(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size, string fillSprite, Vector2? pivot = null,
+        float inset = 2)
     {
         var bg = Image(h, name, parent, anchor, pos, size, "UI/bar_bg", null, pivot);
         var fillObj = h.CreateObject(name + "Fill", bg.gameObject);
         var rt = fillObj.AddComponent<RectTransform>().Stretch();
-        rt.sizeDelta = new Vector2(-4, -4);
+        rt.sizeDelta = new Vector2(-2 * inset, -2 * inset);
         var fill = fillObj.AddComponent<FillImage>();
         fill.sprite = fillSprite;
         fill.raycastTarget = false;
@@ -82,7 +91,7 @@ public static class UiKit
 
     public static UiText Text(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size,
         string? term, string text = "", int fontSize = 24, Color? color = null, TextAlign align = TextAlign.Center, bool bold = false, bool outline = true,
-        Vector2? pivot = null)
+        Vector2? pivot = null, Color? outlineColor = null)
     {
         var t = Node(h, name, parent, anchor, pos, size, pivot).AddComponent<UiText>();
         t.term = term;
@@ -92,6 +101,7 @@ public static class UiKit
         t.align = align;
         t.bold = bold;
         t.outline = outline;
+        if (outlineColor != null) t.outlineColor = outlineColor.Value;
         return t;
     }
 
