@@ -156,6 +156,19 @@ public static class UiKit
         rt.anchoredPosition = rect.min - origin + rect.size * rt.pivot;
     }
 
+    /// <summary>The root of an item built on its own (a list row, a slot): a rect of that size, placed by whoever takes it.</summary>
+    public static GameObject ItemRoot(GameHost h, string name, float w, float hgt) =>
+        Node(h, name, null, TopLeft, Vector2.Zero, new Vector2(w, hgt));
+
+    /// <summary>A clear image over the whole object that takes its clicks.</summary>
+    public static UiImage HitArea(GameObject o)
+    {
+        var hit = o.AddComponent<UiImage>();
+        hit.color = Color.Clear;
+        hit.raycastTarget = true;
+        return hit;
+    }
+
     // ---- placed by box ----
 
     public static GameObject Box(GameHost h, string name, GameObject parent, float x, float y, float w, float hgt) =>
@@ -204,9 +217,7 @@ public static class UiKit
     public static (ScrollView view, GameObject content) Scroll(GameHost h, string name, GameObject parent, float x, float y, float w, float hgt)
     {
         var o = Box(h, name, parent, x, y, w, hgt);
-        var hit = o.AddComponent<UiImage>();
-        hit.color = Color.Clear;
-        hit.raycastTarget = true;
+        HitArea(o);
         var sv = o.AddComponent<ScrollView>();
         sv.vertical = true;
         sv.horizontal = false;
@@ -287,10 +298,13 @@ public static class UiKit
         var ribbon = Image(h, "Title", box, Top, new Vector2(0, 6), new Vector2(Math.Min(size.X - 60, 420), 70), "UI/banner");
         var title = Text(h, "TitleText", ribbon.gameObject, Center, new Vector2(0, -4), new Vector2(380, 50), titleTerm, "", 30, Color.White, TextAlign.Center, bold: true);
         title.outlineColor = Ink;
-        if (onClose != null)
-            Button(h, closeName, box, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, onClose);
+        if (onClose != null) CloseButton(h, closeName, box, onClose);
         return (root, box);
     }
+
+    /// <summary>The close button in the top-right corner of a main-menu dialog's box.</summary>
+    public static Button CloseButton(GameHost h, string name, GameObject box, Action onClose) =>
+        Button(h, name, box, TopRight, new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, onClose);
 
     /// <summary>The hero and selection screens' dialog: a shade over everything and a centred body (named "Body", which pops in), hidden at first.</summary>
     public static (GameObject root, GameObject body) Dialog(GameHost h, string name, GameObject parent, float w, float hgt, string titleTerm)
@@ -306,4 +320,8 @@ public static class UiKit
         root.SetActive(false);
         return (root, body);
     }
+
+    /// <summary>The close button over the top-right corner of such a dialog's body, <paramref name="w"/> wide.</summary>
+    public static Button CornerClose(GameHost h, string name, GameObject body, float w, Action onClose) =>
+        Btn(h, name, body, w - 54, -10, 64, 64, "UI/close", null, onClose);
 }

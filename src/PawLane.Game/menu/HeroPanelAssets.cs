@@ -136,7 +136,7 @@ public static class HeroPanelAssets
         p.starUpGoldText.outline = false;
         var up = Btn(h, "ButtonUpgradeStar", starBody, 160, 286, 240, 76, "UI/button_green", "UI/star_up", p.ButtonUpgradeStar, 28);
         p.buttonStarUpTut = up.gameObject;
-        Btn(h, "ButtonCloseStarUp", starBody, 506, -10, 64, 64, "UI/close", null, p.ButtonCloseStarUp);
+        CornerClose(h, "ButtonCloseStarUp", starBody, 560, p.ButtonCloseStarUp);
 
         var (active, activeBody) = Dialog(h, "PanelActiveSkill", root, 560, 360, "UI/special_skill");
         p.panelActiveSkill = active;
@@ -147,23 +147,20 @@ public static class HeroPanelAssets
         p.activeSkillGoldText.outline = false;
         var activate = Btn(h, "ButtonActiveSkill", activeBody, 160, 276, 240, 72, "UI/button_green", "UI/activate", p.ButtonActiveSkill, 28);
         p.buttonEvoutionTut = activate.gameObject;
-        Btn(h, "ButtonCloseActiveSkill", activeBody, 506, -10, 64, 64, "UI/close", null, p.ButtonCloseActiveSkill);
+        CornerClose(h, "ButtonCloseActiveSkill", activeBody, 560, p.ButtonCloseActiveSkill);
 
         var (info, infoBody) = Dialog(h, "PanelInfoHero", root, 700, 400, "UI/info");
         p.panelInfoHero = info;
         p.headInfoHeroImage = Img(h, "Head", infoBody, 40, 70, 200, 200, "HeroAvatar/avatar_1");
         p.nameInfoHeroText = Label(h, "Name", infoBody, 260, 64, 400, 50, null, 32, Dusk, TextAlign.Left, outline: false);
         p.desInfoHeroText = Label(h, "Description", infoBody, 260, 120, 400, 200, null, 22, Ink, TextAlign.Left, bold: false, outline: false);
-        Btn(h, "ButtonCloseInfoHero", infoBody, 646, -10, 64, 64, "UI/close", null, p.ButtonCloseInfoHero);
+        CornerClose(h, "ButtonCloseInfoHero", infoBody, 700, p.ButtonCloseInfoHero);
     }
 
     static GameObject BuildButtonHero(GameHost h)
     {
-        var o = h.CreateObject("ButtonHeroInHero");
-        o.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(140, 136));
-        var hit = o.AddComponent<UiImage>();
-        hit.color = Color.Clear;
-        hit.raycastTarget = true;
+        var o = ItemRoot(h, "ButtonHeroInHero", 140, 136);
+        HitArea(o);
         var b = o.AddComponent<ButtonHeroInHero>();
         var btn = o.AddComponent<Button>();
         btn.onClick = b.ButtonClick;
@@ -263,7 +260,7 @@ public static class HeroPanelAssets
         s.priceUpgradeMaxLevelText.color = Ink;
         s.priceUpgradeMaxLevelText.outline = false;
         Btn(h, "ButtonUpgradeMaxLevel", body, 160, 236, 240, 76, "UI/button_green", "UI/confirm", s.ButtonUpgradeMaxLevel, 28);
-        Btn(h, "ButtonCloseDialogUpgradeMaxLevel", body, 506, -10, 64, 64, "UI/close", null, s.ButtonCloseDialogUpgradeMaxLevel);
+        CornerClose(h, "ButtonCloseDialogUpgradeMaxLevel", body, 560, s.ButtonCloseDialogUpgradeMaxLevel);
         return root;
     }
 }

@@ -77,7 +77,7 @@ public static class MenuAssets
         var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 470), "UI/settings", null);
         var s = root.AddComponent<PanelSetting>();
         s.bgParent = box;
-        Button(h, "ButtonClose", box, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, s.ButtonClose);
+        CloseButton(h, "ButtonClose", box, s.ButtonClose);
 
         Label(h, "MusicLabel", box, TopLeft, new Vector2(60, 118), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
@@ -113,7 +113,7 @@ public static class MenuAssets
         var p = root.AddComponent<PanelSetAvatar>();
         p._PanelSetAvatar = p;
         p.bgParent = box;
-        Button(h, "ButtonClose", box, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, p.ButtonClose);
+        CloseButton(h, "ButtonClose", box, p.ButtonClose);
 
         var view = Image(h, "ScrollAvatar", box, Top, new Vector2(0, 250), new Vector2(860, 330), "UI/frame_card", new Color(255, 255, 255, 120));
         view.raycastTarget = true;
@@ -154,7 +154,7 @@ public static class MenuAssets
         var (root, box) = Dialog(h, "DialogFreeGift", new Vector2(600, 440), "UI/free_gift", null);
         var d = root.AddComponent<DialogFreeGift>();
         d.rootImage = box;
-        Button(h, "CancelDialog", box, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, d.CancelDialog);
+        CloseButton(h, "CancelDialog", box, d.CancelDialog);
         Image(h, "Rays", box, Center, new Vector2(0, -30), new Vector2(360, 260), "UI/glow", new Color(255, 240, 170, 160));
         var goldGroup = Node(h, "GiftGold", box, Center, new Vector2(0, -30), new Vector2(300, 200));
         Image(h, "Icon", goldGroup, Center, new Vector2(0, -20), new Vector2(130, 130), "UI/icon_gold");
@@ -192,7 +192,7 @@ public static class MenuAssets
         root.AddComponent<Canvas>().sortingOrder = 800;
         var d = root.AddComponent<DialogRate>();
         d.bgParent = box;
-        Button(h, "ButtonLater", box, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, d.ButtonLater);
+        CloseButton(h, "ButtonLater", box, d.ButtonLater);
         for (int i = 0; i < 5; i++)
             Image(h, "Star_" + i, box, Center, new Vector2((i - 2) * 76, -70), new Vector2(66, 66), "UI/star_on");
         Label(h, "Message", box, Center, new Vector2(0, 20), new Vector2(580, 70), "UI/rate_message", 26);

@@ -167,8 +167,7 @@ public static class SelectionAssets
 
     static GameObject BuildHeadEnemy(GameHost h)
     {
-        var o = h.CreateObject("HeadEnemyMap");
-        o.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(84, 84));
+        var o = ItemRoot(h, "HeadEnemyMap", 84, 84);
         var head = o.AddComponent<HeadEnemyMap>();
         head.headImage = Img(h, "Head", o, 6, 6, 72, 72, "EnemyHead/head_1");
         head.headImage.preserveAspect = true;
@@ -238,11 +237,8 @@ public static class SelectionAssets
 
     static GameObject BuildSelectHeroRow(GameHost h)
     {
-        var o = h.CreateObject("SelectHero");
-        o.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(104, 104));
-        var hit = o.AddComponent<UiImage>();
-        hit.color = Color.Clear;
-        hit.raycastTarget = true;
+        var o = ItemRoot(h, "SelectHero", 104, 104);
+        HitArea(o);
         var row = o.AddComponent<SelectHero>();
         var b = o.AddComponent<Button>();
         b.onClick = row.OnClick;
