@@ -107,21 +107,14 @@ public abstract class SqlStore : IPvpStore
     public async Task<List<HistoryRow>> HistoryAsync(string userID, int limit)
     {
         await using var c = await OpenAsync();
-        await using var cmd = Command(c, null,
-            $"SELECT {HistoryColumns} FROM history WHERE user_id = @u ORDER BY id DESC LIMIT @n", ("@u", userID), ("@n", limit));
-        var list = new List<HistoryRow>();
-        await using var r = await cmd.ExecuteReaderAsync();
-        while (await r.ReadAsync())
-        {
-            list.Add(new HistoryRow
+        return await ReadAll(c, null, $"SELECT {HistoryColumns} FROM history WHERE user_id = @u ORDER BY id DESC LIMIT @n",
+            r => new HistoryRow
             {
                 idBattle = r.GetInt64(0), userID = r.GetString(1), idComperit = r.GetString(2), userRank = r.GetInt32(3),
                 nameComperit = r.GetString(4), rankComperit = r.GetInt32(5), heroInfo = r.GetString(6), pvpData = r.GetString(7),
                 comHeroInfo = r.GetString(8), comPvpData = r.GetString(9), countryComperit = r.GetString(10),
                 victory = r.GetInt32(11), isAttack = r.GetInt32(12), atMs = r.GetInt64(13),
-            });
-        }
-        return list;
+            }, ("@u", userID), ("@n", limit));
     }
 
     public async Task<int> CountAsync()
@@ -335,21 +328,21 @@ public abstract class SqlStore : IPvpStore
         return Convert.ToInt64(await cmd.ExecuteScalarAsync());
     }
 
-    static async Task<List<PlayerRow>> ReadPlayers(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps)
+    static Task<List<PlayerRow>> ReadPlayers(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps) =>
+        ReadAll(c, tx, sql, r => new PlayerRow
+        {
+            id = r.GetInt64(0), userID = r.GetString(1), userName = r.GetString(2), rank = r.GetInt32(3),
+            country = r.GetString(4), timeZone = r.GetString(5), rankReward = r.GetInt32(6), isReward = r.GetInt32(7),
+            energy = r.GetInt32(8), energyAt = r.GetInt64(9), teamInfo = r.GetString(10), heroInfo = r.GetString(11),
+            pvpData = r.GetString(12), offer = r.GetString(13), battleAt = r.GetInt64(14), battleOffer = r.GetString(15),
+        }, ps);
+
+    static async Task<List<T>> ReadAll<T>(DbConnection c, DbTransaction? tx, string sql, Func<DbDataReader, T> row, params (string, object)[] ps)
     {
         await using var cmd = Command(c, tx, sql, ps);
-        var list = new List<PlayerRow>();
+        var list = new List<T>();
         await using var r = await cmd.ExecuteReaderAsync();
-        while (await r.ReadAsync())
-        {
-            list.Add(new PlayerRow
-            {
-                id = r.GetInt64(0), userID = r.GetString(1), userName = r.GetString(2), rank = r.GetInt32(3),
-                country = r.GetString(4), timeZone = r.GetString(5), rankReward = r.GetInt32(6), isReward = r.GetInt32(7),
-                energy = r.GetInt32(8), energyAt = r.GetInt64(9), teamInfo = r.GetString(10), heroInfo = r.GetString(11),
-                pvpData = r.GetString(12), offer = r.GetString(13), battleAt = r.GetInt64(14), battleOffer = r.GetString(15),
-            });
-        }
+        while (await r.ReadAsync()) list.Add(row(r));
         return list;
     }
 }
