@@ -14,11 +14,7 @@ public static class CardPainter
     public static Canvas Border(int grade)
     {
         var c = Canvas.Logical(100, 100, S);
-        var col = Grade(grade);
-        var frame = new RoundRect(2, 2, 96, 96, 13) - new RoundRect(9, 9, 82, 82, 8);
-        c.Fill(frame.Grow(1.8f), Canvas.Ink);
-        c.Fill(frame, Paint.Vertical(2, Lighten(col, 0.35f), 98, Darken(col, 0.15f)));
-        c.Fill(new RoundRect(5, 4, 90, 4, 2) & frame, Alpha(White, 0.5f));
+        Ring(c, Grade(grade), 13, 9, 8, 0.35f, 0.15f);
         c.Fill(new RoundRect(9, 9, 82, 82, 8) - new RoundRect(9, 11.5f, 82, 82, 8), Alpha(Canvas.Ink, 0.35f));
         for (int i = 0; i < 4; i++)
         {
@@ -26,6 +22,16 @@ public static class CardPainter
             c.Inked(new Circle(x, y, 5), Paint.Vertical(y - 5, Hex(0xFFF0A0), y + 5, Gold), 1.5f);
         }
         return c;
+    }
+
+    // A square frame ring of the 100 px card: inked, shaded top to bottom, lit along its top edge.
+    static void Ring(Canvas c, Color col, float outerRadius, float inset, float innerRadius, float light, float dark)
+    {
+        float side = 100 - 2 * inset;
+        var frame = new RoundRect(2, 2, 96, 96, outerRadius) - new RoundRect(inset, inset, side, side, innerRadius);
+        c.Fill(frame.Grow(1.8f), Canvas.Ink);
+        c.Fill(frame, Paint.Vertical(2, Lighten(col, light), 98, Darken(col, dark)));
+        c.Fill(new RoundRect(inset - 4, 4, side + 8, 4, 2) & frame, Alpha(White, 0.5f));
     }
 
     /// <summary>Grade gem: S (red), A (green), B (blue).</summary>
@@ -64,11 +70,7 @@ public static class CardPainter
     public static Canvas SkillFrame(int cls)
     {
         var c = Canvas.Logical(100, 100, S);
-        var col = Class(cls);
-        var frame = new RoundRect(2, 2, 96, 96, 14) - new RoundRect(10, 10, 80, 80, 9);
-        c.Fill(frame.Grow(1.8f), Canvas.Ink);
-        c.Fill(frame, Paint.Vertical(2, Lighten(col, 0.4f), 98, Darken(col, 0.2f)));
-        c.Fill(new RoundRect(6, 4, 88, 4, 2) & frame, Alpha(White, 0.5f));
+        Ring(c, Class(cls), 14, 10, 9, 0.4f, 0.2f);
         var gem = Polygon.Regular(50, 5, 4, 6, 1);
         c.Inked(gem, Hex(0xFFE07A), 1.4f);
         c.Inked(Polygon.Regular(50, 95, 4, 6, 1), Hex(0xFFE07A), 1.4f);
