@@ -71,10 +71,15 @@ public abstract class BattleActor : Behaviour
         if (x != p.X) position = new Vector3(x, p.Y, p.Z);
     }
 
-    // Out of reach: level off vertically when only the height is wrong, else head straight for it.
-    protected void MoveToTarget(Vector3 p, Vector3 t, float dx, float dy)
+    /// <summary>Walks towards the target while it is out of reach; false once it is in reach.</summary>
+    protected bool WalkToTarget()
     {
-        if (dx <= minDistanceAttackX && dy > minDistanceAttackY)
+        var p = position;
+        var t = Target!.position;
+        float dx = MathF.Abs(p.X - t.X), dy = MathF.Abs(p.Y - t.Y);
+        if (dx <= minDistanceAttackX && dy <= minDistanceAttackY) return false;
+        // Level off vertically when only the height is wrong, else head straight for it.
+        if (dx <= minDistanceAttackX)
             dir = p.Y > t.Y ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
         else
             dir = new Vector2(t.X - p.X, t.Y - p.Y);
@@ -85,6 +90,7 @@ public abstract class BattleActor : Behaviour
             position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
         }
         SetAnim(strMove, true);
+        return true;
     }
 
     protected void TweenHealthBars(int maxHealth)

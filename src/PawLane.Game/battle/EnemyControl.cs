@@ -132,15 +132,8 @@ public class EnemyControl : BattleActor
 
     void ContainsTarget()
     {
-        if (isAttack) return;
-        var p = position;
-        var t = Target!.position;
-        float dx = MathF.Abs(p.X - t.X), dy = MathF.Abs(p.Y - t.Y);
-        if (dx > minDistanceAttackX || dy > minDistanceAttackY)
-        {
-            MoveToTarget(p, t, dx, dy);
-        }
-        else if (coolDownTimeBetweenAttack >= 0)
+        if (isAttack || WalkToTarget()) return;
+        if (coolDownTimeBetweenAttack >= 0)
         {
             coolDownTimeBetweenAttack -= Dt;
             SetAnim(strStand, true);

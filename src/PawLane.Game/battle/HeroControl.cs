@@ -245,15 +245,8 @@ public partial class HeroControl : BattleActor
             if (!isAttack) Skill();
             return;
         }
-        if (isAttack) return;
-        var p = position;
-        var t = Target!.position;
-        float dx = MathF.Abs(p.X - t.X), dy = MathF.Abs(p.Y - t.Y);
-        if (dx > minDistanceAttackX || dy > minDistanceAttackY)
-        {
-            MoveToTarget(p, t, dx, dy);
-        }
-        else if (coolDownTimeBetweenAttack > 0)
+        if (isAttack || WalkToTarget()) return;
+        if (coolDownTimeBetweenAttack > 0)
         {
             coolDownTimeBetweenAttack -= Dt;
             SetAnim(strStand, true);
