@@ -1,15 +1,12 @@
-using System.Numerics;
 using PawLane.Engine;
 
 namespace PawLane.Game;
 
 /// <summary>A dog's homing shot: flies at its target and hits only it.</summary>
-public class EnemyBulletControl : Behaviour
+public class EnemyBulletControl : HomingShot
 {
     public GameObject? enemy;
-    public GameObject? Target;
     public int damageEnemy;
-    public float speed = 6f;
 
     public void GetObject(GameObject target, int damageEnemy, GameObject enemy)
     {
@@ -18,22 +15,7 @@ public class EnemyBulletControl : Behaviour
         this.enemy = enemy;
     }
 
-    public override void Start()
-    {
-        var p = position;
-        float z = enemy.Exists() ? enemy!.position.Z - 0.01f : p.Y;
-        position = new Vector3(p.X, p.Y, z);
-    }
-
-    public override void Update()
-    {
-        if (!Target.Exists())
-        {
-            Host.Destroy(gameObject);
-            return;
-        }
-        position = BulletControl.StepToward(position, Target!.position, speed * Host.Time.deltaTime);
-    }
+    public override void Start() => SitBy(enemy);
 
     public override void OnTriggerEnter(Collider other)
     {
