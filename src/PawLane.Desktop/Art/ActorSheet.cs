@@ -31,7 +31,8 @@ public sealed class ActorSheet
 
     public bool TryGet(string name, out Part p) => parts.TryGetValue(name, out p);
 
-    /// <summary>The packed picture (kept after upload: sheets are small and tests composite from it).</summary>
+    /// <summary>The packed picture; its bytes are let go once the texture is made (windowless runs and
+    /// tests, which composite from it, never make one).</summary>
     public Painted Picture => picture;
 
     static int placeholders;
@@ -59,6 +60,7 @@ public sealed class ActorSheet
                 return new Texture2D { Id = placeholder, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
             texture = picture.Upload();
+            picture.ReleasePixels();
             uploaded = true;
             return texture;
             }

@@ -50,11 +50,25 @@ public sealed class Canvas
     public static readonly Color Ink = new(38, 28, 40, 255);
     public const float InkWidth = 2.2f;
 
-    public Canvas(int width, int height, float scale = 1f)
+    /// <summary>Pixel row of a larger picture that this canvas's first row stands for: a band of it
+    /// (see <see cref="Painted.InBands"/>). Fill and Draw place shapes by the larger picture's rows.</summary>
+    public readonly int OriginY;
+
+    public Canvas(int width, int height, float scale = 1f) : this(width, height, scale, 0, null) { }
+
+    /// <summary>A band of a larger picture starting at row originY, painted into buffer (cleared here;
+    /// a band after another reuses it) or a new one.</summary>
+    public Canvas(int width, int height, float scale, int originY, float[]? buffer)
     {
-        Width = Math.Max(1, width); Height = Math.Max(1, height); Scale = scale;
-        px = new float[Width * Height * 4];
+        Width = Math.Max(1, width); Height = Math.Max(1, height); Scale = scale; OriginY = originY;
+        int n = Width * Height * 4;
+        if (buffer == null || buffer.Length < n) buffer = new float[n];
+        else Array.Clear(buffer, 0, n);
+        px = buffer;
     }
+
+    /// <summary>The float pixels (for reuse by the next band).</summary>
+    public float[] Floats => px;
 
     /// <summary>Canvas whose logical size is w x h painted at the given pixel scale.</summary>
     public static Canvas Logical(float w, float h, float scale) => new((int)MathF.Ceiling(w * scale), (int)MathF.Ceiling(h * scale), scale);
@@ -68,8 +82,9 @@ public sealed class Canvas
         float softPx = soft * Scale;
         float reach = (softPx + 1.5f) / Scale;
         var b = s.Bounds.Grow(reach);
-        int x0 = Math.Max(0, (int)MathF.Floor(b.X0 * Scale)), y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * Scale));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(b.X1 * Scale)), y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y1 * Scale));
+        int oy = OriginY;
+        int x0 = Math.Max(0, (int)MathF.Floor(b.X0 * Scale)), y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * Scale) - oy);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(b.X1 * Scale)), y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y1 * Scale) - oy);
         if (x1 <= x0 || y1 <= y0) return;
         float inv = 1f / Scale;
         // Work in 8 x 8 pixel blocks: one distance at the block centre tells whether the whole
@@ -82,12 +97,12 @@ public sealed class Canvas
             for (int bx = bx0; bx < bx1; bx++)
             {
                 int px0 = Math.Max(x0, bx * B), px1 = Math.Min(x1, bx * B + B), py0 = Math.Max(y0, by * B), py1 = Math.Min(y1, by * B + B);
-                float dc = s.Dist(new Vector2((px0 + px1) * 0.5f * inv, (py0 + py1) * 0.5f * inv)) * Scale;
+                float dc = s.Dist(new Vector2((px0 + px1) * 0.5f * inv, ((py0 + py1) * 0.5f + oy) * inv)) * Scale;
                 if (dc > margin) continue;
                 bool full = dc < -margin;
                 for (int y = py0; y < py1; y++)
                 {
-                    float ly = (y + 0.5f) * inv;
+                    float ly = (y + oy + 0.5f) * inv;
                     int o = (y * Width + px0) * 4;
                     for (int x = px0; x < px1; x++, o += 4)
                     {
@@ -139,8 +154,9 @@ public sealed class Canvas
     /// <summary>Draw another canvas into this one, its top-left at (x, y) logical, w x h logical, optional clip.</summary>
     public void Draw(Canvas src, float x, float y, float w, float h, Shape? clip = null, float opacity = 1)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(x * Scale)), y0 = Math.Max(0, (int)MathF.Floor(y * Scale));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling((x + w) * Scale)), y1 = Math.Min(Height, (int)MathF.Ceiling((y + h) * Scale));
+        int oy = OriginY;
+        int x0 = Math.Max(0, (int)MathF.Floor(x * Scale)), y0 = Math.Max(0, (int)MathF.Floor(y * Scale) - oy);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling((x + w) * Scale)), y1 = Math.Min(Height, (int)MathF.Ceiling((y + h) * Scale) - oy);
         float sx = src.Width / (w * Scale), sy = src.Height / (h * Scale);
         for (int py = y0; py < y1; py++)
             for (int pxl = x0; pxl < x1; pxl++)
@@ -148,11 +164,11 @@ public sealed class Canvas
                 float cov = opacity;
                 if (clip != null)
                 {
-                    var lp = new Vector2((pxl + 0.5f) / Scale, (py + 0.5f) / Scale);
+                    var lp = new Vector2((pxl + 0.5f) / Scale, (py + oy + 0.5f) / Scale);
                     cov *= Math.Clamp(0.5f - clip.Dist(lp) * Scale, 0, 1);
                     if (cov <= 0) continue;
                 }
-                var c = src.Sample((pxl + 0.5f - x * Scale) * sx, (py + 0.5f - y * Scale) * sy);
+                var c = src.Sample((pxl + 0.5f - x * Scale) * sx, (py + oy + 0.5f - y * Scale) * sy);
                 c *= cov;
                 if (c.W <= 0) continue;
                 int o = (py * Width + pxl) * 4; float k = 1 - c.W;
@@ -190,7 +206,7 @@ public sealed class Canvas
     public float Coverage()
     {
         int n = 0;
-        for (int i = 3; i < px.Length; i += 4) if (px[i] > 0.02f) n++;
+        for (int i = 3; i < Width * Height * 4; i += 4) if (px[i] > 0.02f) n++;
         return n / (float)(Width * Height);
     }
 
@@ -200,14 +216,28 @@ public sealed class Canvas
     {
         var b = new byte[Width * Height * 4];
         var known = new bool[Width * Height];
-        for (int i = 0, o = 0; i < Width * Height; i++, o += 4)
+        WriteRgba(b, known, 0);
+        SpreadEdges(b, known, Width, Height);
+        return b;
+    }
+
+    /// <summary>Straight-alpha bytes of this canvas into a picture of the same width, from row y0;
+    /// known marks the pixels that have colour.</summary>
+    public void WriteRgba(byte[] b, bool[] known, int y0)
+    {
+        for (int i = 0, o = 0, d = y0 * Width; i < Width * Height; i++, o += 4, d++)
         {
             float a = px[o + 3];
             if (a <= 1e-4f) continue;
-            known[i] = true;
-            b[o] = ToByte(px[o] / a); b[o + 1] = ToByte(px[o + 1] / a); b[o + 2] = ToByte(px[o + 2] / a);
-            b[o + 3] = ToByte(a);
+            known[d] = true;
+            b[d * 4] = ToByte(px[o] / a); b[d * 4 + 1] = ToByte(px[o + 1] / a); b[d * 4 + 2] = ToByte(px[o + 2] / a);
+            b[d * 4 + 3] = ToByte(a);
         }
+    }
+
+    /// <summary>Clear pixels take a coloured neighbour's colour (alpha stays 0).</summary>
+    public static void SpreadEdges(byte[] b, bool[] known, int Width, int Height)
+    {
         for (int pass = 0; pass < 2; pass++)
         {
             var next = (bool[])known.Clone();
@@ -227,7 +257,6 @@ public sealed class Canvas
                 }
             known = next;
         }
-        return b;
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -41,12 +41,47 @@ public static class MapPainter
 
     // ---- layers --------------------------------------------------------------------------------
 
-    public static Canvas? Far(int m) => Far(m, BattleWidth);
+    /// <summary>A battlefield layer: its logical size, pixels per unit and painter.</summary>
+    public sealed record Layer(float Width, float Height, float Scale, Action<Canvas> Paint)
+    {
+        public int PixelWidth => (int)MathF.Ceiling(Width * Scale);
+        public int PixelHeight => (int)MathF.Ceiling(Height * Scale);
 
-    public static Canvas Far(int m, float w)
+        public Canvas PaintWhole() { var c = Canvas.Logical(Width, Height, Scale); Paint(c); return c; }
+
+        public Painted PaintInBands() => Painted.InBands(PixelWidth, PixelHeight, Scale, Paint, true);
+    }
+
+    /// <summary>
+    /// The far layer is sky and soft distance, so it is painted at half the resolution and the GPU
+    /// scales it up: a quarter of the memory and of the pixels read each frame, with no visible loss.
+    /// </summary>
+    public const float FarScale = S / 2;
+
+    /// <summary>The battle layer a key names ("Map/map_m_far", "Map/map_m", "Map/map_m_near"), else null.</summary>
+    public static Layer? LayerOf(string key)
+    {
+        if (!key.StartsWith("Map/map_", StringComparison.Ordinal)) return null;
+        var rest = key.AsSpan("Map/map_".Length);
+        int kind = rest.EndsWith("_far") ? 1 : rest.EndsWith("_near") ? 2 : 0;
+        if (kind == 1) rest = rest[..^4]; else if (kind == 2) rest = rest[..^5];
+        if (!int.TryParse(rest, System.Globalization.NumberStyles.None, null, out int m) || m is < 1 or > 6) return null;
+        return kind switch
+        {
+            1 => new Layer(BattleWidth, H, FarScale, c => PaintFar(c, m, BattleWidth)),
+            2 => new Layer(BattleWidth, NearHeight, S, c => PaintNear(c, m, BattleWidth, NearHeight)),
+            _ => new Layer(BattleWidth, H, S, c => PaintMid(c, m, BattleWidth)),
+        };
+    }
+
+    public static Canvas? Far(int m) => LayerOf($"Map/map_{m}_far")?.PaintWhole();
+
+    public static Canvas Far(int m, float w) { var c = Canvas.Logical(w, H, S); PaintFar(c, m, w); return c; }
+
+    static void PaintFar(Canvas c, int m, float w)
     {
         int rep = Math.Max(1, (int)MathF.Round(w / W));
-        var t = Theme(m); var c = Canvas.Logical(w, H, S);
+        var t = Theme(m);
         c.Fill(new RoundRect(-2, -2, w + 4, H + 4, 0), Paint.Vertical(0, t.SkyTop, Horizon + 40, t.SkyBottom));
         var rnd = new Random(m * 7);
         switch (m)
@@ -106,15 +141,16 @@ public static class MapPainter
                 for (int r = 0; r < rep; r++) Tiled(w, 420 + r * W, 260, x => Castle(c, x, Horizon + 40, t.Far));
                 break;
         }
-        return c;
     }
 
-    public static Canvas? Mid(int m) => Mid(m, BattleWidth);
+    public static Canvas? Mid(int m) => LayerOf($"Map/map_{m}")?.PaintWhole();
 
-    public static Canvas Mid(int m, float w)
+    public static Canvas Mid(int m, float w) { var c = Canvas.Logical(w, H, S); PaintMid(c, m, w); return c; }
+
+    static void PaintMid(Canvas c, int m, float w)
     {
         int rep = Math.Max(1, (int)MathF.Round(w / W));
-        var t = Theme(m); var c = Canvas.Logical(w, H, S);
+        var t = Theme(m);
         var rnd = new Random(m * 13);
         // Middle distance: hills or walls behind the lane, then the ground.
         switch (m)
@@ -165,15 +201,15 @@ public static class MapPainter
             float x = rnd.Next(0, (int)w), y = rnd.Next((int)Horizon + 50, (int)H - 10);
             GroundDetail(c, m, x, y, t);
         }
-        return c;
     }
 
-    public static Canvas? Near(int m) => Near(m, BattleWidth, NearHeight);
+    public static Canvas? Near(int m) => LayerOf($"Map/map_{m}_near")?.PaintWhole();
 
-    public static Canvas Near(int m, float w, float h)
+    public static Canvas Near(int m, float w, float h) { var c = Canvas.Logical(w, h, S); PaintNear(c, m, w, h); return c; }
+
+    static void PaintNear(Canvas c, int m, float w, float h)
     {
         int rep = Math.Max(1, (int)MathF.Round(w / W));
-        var t = Theme(m); var c = Canvas.Logical(w, h, S);
         float H = h;
         for (int i = 0; i < 9 * rep; i++)
         {
@@ -191,7 +227,6 @@ public static class MapPainter
                 }
             });
         }
-        return c;
     }
 
     /// <summary>Chapter artwork for the map screen: a small picture of the battlefield on a card.</summary>

@@ -29,7 +29,7 @@ public sealed class ProceduralArt : IArt
         key = SpritePainter.Normalize(key);
         if (greys.TryGetValue(key, out var s)) return s;
         if (!Raylib.IsWindowReady()) return null;
-        s = new SpriteTex(atlas.Picture(key).Greyed().Upload(), Border(key));
+        s = new SpriteTex(atlas.Greyed(key).Upload(), Border(key));
         greys[key] = s;
         return s;
     }

@@ -3,44 +3,108 @@ using Raylib_cs;
 
 namespace PawLane.Desktop.Art;
 
-/// <summary>A painted picture kept as straight-alpha RGBA bytes until it becomes a texture.</summary>
+/// <summary>
+/// A painted picture as straight-alpha RGBA bytes. Once it is a texture the atlas lets the bytes go
+/// (<see cref="ReleasePixels"/>): what the drawing needs from them is measured when painted.
+/// </summary>
 public sealed class Painted
 {
     public readonly int Width, Height;
-    public readonly byte[] Rgba;
     public readonly bool Known;
+    /// <summary>The part with any colour (u0, v0, u1, v1 in 0..1; the whole picture when it has none).</summary>
+    public readonly System.Numerics.Vector4 Content;
+    /// <summary>Every pixel fully opaque (drawn without blending).</summary>
+    public readonly bool Opaque;
+    byte[]? rgba;
 
-    public Painted(Canvas c, bool known) { Width = c.Width; Height = c.Height; Rgba = c.ToRgba(); Known = known; }
-    Painted(int w, int h, byte[] rgba, bool known) { Width = w; Height = h; Rgba = rgba; Known = known; }
+    public Painted(Canvas c, bool known) : this(c.Width, c.Height, c.ToRgba(), known) { }
+
+    Painted(int w, int h, byte[] rgba, bool known)
+    {
+        Width = w; Height = h; this.rgba = rgba; Known = known;
+        (Content, Opaque) = Measure(rgba, w, h);
+    }
+
+    /// <summary>Paint a big picture a band of rows at a time, so only one band's float canvas is held
+    /// (a whole battlefield layer's would be four times its bytes).</summary>
+    public static Painted InBands(int w, int h, float scale, Action<Canvas> paint, bool known, int rows = 96)
+    {
+        var b = new byte[w * h * 4];
+        var seen = new bool[w * h];
+        float[]? buffer = null;
+        for (int y = 0; y < h; y += rows)
+        {
+            var band = new Canvas(w, Math.Min(rows, h - y), scale, y, buffer);
+            paint(band);
+            band.WriteRgba(b, seen, y);
+            buffer = band.Floats;
+        }
+        Canvas.SpreadEdges(b, seen, w, h);
+        return new Painted(w, h, b, known);
+    }
+
+    public bool HasPixels => rgba != null;
+
+    /// <summary>The bytes; gone once the atlas has made the texture (repaint the key to get them again).</summary>
+    public byte[] Rgba => rgba ?? throw new InvalidOperationException("the picture's pixels were let go after upload");
+
+    public void ReleasePixels()
+    {
+        if (rgba != null) Interlocked.Add(ref released, rgba.Length);
+        rgba = null;
+    }
+
+    static long released;
+
+    /// <summary>Bytes let go since the last call: the renderer collects once a lot has been let go.</summary>
+    public static long TakeReleased() => Interlocked.Exchange(ref released, 0);
+
+    static (System.Numerics.Vector4, bool) Measure(byte[] px, int w, int h)
+    {
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        bool opaque = true;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+            {
+                byte a = px[row + x * 4 + 3];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            x0 = Math.Min(x0, first); x1 = Math.Max(x1, last);
+            if (y < y0) y0 = y;
+            y1 = y;
+        }
+        if (x1 < 0) return (new(0, 0, 1, 1), false);
+        return (new(x0 / (float)w, y0 / (float)h, (x1 + 1) / (float)w, (y1 + 1) / (float)h), opaque);
+    }
 
     public unsafe Image ToImage()
     {
+        var px = Rgba;
         var img = Raylib.GenImageColor(Width, Height, Color.Blank);
-        fixed (byte* src = Rgba) Buffer.MemoryCopy(src, img.Data, Rgba.Length, Rgba.Length);
+        fixed (byte* src = px) Buffer.MemoryCopy(src, img.Data, px.Length, px.Length);
         return img;
     }
 
-    public Texture2D Upload()
-    {
-        var img = ToImage();
-        try
-        {
-            var t = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            return t;
-        }
-        finally { Raylib.UnloadImage(img); }
-    }
+    /// <summary>A filtered texture straight from the bytes (needs the window).</summary>
+    public Texture2D Upload() => PawLane.Desktop.Render.Gpu.Upload(Rgba, Width, Height);
 
     /// <summary>The disabled look: luminance, lifted a little so it reads as "off" rather than dark.</summary>
     public Painted Greyed()
     {
-        var g = new byte[Rgba.Length];
-        for (int i = 0; i < Rgba.Length; i += 4)
+        var src = Rgba;
+        var g = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
         {
-            float l = (0.3f * Rgba[i] + 0.59f * Rgba[i + 1] + 0.11f * Rgba[i + 2]) * 0.85f + 0.12f * 255;
+            float l = (0.3f * src[i] + 0.59f * src[i + 1] + 0.11f * src[i + 2]) * 0.85f + 0.12f * 255;
             byte v = (byte)Math.Clamp((int)l, 0, 255);
-            g[i] = g[i + 1] = g[i + 2] = v; g[i + 3] = Rgba[i + 3];
+            g[i] = g[i + 1] = g[i + 2] = v; g[i + 3] = src[i + 3];
         }
         return new Painted(Width, Height, g, Known);
     }
@@ -49,8 +113,9 @@ public sealed class Painted
     public System.Numerics.Vector4 Pixel(int x, int y)
     {
         if (x < 0 || y < 0 || x >= Width || y >= Height) return default;
-        int o = (y * Width + x) * 4; float a = Rgba[o + 3] / 255f;
-        return new(Rgba[o] / 255f * a, Rgba[o + 1] / 255f * a, Rgba[o + 2] / 255f * a, a);
+        var px = Rgba;
+        int o = (y * Width + x) * 4; float a = px[o + 3] / 255f;
+        return new(px[o] / 255f * a, px[o + 1] / 255f * a, px[o + 2] / 255f * a, a);
     }
 
     public System.Numerics.Vector4 Sample(float fx, float fy)
@@ -88,14 +153,18 @@ public sealed class SpriteAtlas : IDisposable
 
     Painted Paint(string key)
     {
-        Canvas? pic = null;
-        try { pic = SpritePainter.TryPaint(key); }
+        try
+        {
+            if (MapPainter.LayerOf(key) is { } layer) return layer.PaintInBands();
+            if (SpritePainter.TryPaint(key) is { } pic) return new Painted(pic, true);
+        }
         catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
             Log($"art: painter for \"{key}\" failed: {ex.Message}");
+            return new Painted(SpritePainter.Fallback(), false);
         }
-        if (pic == null && logged.TryAdd(key, 0)) Log($"art: no painter for sprite \"{key}\"; drawing a plain tile");
-        return new Painted(pic ?? SpritePainter.Fallback(), pic != null);
+        if (logged.TryAdd(key, 0)) Log($"art: no painter for sprite \"{key}\"; drawing a plain tile");
+        return new Painted(SpritePainter.Fallback(), false);
     }
 
     /// <summary>Paint these keys ahead on worker threads (textures still upload on first use).</summary>
@@ -111,7 +180,16 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Pixel size of the painted picture.</summary>
     public (int Width, int Height) Size(string key) { var p = Get(key); return (p.Width, p.Height); }
 
+    /// <summary>The painted picture. Its bytes are let go once its texture is made (windowless runs
+    /// and tests never make one, so they keep them).</summary>
     public Painted Picture(string key) => Get(key);
+
+    /// <summary>The disabled look of a key, from its bytes or, when they were let go, a fresh paint.</summary>
+    public Painted Greyed(string key)
+    {
+        var p = Get(key);
+        return (p.HasPixels ? p : Paint(SpritePainter.Normalize(key))).Greyed();
+    }
 
     /// <summary>The texture; needs a window (without one it returns an empty texture, id 0).</summary>
     public Texture2D Texture(string key)
@@ -128,6 +206,7 @@ public sealed class SpriteAtlas : IDisposable
             if (textures.TryGetValue(key, out var t)) return t;
             t = p.Upload();
             textures[key] = t;
+            p.ReleasePixels();
             return t;
         }
     }

@@ -126,6 +126,24 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (Stats && Frame % 60 == 0)
             Console.Error.WriteLine($"render: end {System.Diagnostics.Stopwatch.GetElapsedTime(t3).TotalMilliseconds:F2} ms");
         if (Frame % 60 == 0) Texts.Trim(Frame);
+        CollectReleasedPictures();
+    }
+
+    /// <summary>
+    /// Pictures let go after upload are large arrays that the collector would hold on to for a long
+    /// time: once a screen's worth has been uploaded (a slow frame anyway), collect and compact.
+    /// </summary>
+    static void CollectReleasedPictures()
+    {
+        if (PawLane.Desktop.Art.Painted.TakeReleased() >= 8 << 20) Compact();
+    }
+
+    /// <summary>A full, compacting collection that also returns the freed memory to the system
+    /// (the collector otherwise keeps it committed for reuse). For loading moments only.</summary>
+    public static void Compact()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     void DrawBars()
@@ -232,9 +250,9 @@ public sealed class Renderer : IDisposable, IPoseSink
     readonly Dictionary<string, SpriteShape> shapes = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Measured once per sprite from its painted pixels: the software renderer pays for transparent
-    /// pixels too, so wide battlefield layers are drawn only where they have colour, and fully
-    /// opaque ones without blending.
+    /// Measured once per sprite when painted: the software renderer pays for transparent pixels too,
+    /// so wide battlefield layers are drawn only where they have colour, and fully opaque ones
+    /// without blending.
     /// </summary>
     SpriteShape ShapeOf(string key)
     {
@@ -243,25 +261,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (Art is PawLane.Desktop.Art.ProceduralArt pa)
         {
             var pic = pa.Atlas.Picture(key);
-            int w = pic.Width, h = pic.Height;
-            int x0 = w, y0 = h, x1 = -1, y1 = -1;
-            bool opaque = true;
-            var px = pic.Rgba;
-            for (int y = 0; y < h; y++)
-            {
-                int row = y * w * 4;
-                for (int x = 0; x < w; x++)
-                {
-                    byte a = px[row + x * 4 + 3];
-                    if (a != 255) opaque = false;
-                    if (a == 0) continue;
-                    if (x < x0) x0 = x;
-                    if (x > x1) x1 = x;
-                    if (y < y0) y0 = y;
-                    y1 = y;
-                }
-            }
-            if (x1 >= 0) sh = new SpriteShape(x0 / (float)w, y0 / (float)h, (x1 + 1) / (float)w, (y1 + 1) / (float)h, opaque);
+            sh = new SpriteShape(pic.Content.X, pic.Content.Y, pic.Content.Z, pic.Content.W, pic.Opaque);
         }
         shapes[key] = sh;
         return sh;
