@@ -52,12 +52,6 @@ public static class MapPainter
         public Painted PaintInBands() => Painted.InBands(PixelWidth, PixelHeight, Scale, Paint, true);
     }
 
-    /// <summary>
-    /// The far layer is sky and soft distance, so it is painted at half the resolution and the GPU
-    /// scales it up: a quarter of the memory and of the pixels read each frame, with no visible loss.
-    /// </summary>
-    public const float FarScale = S / 2;
-
     /// <summary>The battle layer a key names ("Map/map_m_far", "Map/map_m", "Map/map_m_near"), else null.</summary>
     public static Layer? LayerOf(string key)
     {
@@ -68,7 +62,7 @@ public static class MapPainter
         if (!int.TryParse(rest, System.Globalization.NumberStyles.None, null, out int m) || m is < 1 or > 6) return null;
         return kind switch
         {
-            1 => new Layer(BattleWidth, H, FarScale, c => PaintFar(c, m, BattleWidth)),
+            1 => new Layer(BattleWidth, H, S, c => PaintFar(c, m, BattleWidth)),
             2 => new Layer(BattleWidth, NearHeight, S, c => PaintNear(c, m, BattleWidth, NearHeight)),
             _ => new Layer(BattleWidth, H, S, c => PaintMid(c, m, BattleWidth)),
         };

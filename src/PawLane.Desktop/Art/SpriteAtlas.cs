@@ -59,6 +59,15 @@ public sealed class Painted
     /// <summary>Bytes let go since the last call: the renderer collects once a lot has been let go.</summary>
     public static long TakeReleased() => Interlocked.Exchange(ref released, 0);
 
+    /// <summary>A full, compacting collection that also hands the freed memory back to the system
+    /// (the collector otherwise keeps it for reuse). For loading moments only: a few milliseconds.</summary>
+    public static void ReturnMemory()
+    {
+        Interlocked.Exchange(ref released, 0);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     static (System.Numerics.Vector4, bool) Measure(byte[] px, int w, int h)
     {
         int x0 = w, y0 = h, x1 = -1, y1 = -1;

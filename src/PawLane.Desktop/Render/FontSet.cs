@@ -15,11 +15,13 @@ public sealed class Glyph
 public sealed class FontFace
 {
     public readonly string Path;
-    readonly byte[] data;
+    byte[]? data;
     readonly List<(int from, int to)> charset;
     readonly Dictionary<(int size, int cp), Glyph> glyphs = new();
 
-    public FontFace(string path, byte[] data, List<(int, int)> charset)
+    /// <param name="data">the file's bytes, or null to read them when a glyph is first needed
+    /// (the Thai and CJK faces are megabytes that most runs never use)</param>
+    public FontFace(string path, byte[]? data, List<(int, int)> charset)
     {
         Path = path; this.data = data; this.charset = charset;
     }
@@ -55,6 +57,9 @@ public sealed class FontFace
 
     unsafe void Load(int size, int[] cps)
     {
+        try { data ??= File.ReadAllBytes(Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = []; }
+        if (data.Length == 0) { foreach (var cp in cps) glyphs[(size, cp)] = Glyph.Empty; return; }
         GlyphInfo* g;
         fixed (byte* f = data) fixed (int* c = cps)
             g = Raylib.LoadFontData(f, data.Length, size, c, cps.Length, FontType.Default);
@@ -71,12 +76,13 @@ public sealed class FontFace
         Raylib.UnloadFontData(g, cps.Length);
     }
 
-    public static FontFace? Open(string path)
+    /// <param name="lazy">read the file only when a glyph is first needed</param>
+    public static FontFace? Open(string path, bool lazy = false)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            return new FontFace(path, File.ReadAllBytes(path), QueryCharset(path));
+            return new FontFace(path, lazy ? null : File.ReadAllBytes(path), QueryCharset(path));
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
@@ -165,7 +171,7 @@ public sealed class FontSet
         // raylib reads .ttf/.otf only, not font collections.
         foreach (var f in candidates.Where(Usable).Where(f => !used.Contains(f)).Distinct())
         {
-            var face = FontFace.Open(f);
+            var face = FontFace.Open(f, lazy: true);
             if (face != null && face.Covers(probe)) return face;
         }
         return null;

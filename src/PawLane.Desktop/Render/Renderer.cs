@@ -135,16 +135,20 @@ public sealed class Renderer : IDisposable, IPoseSink
     /// </summary>
     static void CollectReleasedPictures()
     {
-        if (PawLane.Desktop.Art.Painted.TakeReleased() >= 8 << 20) Compact();
+        if (PawLane.Desktop.Art.Painted.TakeReleased() >= 8 << 20) PawLane.Desktop.Art.Painted.ReturnMemory();
+        // The collector lets the heap grow by a cache-sized budget (16 MB and more) before it looks,
+        // and keeps that memory. The live heap is small (mostly big arrays it need not trace), so a
+        // full collection every few MB of garbage costs about a millisecond and keeps memory flat.
+        long allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - allocatedAtCollect < GarbageBudget) return;
+        if (GC.CollectionCount(2) == fullCollections) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        fullCollections = GC.CollectionCount(2);
+        allocatedAtCollect = GC.GetTotalAllocatedBytes();
     }
 
-    /// <summary>A full, compacting collection that also returns the freed memory to the system
-    /// (the collector otherwise keeps it committed for reuse). For loading moments only.</summary>
-    public static void Compact()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    const long GarbageBudget = 4 << 20;
+    static long allocatedAtCollect;
+    static int fullCollections;
 
     void DrawBars()
     {

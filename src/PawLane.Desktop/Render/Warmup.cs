@@ -81,7 +81,7 @@ public static class Warmup
         foreach (var k in keys) art.Atlas.Picture(k);
         foreach (var a in actors) art.Poses.Prepare(a);
         // Painting leaves big float canvases behind; hand their memory back before the screen shows.
-        Renderer.Compact();
+        Painted.ReturnMemory();
     });
 
     static Task Watch(Task t, GameLog log) =>
