@@ -56,9 +56,10 @@ public static class TourCommand
         wait 1
         shot 04-loading
         until scene GamePlay 5
-        cards auto
-        wait 14
+        cards none
+        wait 10
         shot 05-battle
+        cards auto
         click ButtonPause
         wait 0.6
         shot 06-pause
