@@ -1,5 +1,5 @@
 using PawLane.Desktop.Cli;
-using PawLane.Game;
+using PawLane.Game.Data;
 
 namespace PawLane.Desktop.Tests;
 

@@ -2,7 +2,8 @@ using System.Text.Json;
 using PawLane.Desktop.Cli;
 using PawLane.Desktop.Pvp;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Pvp;
 
 namespace PawLane.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using PawLane.Desktop.Cli;
-using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Data;
+using PawLane.Game.Platform;
 
 namespace PawLane.Desktop.Tests;
 

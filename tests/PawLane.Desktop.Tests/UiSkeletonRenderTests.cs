@@ -12,7 +12,7 @@ public sealed class UiSkeletonRenderTests(WindowFixture w)
         var o = h.CreateObject("Figure", parent);
         o.AddComponent<RectTransform>().Place(Vector2.Zero, r.min, r.size, Vector2.Zero);
         var s = o.AddComponent<UiSkeleton>();
-        s.Play("Cat_1", PawLane.Game.BattleAssets.Clips.Get("Cat_1"), "hero_daiji");
+        s.Play("Cat_1", PawLane.Game.Battle.BattleAssets.Clips.Get("Cat_1"), "hero_daiji");
         s.Anim.flipX = flip;
         return s;
     }

@@ -1,7 +1,7 @@
 using PawLane.Desktop.Cli;
 using PawLane.Desktop.Render;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
 
 namespace PawLane.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using PawLane.Desktop;
 using PawLane.Engine;
 
 namespace PawLane.Desktop.Tests;

@@ -1,5 +1,3 @@
-using PawLane.Engine;
-
 namespace PawLane.Engine.Tests;
 
 sealed class Runner : Behaviour { }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PawLane.Engine;
 
 namespace PawLane.Engine.Tests;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using PawLane.Engine;
+using PawLane.Game.Data;
 
 namespace PawLane.Game.Tests;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Npgsql;
-using PawLane.Server;
 using Xunit.Abstractions;
 
 namespace PawLane.Server.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using static PawLane.Desktop.Art.Palette;
 
 namespace PawLane.Desktop.Art;

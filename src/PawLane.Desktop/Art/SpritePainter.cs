@@ -1,4 +1,3 @@
-using Raylib_cs;
 using static PawLane.Desktop.Art.Palette;
 
 namespace PawLane.Desktop.Art;

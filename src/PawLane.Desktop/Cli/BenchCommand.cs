@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using PawLane.Desktop.Render;
-using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Platform;
 
 namespace PawLane.Desktop.Cli;
 

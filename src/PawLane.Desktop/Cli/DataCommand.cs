@@ -1,5 +1,5 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
 
 namespace PawLane.Desktop.Cli;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Data;
+using PawLane.Game.Platform;
 
 namespace PawLane.Desktop.Cli;
 

@@ -1,6 +1,7 @@
 using PawLane.Desktop.Pvp;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Platform;
+using PawLane.Game.Tutorial;
 using Raylib_cs;
 
 namespace PawLane.Desktop.Cli;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Menu;
+using PawLane.Game.Tutorial;
 
 namespace PawLane.Desktop.Cli;
 

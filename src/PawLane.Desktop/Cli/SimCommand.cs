@@ -1,5 +1,5 @@
 using System.Globalization;
-using PawLane.Game;
+using PawLane.Game.Battle;
 
 namespace PawLane.Desktop.Cli;
 

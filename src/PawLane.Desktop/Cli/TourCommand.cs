@@ -1,6 +1,3 @@
-using PawLane.Engine;
-using PawLane.Game;
-
 namespace PawLane.Desktop.Cli;
 
 /// <summary>

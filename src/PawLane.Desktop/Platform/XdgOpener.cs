@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Platform;
 
 namespace PawLane.Desktop.Platform;
 

@@ -2,7 +2,8 @@ using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using PawLane.Desktop.Cli;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Pvp;
 using PawLane.Server;
 
 namespace PawLane.Desktop.Pvp;

@@ -48,8 +48,8 @@ public sealed class Renderer : IDisposable, IPoseSink
     void PlanWarmup(string scene)
     {
         if (Art == null) return;
-        if (scene == PawLane.Game.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log);
-        else if (scene == PawLane.Game.LoadingControl.SceneName && PawLane.Game.LoadingControl.indexLoading == 3) Warmup.Battle(Art, host.Log);
+        if (scene == PawLane.Game.Menu.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log);
+        else if (scene == PawLane.Game.Menu.LoadingControl.SceneName && PawLane.Game.Menu.LoadingControl.indexLoading == 3) Warmup.Battle(Art, host.Log);
     }
 
     public void Open(IArt? art = null)
@@ -66,7 +66,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         atlas.Log = host.Log.Info;
         var art = new PawLane.Desktop.Art.ProceduralArt(atlas);
         art.Poses.Log = host.Log.Info;
-        var clips = PawLane.Game.BattleAssets.Clips;
+        var clips = PawLane.Game.Battle.BattleAssets.Clips;
         art.Poses.ClipInfo = (kind, clip) =>
         {
             if (!clips.HasKind(kind)) return null;

@@ -1,6 +1,7 @@
 using PawLane.Desktop.Art;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Data;
 
 namespace PawLane.Desktop.Render;
 

@@ -1,5 +1,4 @@
 using PawLane.Desktop.Art;
-using Raylib_cs;
 
 namespace PawLane.Desktop.Tests.Art;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using PawLane.Desktop.Art;
 using PawLane.Engine;
-using PawLane.Game;
-using Raylib_cs;
+using PawLane.Game.Battle;
 using Canvas = PawLane.Desktop.Art.Canvas;
 
 namespace PawLane.Desktop.Tests.Art;

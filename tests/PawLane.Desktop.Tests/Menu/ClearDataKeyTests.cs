@@ -1,5 +1,9 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Platform;
+using PawLane.Game.Pvp;
+using PawLane.Game.Tutorial;
 using PawLane.Server;
 
 namespace PawLane.Desktop.Tests.Menu;

@@ -1,6 +1,9 @@
 using PawLane.Desktop.Art;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Platform;
+using PawLane.Game.Tutorial;
 
 namespace PawLane.Desktop.Tests.Menu;
 

@@ -1,5 +1,3 @@
-using PawLane.Engine;
-
 namespace PawLane.Engine.Tests.Services;
 
 public sealed class PreferencesTests : IDisposable

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using PawLane.Game;
+using PawLane.Game.Battle;
 
 namespace PawLane.Game.Tests.Battle;
 

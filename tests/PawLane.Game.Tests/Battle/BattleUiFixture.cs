@@ -1,5 +1,6 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Battle.Ui;
 
 namespace PawLane.Game.Tests.Battle;
 

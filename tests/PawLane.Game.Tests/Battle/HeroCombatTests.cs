@@ -1,6 +1,8 @@
 using System.Numerics;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Battle.Ui;
+using PawLane.Game.Data;
 
 namespace PawLane.Game.Tests.Battle;
 

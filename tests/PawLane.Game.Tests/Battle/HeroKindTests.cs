@@ -1,6 +1,5 @@
-using System.Numerics;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
 
 namespace PawLane.Game.Tests.Battle;
 

@@ -1,5 +1,5 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle.Ui;
 
 namespace PawLane.Game.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Battle.Ui;
 
 namespace PawLane.Game.Tests.Battle;
 

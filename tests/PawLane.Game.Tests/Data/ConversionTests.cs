@@ -1,5 +1,4 @@
-using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
 
 namespace PawLane.Game.Tests.Data;
 

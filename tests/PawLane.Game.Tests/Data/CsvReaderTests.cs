@@ -1,4 +1,4 @@
-using PawLane.Game;
+using PawLane.Game.Data;
 
 namespace PawLane.Game.Tests.Data;
 

@@ -1,5 +1,5 @@
-using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
 
 namespace PawLane.Game.Tests.Data;
 

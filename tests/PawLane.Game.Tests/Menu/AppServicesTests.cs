@@ -1,5 +1,7 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Menu;
+using PawLane.Game.Platform;
+using PawLane.Game.Tutorial;
 
 namespace PawLane.Game.Tests.Menu;
 
@@ -299,7 +301,7 @@ public class AppObjectTests
         using var g = new MenuGame();
         g.host.Destroy(App.Instance!.gameObject);
         Assert.Null(App.Instance);
-        Assert.True(g.LogHas("PawLane.Game.App [Singleton] is already destroyed. Returning null."));
+        Assert.True(g.LogHas("PawLane.Game.Platform.App [Singleton] is already destroyed. Returning null."));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Economy;
+using PawLane.Game.Menu;
+using PawLane.Game.Platform;
 
 namespace PawLane.Game.Tests.Menu;
 

@@ -1,4 +1,7 @@
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Selection;
 
 namespace PawLane.Game.Tests.Selection;
 

@@ -1,5 +1,7 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Selection;
 
 namespace PawLane.Game.Tests.Selection;
 

@@ -1,5 +1,8 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Selection;
 
 namespace PawLane.Game.Tests.Selection;
 

@@ -1,5 +1,9 @@
 using PawLane.Engine;
-using PawLane.Game;
+using PawLane.Game.Battle;
+using PawLane.Game.Battle.Ui;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+using PawLane.Game.Selection;
 using PawLane.Game.Tests.Menu;
 
 namespace PawLane.Game.Tests.Selection;

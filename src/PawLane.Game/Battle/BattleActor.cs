@@ -1,0 +1,167 @@
+using System.Numerics;
+using PawLane.Engine;
+using PawLane.Game.Battle.Ui;
+
+namespace PawLane.Game.Battle;
+
+/// <summary>
+/// What cats and dogs share on the field: their clips, walking up to a target, keeping the draw
+/// order and the challenge bounds, the health and rage bars, the flinch and the stun.
+/// </summary>
+public abstract class BattleActor : Behaviour
+{
+    public ObjectGameManager _ObjectGame = null!;
+    public UIGameManager _UIGame = null!;
+    public SkeletonAnimation anim = null!;
+    public GameObject? Target;
+    public GameObject midPos = null!;
+    public string strStand, strMove, strHurt, strDie;
+    public string strEventAttack = "attack";
+    public float maxClampXChallenge;
+    public float minClampXChallenge;
+    public bool isDie;
+    public bool isAttack;
+    public bool isHurt;
+    public bool isStop;
+    public bool isStun;
+    public GameObject? stunObject;
+    public Routine? checkStun;
+    public float speed;
+    public Vector2 dir;
+    public float minDistanceAttackX;
+    public float minDistanceAttackY;
+    public float coolDownTimeBetweenAttack;
+    public FillImage? healthBarImage;
+    public FillImage? healthBarImageUI;
+    public FillImage? rageBarImageUI;
+    public int healthNow;
+    public int rageNow;
+    public int maxRage = 100;
+
+    Tween? healthTween, healthTweenUI, rageTween;
+
+    protected BattleActor(string stand, string move, string hurt, string die)
+    {
+        strStand = stand;
+        strMove = move;
+        strHurt = hurt;
+        strDie = die;
+    }
+
+    protected float Dt => Host.Time.deltaTime;
+
+    /// <summary>A clip starts only when it changes; death is never replaced.</summary>
+    public virtual void SetAnim(string name, bool loop)
+    {
+        if (anim.CurrentName == name || anim.CurrentName == strDie) return;
+        anim.SetAnimation(name, loop);
+    }
+
+    // Nearer actors draw over farther ones.
+    protected void KeepDepth()
+    {
+        var p = position;
+        position = new Vector3(p.X, p.Y, p.Y);
+    }
+
+    protected void ClampToChallenge()
+    {
+        if (BattleContext.IdMode != 1 || maxClampXChallenge <= 0) return;
+        var p = position;
+        float x = Math.Clamp(p.X, minClampXChallenge, maxClampXChallenge);
+        if (x != p.X) position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>Walks towards the target while it is out of reach; false once it is in reach.</summary>
+    protected bool WalkToTarget()
+    {
+        var p = position;
+        var t = Target!.position;
+        float dx = MathF.Abs(p.X - t.X), dy = MathF.Abs(p.Y - t.Y);
+        if (dx <= minDistanceAttackX && dy <= minDistanceAttackY) return false;
+        // Level off vertically when only the height is wrong, else head straight for it.
+        if (dx <= minDistanceAttackX)
+            dir = p.Y > t.Y ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
+        else
+            dir = new Vector2(t.X - p.X, t.Y - p.Y);
+        float len = dir.Length();
+        if (len > 0f)
+        {
+            Vector2 move = dir / len * (speed * Dt);
+            position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
+        }
+        SetAnim(strMove, true);
+        return true;
+    }
+
+    protected void TweenHealthBars(int maxHealth)
+    {
+        float fill = maxHealth > 0 ? Math.Max(0f, (float)healthNow / maxHealth) : 0f;
+        healthTween?.Kill();
+        healthTweenUI?.Kill();
+        if (healthBarImage != null) healthTween = Tween.Fill(healthBarImage, fill, 0.3f);
+        if (healthBarImageUI != null) healthTweenUI = Tween.Fill(healthBarImageUI, fill, 0.3f);
+    }
+
+    /// <summary>Adds rage and moves the bar; true when the bar was full and has emptied.</summary>
+    protected bool AddRage(int amount)
+    {
+        rageNow += amount;
+        rageTween?.Kill();
+        if (rageNow < maxRage)
+        {
+            if (rageBarImageUI != null) rageTween = Tween.Fill(rageBarImageUI, (float)rageNow / maxRage, 0.3f);
+            return false;
+        }
+        rageNow = 0;
+        rageTween = null;
+        if (rageBarImageUI != null) rageBarImageUI.fillAmount = 0f;
+        return true;
+    }
+
+    /// <summary>Plays the flinch and pushes the actor by <paramref name="push"/>; false if it cannot flinch now.</summary>
+    protected bool Flinch(float push)
+    {
+        if (isHurt || isDie) return false;
+        isHurt = true;
+        SetAnim(strHurt, false);
+        var p = position;
+        Tween.Move(gameObject, new Vector3(p.X + push, p.Y, p.Z), 0.2f);
+        return true;
+    }
+
+    protected void RemoveFrom(List<GameObject> side)
+    {
+        side.Remove(gameObject);
+        Host.Destroy(gameObject);
+    }
+
+    /// <summary>Where the stun marker sits on this actor.</summary>
+    protected abstract Vector3 StunSpot();
+
+    // A new stun replaces one under way, with its marker.
+    public void SetStun(float timeStun)
+    {
+        if (checkStun != null)
+        {
+            StopRoutine(checkStun);
+            checkStun = null;
+            isStun = false;
+            if (stunObject.Exists()) Host.Destroy(stunObject);
+        }
+        isStun = true;
+        isAttack = false;
+        SetAnim(strMove, true);
+        stunObject = Host.Instantiate(_ObjectGame.stunEffect, StunSpot(), gameObject);
+        checkStun = StartRoutine(EndStun(timeStun));
+    }
+
+    IEnumerator<object?> EndStun(float time)
+    {
+        yield return Wait.Seconds(time);
+        if (stunObject.Exists()) Host.Destroy(stunObject);
+        isStun = false;
+        coolDownTimeBetweenAttack = 0.2f;
+        checkStun = null;
+    }
+}

@@ -1,0 +1,29 @@
+using PawLane.Engine;
+
+namespace PawLane.Game.Battle;
+
+/// <summary>A dog's homing shot: flies at its target and hits only it.</summary>
+public class EnemyBulletControl : HomingShot
+{
+    public GameObject? enemy;
+    public int damageEnemy;
+
+    public void GetObject(GameObject target, int damageEnemy, GameObject enemy)
+    {
+        Target = target;
+        this.damageEnemy = damageEnemy;
+        this.enemy = enemy;
+    }
+
+    public override void Start() => SitBy(enemy);
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        if (o != Target || gameObject.IsDestroyed) return;
+        if (o.tag == "Hero") o.GetComponent<HeroControl>()?.GetHit(damageEnemy, 1);
+        else if (o.tag == "Trooper") o.GetComponent<Trooper_13>()?.GetHit(damageEnemy);
+        else return;
+        Host.Destroy(gameObject);
+    }
+}

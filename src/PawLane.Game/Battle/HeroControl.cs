@@ -1,0 +1,581 @@
+using System.Numerics;
+using PawLane.Engine;
+using PawLane.Game.Battle.Ui;
+using PawLane.Game.Data;
+using PawLane.Game.Menu;
+
+namespace PawLane.Game.Battle;
+
+/// <summary>
+/// A cat on the battlefield: stats, targeting, walking, attack timing, the skill queue,
+/// rage, taking hits, buffs, stun, death and the victory exit. Kinds only pick their
+/// attack animation, their blow and their skill.
+/// </summary>
+public partial class HeroControl : BattleActor
+{
+    public enum AttackStyle { Alternating, Attack1, Attack2 }
+    public enum BlowStyle { Melee, Bullet, None }
+
+    public bool immortal;
+    public bool isBoss;
+    public int idHero;
+    public int idInList;
+    public List<GameObject> lstSkill = new();
+    public CameraControl _Cam = null!;
+
+    public string strSkill = "";
+    public string strAttack1 = "hero_gongji1";
+    public string strAttack2 = "hero_gongji2";
+    public string strWin = "hero_tuichang";
+
+    public float radius = 4f;
+    public bool skillHurt;
+    public GameObject firstTF = null!;
+    public float timeBetweenAttack = 0.65f;
+    public int idAttacking;
+    public int typeAttack;
+    public bool isSkill;
+    public List<int> lstCountSkill = new();
+    public int levelSkillHero;
+    public Vector2 skillPoint;
+    public float scaleValue = 0.3f;
+    public int armorHero;
+    public int maxHealthHero;
+    public int maxDamgeHero;
+    public int damageNow;
+    public int crit;
+    public int rage;
+    public int agile;
+    public GameObject? buffDamageEffectObject;
+    public GameObject? buffArmorEffectObject;
+    public bool isBloodSucking;
+    public bool isRage;
+    public Routine? checkSkill_Lw_05, checkSkill_Lw_06, checkSkill_Lw_11, checkSkill_Lw_12, checkSkill_Lw_13, checkSkill_Lw_14;
+    public bool isPosTut;
+
+    // Kind settings: which attack animation plays and how a blow lands.
+    public AttackStyle attackStyle = AttackStyle.Alternating;
+    public BlowStyle blowStyle = BlowStyle.Melee;
+    public Asset? skillPrefabs;
+    public Asset? bulletPrefabs;
+    public GameObject? bulletPoint;
+
+    public HeroControl() : base(stand: "hero_daiji", move: "hero_paobu", hurt: "hero_shouji", die: "hero_siwang")
+    {
+        speed = 1f;
+    }
+
+    public void GetObject(ObjectGameManager objectGame, UIGameManager uiGame, CameraControl cam, int idInList, bool isBoss)
+    {
+        _ObjectGame = objectGame;
+        _UIGame = uiGame;
+        _Cam = cam;
+        this.idInList = idInList;
+        this.isBoss = isBoss;
+    }
+
+    public override void Start()
+    {
+        if (BattleContext.TutIndex <= 3) immortal = true;
+        firstTF = _ObjectGame.heroPointNotTarget[idInList];
+
+        var row = DataManager.Instance!.heroDataGet.lstHeroGet[idHero - 1];
+        var ring = Host.Instantiate(_ObjectGame.rotateRGBPrefab, position, gameObject);
+        ring.localPosition = Vector3.Zero;
+        var ringAnim = ring.GetComponent<SkeletonAnimation>();
+        if (ringAnim != null)
+        {
+            string? skin = HeroFigure.RingSkin(row.typeHero2);
+            if (skin != null) ringAnim.SetSkin(skin);
+            ringAnim.SetAnimation(ringAnim.CurrentName ?? "rotate", true);
+        }
+
+        strSkill = "hero" + idHero + "_skill_1";
+        typeAttack = row.typeAttack;
+        skillHurt = DataManager.Instance!.skillHeroDataGet.lstSkillGet[idHero - 1].hurt != 0;
+
+        anim.Complete += AnimComplete;
+        anim.Event += OnEvent;
+
+        bool opponent = BattleContext.IsPvP != 0 && isBoss;
+        LoadStats(opponent ? BattleContext.OpponentHeroInfo(idHero) : DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1], row);
+        if (opponent)
+        {
+            gameObject.tag = "PvP";
+            anim.flipX = true;
+            healthBarImageUI = SlotImage(_UIGame.enemyHealthPvPImage);
+            rageBarImageUI = SlotImage(_UIGame.enemyRageBarImage);
+        }
+        else
+        {
+            healthBarImageUI = SlotImage(_UIGame.healthBarHeroImage);
+            rageBarImageUI = SlotImage(_UIGame.rageBarHeroImage);
+        }
+        UpdateTargetForSide();
+        InvokeRepeating(UpdateTargetForSide, 1f, 1f);
+    }
+
+    FillImage? SlotImage(FillImage?[]? images) =>
+        images != null && idInList >= 0 && idInList < images.Length ? images[idInList] : null;
+
+    void LoadStats(HeroInfo info, Hero_Get row)
+    {
+        int[] p = HeroRecipe.Instance.GetHeroProperty(idHero, info.level, info.star, info.slot);
+        maxHealthHero = healthNow = p[0];
+        maxDamgeHero = damageNow = p[1];
+        crit = p[2];
+        rage = p[3];
+        agile = p[4];
+        minDistanceAttackX = row.distanceAttack / 100f;
+        minDistanceAttackY = row.distanceFindY / 100f;
+        timeBetweenAttack = row.timeBetweenAttack;
+    }
+
+    void UpdateTargetForSide()
+    {
+        if (BattleContext.IsPvP != 0 && isBoss) UpdateTargetPvP();
+        else UpdateTarget();
+    }
+
+    // ---- per-frame step ----
+
+    public override void Update()
+    {
+        HeroStep();
+        if (isAttack) SetAttack();
+        // A frozen, stunned or flinching hero keeps its queue until it can move again: a skill clip
+        // started now would be cut by the standing clip (next frame, or when the flinch ends).
+        if (isSkill && !isStun && !isStop && !isHurt && !isDie && AcceptSetSkill()) SetSkill();
+    }
+
+    /// <summary>The shared per-frame step every kind runs first.</summary>
+    protected void HeroStep()
+    {
+        if (isDie)
+        {
+            SetAnim(strDie, false);
+        }
+        else if (_ObjectGame.isWin)
+        {
+            LeaveField();
+        }
+        else
+        {
+            if (isStun || isStop)
+            {
+                SetAnim(strStand, true);
+            }
+            else if (!isHurt)
+            {
+                if (Target.Exists()) ContainsTarget();
+                else if (BattleContext.TutIndex != 0 || BattleContext.CountTut > 10)
+                {
+                    UpdateTargetForSide();
+                    NullTarget();
+                    isAttack = false;
+                }
+                else MoveTut();
+            }
+            KeepDepth();
+        }
+        ClampToChallenge();
+    }
+
+    protected virtual void SetAttack()
+    {
+        switch (attackStyle)
+        {
+            case AttackStyle.Alternating: SetAnim(idAttacking == 0 ? strAttack1 : strAttack2, false); break;
+            case AttackStyle.Attack1: SetAnim(strAttack1, false); break;
+            case AttackStyle.Attack2: SetAnim(strAttack2, false); break;
+        }
+    }
+
+    protected virtual void SetSkill() => SetAnim(strSkill, false);
+
+    public void UpdateTarget() => ChooseNearest(_ObjectGame.lstEnemy);
+
+    public void UpdateTargetPvP() => ChooseNearest(_ObjectGame.lstHero);
+
+    // Nearest member within sight; on equal distance the earlier one wins. Nobody in sight
+    // keeps the old target.
+    void ChooseNearest(List<GameObject> list)
+    {
+        if (list.Count == 0) return;
+        var from = midPos.position;
+        float reach = radius * radius;
+        float best = float.PositiveInfinity;
+        GameObject? found = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.Exists()) continue;
+            var p = o.position;
+            float dx = p.X - from.X, dy = p.Y - from.Y;
+            float d = dx * dx + dy * dy;
+            if (d <= reach && d < best) { found = o; best = d; }
+        }
+        if (found != null) Target = found;
+    }
+
+    public void NullTarget()
+    {
+        if (isSkill)
+        {
+            if (!isAttack) Skill();
+            return;
+        }
+        var p = position;
+        if (BattleContext.IsPvP != 0 && isBoss) dir = new Vector2(-1f, 0f);
+        else dir = new Vector2(_Cam.PositionX + 1f - p.X, firstTF.position.Y - p.Y);
+        float len = dir.Length();
+        float step = speed * Dt;
+        if (len < 1e-3f)
+        {
+            // Arrived where the camera lets it go: stand instead of running on the spot.
+            SetAnim(strStand, true);
+            return;
+        }
+        Vector2 move = dir / len * MathF.Min(step, len);
+        position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
+        SetAnim(strMove, true);
+    }
+
+    public void ContainsTarget()
+    {
+        if (isSkill)
+        {
+            if (!isAttack) Skill();
+            return;
+        }
+        if (isAttack || WalkToTarget()) return;
+        if (coolDownTimeBetweenAttack > 0)
+        {
+            coolDownTimeBetweenAttack -= Dt;
+            SetAnim(strStand, true);
+        }
+        else
+        {
+            Attack();
+        }
+    }
+
+    public virtual void Attack() => isAttack = true;
+
+    public virtual void Skill() { }
+
+    // ---- animation notices ----
+
+    public virtual void AnimComplete(TrackEntry entry)
+    {
+        string name = entry.Name;
+        if (name == strAttack1 || name == strAttack2)
+        {
+            SetAnim(strStand, true);
+            isAttack = false;
+            if (!isSkill) coolDownTimeBetweenAttack = timeBetweenAttack;
+            idAttacking = name == strAttack1 ? 1 : 0;
+        }
+        else if (name == strSkill)
+        {
+            if (lstCountSkill.Count > 0) lstCountSkill.RemoveAt(0);
+            if (lstCountSkill.Count > 0)
+            {
+                coolDownTimeBetweenAttack = timeBetweenAttack;
+                SetAnim(strStand, true);
+            }
+            else
+            {
+                isSkill = false;
+                isAttack = false;
+            }
+        }
+        else if (name == strDie)
+        {
+            if (isBoss && BattleContext.IsPvP != 0)
+            {
+                RemoveFrom(_ObjectGame.lstEnemy);
+            }
+            else
+            {
+                if (idInList >= 0 && idInList < _ObjectGame.lstHeroDied.Length) _ObjectGame.lstHeroDied[idInList] = 0;
+                RemoveFrom(_ObjectGame.lstHero);
+            }
+        }
+    }
+
+    public virtual void OnEvent(TrackEntry entry, string e)
+    {
+        if (e == strEventAttack) LandBlow();
+        else if (e == strSkill) ReleaseSkill();
+    }
+
+    protected virtual void LandBlow()
+    {
+        switch (blowStyle)
+        {
+            case BlowStyle.Melee: SetDamage(Target, false, crit); break;
+            case BlowStyle.Bullet: SpawnBullet(); break;
+        }
+    }
+
+    public void SpawnBullet()
+    {
+        if (bulletPrefabs == null || !Target.Exists()) return;
+        var from = bulletPoint != null ? bulletPoint.position : position;
+        if (BattleContext.IsPvP != 0 && isBoss) from.X -= 1.1f;
+        var b = Host.Instantiate(bulletPrefabs, from);
+        b.GetComponent<BulletControl>()?.GetObject(Target!, damageNow, gameObject);
+    }
+
+    // ---- skills and rage ----
+
+    public void AddSkill(int levelSkill, GameObject? skillObject)
+    {
+        if (skillObject != null) lstSkill.Remove(skillObject);
+        SetRage(levelSkill);
+        lstCountSkill.Add(levelSkill);
+        isSkill = true;
+    }
+
+    public bool AcceptSetSkill()
+    {
+        if (lstCountSkill.Count == 0)
+        {
+            isSkill = false;
+            return false;
+        }
+        if (coolDownTimeBetweenAttack > 0)
+        {
+            coolDownTimeBetweenAttack -= Dt;
+            return false;
+        }
+        if (anim.CurrentName != strSkill)
+        {
+            isAttack = false;
+            idAttacking = 0;
+            levelSkillHero = lstCountSkill[0];
+            return true;
+        }
+        return false;
+    }
+
+    public int ReturnDamage(int levelSkill)
+    {
+        if (levelSkill >= 1 && levelSkill <= 3)
+            return levelSkill * damageNow + levelSkill * damageNow / 10;
+        return damageNow;
+    }
+
+    public int ReturnDamageBullet() => damageNow;
+
+    public void SetRage(int levelSkill)
+    {
+        if (!AddRage(rage * levelSkill + (isRage ? 10 : 0)) || isBoss) return;
+        int idSkillLw = DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
+        // Only ids with an effect earn a card; a card that does nothing would waste a slot.
+        if (!HasSpecialEffect(idSkillLw)) return;
+        _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);
+        if (BattleContext.TutIndex == 0 && BattleContext.CountTut is >= 11 and <= 13)
+        {
+            BattleContext.CountTut = 14;
+            _UIGame.ShowTut();
+        }
+    }
+
+    // ---- blows ----
+
+    public void SetDamage(GameObject? target, bool isSkill, int _crit)
+    {
+        if (!target.Exists()) return;
+        if (target!.tag == "Dog")
+        {
+            target.GetComponent<EnemyControl>()?.GetHit(damageNow, _crit, typeAttack, isSkill, skillHurt);
+            BloodSucking(target);
+        }
+        else
+        {
+            target.GetComponent<HeroControl>()?.GetHit(damageNow, 0);
+        }
+    }
+
+    public void BloodSucking(GameObject? target)
+    {
+        if (!isBloodSucking || !target.Exists() || target!.tag != "Dog") return;
+        var enemy = target.GetComponent<EnemyControl>();
+        if (enemy == null || enemy.isDie) return;
+        float p = DataManager.Instance!.skillHeroData_Lw_Get.lstSkill_Lw_Get[4].percentIndex;
+        Healing((int)(p * damageNow));
+    }
+
+    // ---- taking hits ----
+
+    public void GetHit(int damageEnemy, int hurt)
+    {
+        int r = Host.Random.Range(0, 100);
+        if (r <= agile)
+        {
+            var miss = Host.Instantiate(_ObjectGame.missPrefab, position + new Vector3(0f, 1f, 0f));
+            Tween.Move(miss, miss.position + new Vector3(0f, 1.5f, 0f), 1f);
+            Host.Destroy(miss, 1f);
+            return;
+        }
+        if (hurt == 0 && !isAttack && !isSkill)
+        {
+            if (Host.Random.Range(0, 100) < 30) Hurt();
+        }
+        if (armorHero >= 1) SetArmor(damageEnemy);
+        else SetHealth(damageEnemy);
+    }
+
+    public void SetArmor(int damage)
+    {
+        if (armorHero >= damage)
+        {
+            armorHero -= damage;
+        }
+        else
+        {
+            healthNow -= damage - armorHero;
+            armorHero = 0;
+            TweenHealthBars();
+            if (healthNow <= 0 && !immortal && !isDie) HeroDie();
+        }
+        SpawnFlyHealth(damage);
+    }
+
+    public void SetHealth(int damage)
+    {
+        if (isDie) return;
+        healthNow -= damage;
+        TweenHealthBars();
+        SpawnFlyHealth(damage);
+        if (healthNow <= 0 && !immortal) HeroDie();
+    }
+
+    void SpawnFlyHealth(int damage)
+    {
+        var fly = Host.Instantiate(_ObjectGame.flyHealthHero, position + new Vector3(0f, 1.5f, 0f));
+        fly.GetComponent<FlyHealthHero>()?.GetObject(damage);
+    }
+
+    void TweenHealthBars() => TweenHealthBars(maxHealthHero);
+
+    public void HeroDie()
+    {
+        isDie = true;
+        isSkill = false;
+        isAttack = false;
+        SetAnim(strDie, false);
+        foreach (var card in lstSkill)
+            if (card.Exists()) card.GetComponent<ButtonSkillControl>()?.AddGrayColor();
+    }
+
+    public void Hurt()
+    {
+        // Pushed back towards its own side.
+        if (Flinch(isBoss && BattleContext.IsPvP != 0 ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
+    }
+
+    void EndHurt()
+    {
+        isHurt = false;
+        SetAnim(strStand, true);
+    }
+
+    public void Healing(int healingValue)
+    {
+        healthNow = Math.Min(maxHealthHero, healthNow + healingValue);
+        TweenHealthBars();
+        var mid = midPos.position;
+        var fly = Host.Instantiate(_ObjectGame.flyHealing, new Vector3(mid.X, mid.Y + 1f, mid.Z), gameObject);
+        var text = fly.GetComponent<WorldText>();
+        if (text != null) text.text = healingValue.ToString();
+        Tween.Move(fly, fly.position + new Vector3(0f, 1.5f, 0f), 1f);
+        Host.Destroy(fly, 1f);
+    }
+
+    // ---- buffs and stun ----
+
+    public void SetBuffDamage(int buffDamageValue, float timeBuffDamage)
+    {
+        if (buffDamageEffectObject.Exists()) Host.Destroy(buffDamageEffectObject);
+        var marker = SpawnMarker(_ObjectGame.buffDamageEffect, position.Y);
+        buffDamageEffectObject = marker;
+        damageNow = maxDamgeHero + buffDamageValue;
+        StartRoutine(EndBuffDamage(marker, timeBuffDamage));
+    }
+
+    IEnumerator<object?> EndBuffDamage(GameObject marker, float time)
+    {
+        yield return Wait.Seconds(time);
+        Host.Destroy(marker);
+        damageNow = maxDamgeHero;
+    }
+
+    public void SetBuffArmor(int buffArmorValue, float timeBuffArmor)
+    {
+        if (buffArmorEffectObject.Exists())
+        {
+            Host.Destroy(buffArmorEffectObject);
+            armorHero = 0;
+        }
+        buffArmorEffectObject = SpawnMarker(_ObjectGame.buffArmorEffect, position.Y);
+        armorHero = buffArmorValue;
+        StartRoutine(EndBuffArmor(timeBuffArmor));
+    }
+
+    IEnumerator<object?> EndBuffArmor(float time)
+    {
+        yield return Wait.Seconds(time);
+        if (buffArmorEffectObject.Exists())
+        {
+            Host.Destroy(buffArmorEffectObject);
+            buffArmorEffectObject = null;
+            armorHero = 0;
+        }
+    }
+
+    // Buff and stun markers sit on the hero, just in front of it.
+    GameObject SpawnMarker(Asset asset, float y) => Host.Instantiate(asset, MarkerSpot(y), gameObject);
+
+    Vector3 MarkerSpot(float y) => new(midPos.position.X, y, position.Y - 0.1f);
+
+    protected override Vector3 StunSpot() => MarkerSpot(midPos.position.Y + 0.8f);
+
+    // ---- victory and tutorial ----
+
+    void LeaveField()
+    {
+        isAttack = false;
+        isSkill = false;
+        if (anim.CurrentName == strWin) return;
+        SetAnim(strWin, true);
+        float camX = _Cam.PositionX;
+        float d = 3.5f + 0.5f * Math.Clamp(idInList, 0, 2);
+        var p = position;
+        float goal = p.X <= camX - 0.5f ? camX - d : camX + d;
+        Tween.Move(gameObject, new Vector3(goal, p.Y, p.Z), 0.5f);
+    }
+
+    public void MoveTut()
+    {
+        int step = BattleContext.CountTut;
+        if (isPosTut || (step != 0 && step != 6)) return;
+        float goal = step == 0 ? -5f : -6f;
+        var p = position;
+        if (p.X < goal)
+        {
+            dir = new Vector2(1f, 0f);
+            position = new Vector3(p.X + speed * Dt, p.Y, p.Z);
+            SetAnim(strMove, true);
+        }
+        else
+        {
+            SetAnim(strStand, true);
+            _UIGame.countNumberHero += 1;
+            _UIGame.ShowTut();
+            isPosTut = true;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using PawLane.Engine;
+using PawLane.Game.Data;
+
+namespace PawLane.Game.Battle;
+
+/// <summary>
+/// Base of the special-skill objects: it passes through the other side and hits every victim it
+/// touches until the special skill removes it. Object 7 takes a share of each victim's health.
+/// </summary>
+public class Skill_Lw_Control : Behaviour
+{
+    public int id;
+    public int damageHero;
+    public GameObject? hero;
+
+    // Taken from the caster when armed, so the object keeps working after the caster is gone.
+    public bool userIsBoss;
+    public int userIdHero;
+
+    public void GetObject(int damageHero, GameObject? hero)
+    {
+        this.damageHero = damageHero;
+        this.hero = hero;
+        var h = hero.Exists() ? hero!.GetComponent<HeroControl>() : null;
+        if (h == null) return;
+        userIsBoss = h.isBoss;
+        userIdHero = h.idHero;
+    }
+
+    /// <summary>Percent of the victim's maximum health taken by object 7: the value of the special skill the caster's kind has saved.</summary>
+    public float SharePercent()
+    {
+        var data = DataManager.Instance;
+        if (data == null) return 0f;
+        var rows = data.skillHeroData_Lw_Get.lstSkill_Lw_Get;
+        int saved = userIdHero >= 1 && userIdHero <= data.heroInfoSave.heroInfo.Length ? data.heroInfoSave.heroInfo[userIdHero - 1].idSkill_Lw : 0;
+        int row = saved >= 1 && saved <= rows.Count ? saved : id;
+        return row >= 1 && row <= rows.Count ? rows[row - 1].percentIndex : 0f;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (IsDestroyed || gameObject.IsDestroyed) return;
+        var o = other.gameObject;
+        if (BattleContext.IsPvP != 0)
+        {
+            if (o.tag != (userIsBoss ? "Hero" : "PvP")) return;
+            var h = o.GetComponent<HeroControl>();
+            if (h == null || h.isDie) return;
+            int damage = id == 7 ? (int)(SharePercent() * h.maxHealthHero / 100f) : damageHero;
+            h.GetHit(damage, 0);
+        }
+        else
+        {
+            if (o.tag != "Dog") return;
+            var e = o.GetComponent<EnemyControl>();
+            if (e == null || e.isDie) return;
+            int damage = id == 7 ? (int)(SharePercent() * e.maxHealth / 100f) : damageHero;
+            e.GetHit(damage, 0, 0, true, true);
+        }
+    }
+}
+
+/// <summary>Runs right across the field.</summary>
+public class Skill_Lw_07 : Skill_Lw_Control
+{
+    public float speed = 5f;
+
+    public override void Update()
+    {
+        var p = position;
+        position = new Vector3(p.X + speed * Host.Time.deltaTime, p.Y, p.Z);
+    }
+}
+
+/// <summary>Patrols the visible width: turns back 5 units either side of the camera's centre.</summary>
+public class Skill_Lw_08 : Skill_Lw_Control
+{
+    public CameraControl? _Cam;
+    public float speed = 5f;
+    public Vector2 dir = new(1f, 0f);
+
+    public override void Start()
+    {
+        if (_Cam == null && hero.Exists()) _Cam = hero!.GetComponent<HeroControl>()?._Cam;
+    }
+
+    public override void Update()
+    {
+        var p = position;
+        if (_Cam != null)
+        {
+            float cx = _Cam.PositionX;
+            if (p.X >= cx + 5f) dir = new Vector2(-1f, 0f);
+            else if (p.X <= cx - 5f) dir = new Vector2(1f, 0f);
+        }
+        float step = speed * Host.Time.deltaTime;
+        position = new Vector3(p.X + dir.X * step, p.Y + dir.Y * step, p.Z);
+    }
+}
+
+/// <summary>Stays where it was made.</summary>
+public class Skill_Lw_09 : Skill_Lw_Control
+{
+}

@@ -1,0 +1,114 @@
+using PawLane.Engine;
+using PawLane.Game.Data;
+
+namespace PawLane.Game.Menu;
+
+// The energy refill countdown on screen and the friend-zone rewards.
+public partial class MainManager
+{
+    // Energy refill countdown: the period as minutes and seconds.
+    public int[] timeEnergy = { 3, 0 };
+    public int minutesEnergy, secondsEnergy, summTimeEnergy;
+    public UiText?[] timeEnergyText = new UiText?[2];
+
+    // Friend-zone groups: every hero of a group unlocked pays its reward once.
+    public int[] group1 = { 18, 6, 10 };
+    public int[] group2 = { 2, 3, 17 };
+    public int[] group3 = { 27, 29, 30 };
+    public int[] group4 = { 17, 1, 19 };
+    public int[] group5 = { 18, 14 };
+
+    // --- energy countdown ------------------------------------------------------------------------
+
+    /// <summary>Starts the countdown when energy is below 100; first tick after 1.1 s, then every 1 s.</summary>
+    public void ShowUIEnergy()
+    {
+        // Starting twice must not run two countdowns.
+        CancelInvoke(CoolDownTimeEnergy);
+        if (Data.GetEnergy() >= DataManager.EnergyCap)
+        {
+            SetEnergyTextsActive(false);
+            return;
+        }
+        CopyPeriod();
+        SetEnergyTextsActive(true);
+        SetEnergyTexts("");
+        InvokeRepeating(CoolDownTimeEnergy, 1.1f, 1f);
+    }
+
+    void CopyPeriod()
+    {
+        minutesEnergy = timeEnergy[0];
+        secondsEnergy = timeEnergy[1];
+        summTimeEnergy = minutesEnergy * 60 + secondsEnergy;
+    }
+
+    /// <summary>One tick: show what is left; at the end of a period pay one energy and start the next.</summary>
+    public void CoolDownTimeEnergy()
+    {
+        var data = Data;
+        var span = data.Clock.Now - data.TimeEnergyStart;
+        // Whole days are not counted: time away pays at most one point.
+        int elapsed = span.Hours * 3600 + span.Minutes * 60 + span.Seconds;
+        int remaining = summTimeEnergy - elapsed;
+        SetEnergyTexts(remaining / 60 + ":" + remaining % 60);
+        if (elapsed < summTimeEnergy) return;
+
+        CancelInvoke(CoolDownTimeEnergy);
+        SetEnergyTextsActive(false);
+        data.AddEnergy(1);
+        if (data.GetEnergy() >= DataManager.EnergyCap) return;
+
+        SetEnergyTextsActive(true);
+        data.SetTimeEnergy();
+        CopyPeriod();
+        SetEnergyTexts(minutesEnergy + ":" + secondsEnergy);
+        InvokeRepeating(CoolDownTimeEnergy, 1.1f, 1f);
+    }
+
+    void SetEnergyTexts(string text)
+    {
+        foreach (var t in timeEnergyText)
+            if (t.Exists()) t!.text = text;
+    }
+
+    void SetEnergyTextsActive(bool on)
+    {
+        foreach (var t in timeEnergyText)
+            if (t.Exists()) t!.gameObject.SetActive(on);
+    }
+
+    // --- friend zone -----------------------------------------------------------------------------
+
+    public int[][] FriendGroups => new[] { group1, group2, group3, group4, group5 };
+
+    /// <summary>
+    /// Pays each group's reward once when all its heroes are unlocked. A gem reward waits while
+    /// its bag list is full, so it is never lost.
+    /// </summary>
+    public void CheckRewardFriendZone()
+    {
+        var data = Data;
+        var groups = FriendGroups;
+        for (int i = 0; i < groups.Length; i++)
+        {
+            if (data.friendZoneSave.isReceive[i] || !checkUnlockHero(groups[i])) continue;
+            switch (i)
+            {
+                case 0: if (!data.SetItemBag(13)) continue; break;
+                case 1: if (!data.SetItemBag(16)) continue; break;
+                case 2: if (!data.SetItemBag(10)) continue; break;
+                case 3: data.AddGold(5000); break;
+                case 4: data.AddGold(10000); break;
+            }
+            data.SetFriendZone(i);
+        }
+    }
+
+    /// <summary>True when every hero of the group is unlocked.</summary>
+    public bool checkUnlockHero(int[] group)
+    {
+        var heroes = Data.heroInfoSave.heroInfo;
+        return group.All(id => id >= 1 && id <= heroes.Length && heroes[id - 1].isUnlock);
+    }
+}

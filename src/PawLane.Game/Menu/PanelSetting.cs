@@ -1,0 +1,64 @@
+using PawLane.Engine;
+using PawLane.Game.Data;
+using PawLane.Game.Platform;
+
+namespace PawLane.Game.Menu;
+
+/// <summary>
+/// Settings: music on or off (sound effects stay), the language, and the way to rate the game or
+/// write to us. The music choice lasts while the data object lives.
+/// </summary>
+public sealed class PanelSetting : Behaviour, IBackClosable
+{
+    public GameObject? bgParent;
+    public Toggle? toggleTurnOnMusic, toggleTurnOffMusic;
+    public Toggle? toggleEnglish, toggleVietnamese;
+
+    public override void Start()
+    {
+        MainManager.Instance?.SetScaleAnimTransition(bgParent);
+        Refresh();
+    }
+
+    public void ButtonTurnOnMusic() => SetMusic(true);
+    public void ButtonTurnOffMusic() => SetMusic(false);
+
+    void SetMusic(bool on)
+    {
+        var data = DataManager.Instance;
+        if (data != null) data.isMusic = on ? 1 : 0;
+        Host.Audio.MusicVolume = on ? 1 : 0;
+        Refresh();
+    }
+
+    public void ButtonLanguageEnglish() { Host.Loc.Language = "English"; Refresh(); }
+    public void ButtonLanguageVietnamese() { Host.Loc.Language = "Vietnamese"; Refresh(); }
+
+    /// <summary>The rating dialog, whatever the number of wins.</summary>
+    public void ButtonRateUs() => App.Rate.OpenDialog();
+
+    public void ButtonFeedback() => App.Rate.OnChoice(RateChoice.Feedback);
+
+    /// <summary>Each pair shows one choice on (the group's rule), in green.</summary>
+    void Refresh()
+    {
+        bool music = (DataManager.Instance?.isMusic ?? 1) == 1;
+        Show(toggleTurnOnMusic, music);
+        Show(toggleTurnOffMusic, !music);
+        bool english = !string.Equals(Host.Loc.Language, "Vietnamese", StringComparison.OrdinalIgnoreCase);
+        Show(toggleEnglish, english);
+        Show(toggleVietnamese, !english);
+    }
+
+    static void Show(Toggle? t, bool on)
+    {
+        if (t == null) return;
+        t.SetIsOnWithoutNotify(on);
+        var img = t.GetComponent<UiImage>();
+        if (img != null) img.sprite = on ? "UI/button_green" : "UI/button_grey";
+    }
+
+    public void ButtonClose() => Host.Destroy(gameObject);
+
+    public bool CloseOnBack() { ButtonClose(); return true; }
+}

@@ -1,0 +1,128 @@
+using PawLane.Engine;
+
+namespace PawLane.Game.Platform;
+
+/// <summary>
+/// The run-long app object: the advert, purchase and rating controllers live on it and survive
+/// every scene change. Platform pieces (advert network, store, link opener) are seams so the
+/// desktop and the tests can plug in their own.
+/// </summary>
+public sealed class App : Singleton<App>
+{
+    public const string KeyRateUs = "RateUs";
+    /// <summary>The alert title: the app's display name.</summary>
+    public const string ProductName = "PawLane";
+
+    public static bool IsRateUs;
+    /// <summary>Campaign victories and defeats in this run.</summary>
+    public static int TimesLevelComplete, TimesLevelFailure;
+
+    // The controllers on the app object; each registers itself here when it is made. A battle run
+    // without an app object keeps plain ones that count what was asked of them.
+    public static AdsController Ad = new();
+    public static IapController Iap = new();
+    public static RateController Rate = new();
+    public static CrashReporterStarter? CrashReporter;
+
+    // Platform seams, chosen by whoever starts the run (the desktop sets its own).
+    public static Func<IAdSdk> adSdk = () => new LocalAdSdk();
+    public static Func<IStoreKit> storeKit = () => new LocalStoreKit();
+    public static IUrlOpener urlOpener = new LoggedUrlOpener();
+
+    /// <summary>The store page and support address (build settings).</summary>
+    public static string storePageUrl = "https://play.google.com/store/apps/details?id=com.pawlane.game";
+    public static string supportEmail = "support@pawlane.game";
+
+    public IStoreKit Kit { get; private set; } = null!;
+
+    /// <summary>Makes the app object for a new run on this host, with its controllers.</summary>
+    public static App Create(GameHost host)
+    {
+        Singletons.Host = host;
+        Forget();
+        AdsController.Forget();
+        TimesLevelComplete = TimesLevelFailure = 0;
+        return Instance!;
+    }
+
+    public override void Awake()
+    {
+        base.Awake();
+        if (gameObject.IsDestroyed) return;
+        CheckRateUs();
+        Kit = storeKit();
+        if (!Kit.IsInitialized) Kit.Initialize();
+        gameObject.AddComponent<AdsController>();
+        gameObject.AddComponent<IapController>();
+        gameObject.AddComponent<RateController>();
+        gameObject.AddComponent<CrashReporterStarter>();
+    }
+
+    public void CheckRateUs() => IsRateUs = Host.Prefs.GetInt(KeyRateUs) != 0;
+
+    public void SaveRateUs()
+    {
+        IsRateUs = true;
+        Host.Prefs.SetInt(KeyRateUs, 1);
+    }
+
+    /// <summary>The native one-button alert: a small dialog over whatever scene is open.</summary>
+    public void ShowAlert(string title, string message)
+    {
+        Host.Log.Info("Alert: " + message);
+        if (!Host.Assets.Has(AppDialogs.Alert)) return;
+        var o = Host.Instantiate(Host.Assets.Load(AppDialogs.Alert), default);
+        o.GetComponent<DialogAlert>()?.Show(title, message);
+    }
+
+    /// <summary>Opens a web page or a new mail through the platform's opener.</summary>
+    public void OpenUrl(string url)
+    {
+        if (!urlOpener.Open(url)) Host.Log.Info("Could not open " + url);
+    }
+}
+
+/// <summary>The crash reporter is the platform's; this keeps its place and reports a failed start.</summary>
+public sealed class CrashReporterStarter : Behaviour
+{
+    public Func<string?> checkDependencies = () => null;
+
+    public override void Start()
+    {
+        var status = checkDependencies();
+        if (status != null) Host.Log.Info("Could not resolve all crash reporter dependencies: " + status);
+    }
+}
+
+/// <summary>Opens a link ("https://..." or "mailto:...") outside the game.</summary>
+public interface IUrlOpener
+{
+    bool Open(string url);
+}
+
+/// <summary>The opener of runs without a desktop: it only remembers what it was asked to open.</summary>
+public sealed class LoggedUrlOpener : IUrlOpener
+{
+    public readonly List<string> opened = new();
+    public bool Open(string url)
+    {
+        if (!SafeUrl.IsAllowed(url)) return false;
+        opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Only web pages and mail links, with no spaces or control characters, leave the game.</summary>
+public static class SafeUrl
+{
+    public static bool IsAllowed(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || url.Length > 2000) return false;
+        foreach (var c in url)
+            if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
+        if (url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+            return url.Length > 7 && url.IndexOf('@') > 7;
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
+            && !string.IsNullOrEmpty(u.Host);
+    }
+}

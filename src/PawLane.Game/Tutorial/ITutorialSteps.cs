@@ -1,0 +1,15 @@
+namespace PawLane.Game.Tutorial;
+
+/// <summary>
+/// What the data object needs from the tutorial manager: its stage and the call that resumes a
+/// menu stage. The tutorial manager sets <see cref="Current"/> when it is created (the main scene
+/// creates it before the data object) and clears it when destroyed. Without one, the stored
+/// "Tut" value stands for the stage.
+/// </summary>
+public interface ITutorialSteps
+{
+    int TutIndex { get; }
+    void CheckLoadTut();
+
+    static ITutorialSteps? Current { get; set; }
+}

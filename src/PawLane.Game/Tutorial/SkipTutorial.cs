@@ -1,0 +1,54 @@
+using PawLane.Engine;
+using PawLane.Game.Data;
+
+namespace PawLane.Game.Tutorial;
+
+/// <summary>
+/// A fresh save as the finished tutorial leaves it: tutorial stage 4, 100 energy, 100 diamonds and
+/// heroes 1 to 3 in the team. The tutorial ends on today's sign-in, so the day counts as started.
+/// A save that is already under way keeps its amounts and team.
+/// </summary>
+public static class SkipTutorial
+{
+    public const int Stage = 4, Energy = 100, Diamonds = 100;
+
+    /// <summary>
+    /// False while the battle tutorial is not built: a new save then starts as after it, so a new
+    /// player never lands in an empty tutorial battle. The tutorial sets it when it lands.
+    /// </summary>
+    public static bool tutorialBuilt;
+
+    /// <summary>At the start of a run: skips when asked, or for a fresh save while there is no tutorial (said once in the log).</summary>
+    public static void AtStart(IPreferences prefs, IClock clock, GameLog log, bool asked)
+    {
+        if (!asked && (tutorialBuilt || !IsFresh(prefs))) return;
+        if (!asked) log.Info("The tutorial is not part of this build yet: a new save starts as after it");
+        Apply(prefs, clock, log);
+    }
+
+    /// <summary>
+    /// True when the save was fresh and now stands after the tutorial. A save in the middle of the
+    /// tutorial only has its stage raised to 4 (its amounts are the player's); a later one is left alone.
+    /// </summary>
+    public static bool Apply(IPreferences prefs, IClock clock, GameLog? log = null)
+    {
+        if (!IsFresh(prefs))
+        {
+            if (prefs.GetInt(DataManager.KeyTut) < Stage) prefs.SetInt(DataManager.KeyTut, Stage);
+            else log?.Info("The tutorial is already finished in this save");
+            return false;
+        }
+        prefs.SetInt(DataManager.KeyTut, Stage);
+        prefs.SetInt(DataManager.KeyEnergy, Energy);
+        prefs.SetInt(DataManager.KeyDiamond, Diamonds);
+        prefs.SetString(DataManager.KeySelectedHero, Json.Serialize(new SelectedHero { selected = new[] { 1, 2, 3 } }));
+        prefs.SetString(DataManager.KeyNextDay, DateText.Write(clock.Now));
+        prefs.SetString(DataManager.KeyTimeEnergy, DateText.Write(clock.Now));
+        return true;
+    }
+
+    /// <summary>Nothing played yet: no tutorial stage, no amounts, no level won (loading the menu alone writes only defaults).</summary>
+    public static bool IsFresh(IPreferences prefs) =>
+        prefs.GetInt(DataManager.KeyTut) == 0 && prefs.GetInt(DataManager.KeyLevelGamePlay) <= 1
+        && new[] { DataManager.KeyGold, DataManager.KeyDiamond, DataManager.KeyEnergy, DataManager.KeyTicket }.All(k => prefs.GetInt(k) == 0);
+}

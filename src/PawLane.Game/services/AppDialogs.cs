@@ -1,8 +1,0 @@
-namespace PawLane.Game;
-
-/// <summary>Asset paths of the app's own dialogs (they open over any scene).</summary>
-public static class AppDialogs
-{
-    public const string Alert = "App/DialogAlert";
-    public const string Rate = "App/DialogRate";
-}
