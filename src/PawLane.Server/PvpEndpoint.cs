@@ -1,10 +1,11 @@
 using System.Security.Cryptography;
 using System.Text;
+using PawLane.Protocol;
 using PawLane.Server.Storage;
 
 namespace PawLane.Server;
 
-/// "/Quillmont/PVPMode.php": GET actions named by the first query word, POST actions named by the
+/// The PvP endpoint: GET actions named by the first query word, POST actions named by the
 /// first form field. Every value is checked before anything is read or written; a refused request
 /// answers "0" (or an HTTP error for a malformed request) and changes nothing.
 sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, ILogger log)
@@ -15,8 +16,8 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
     {
         public static Reply Text(string s) => new(200, s);
         public static Reply Json(string s) => new(200, s, "application/json; charset=utf-8");
-        public static Reply Bool(bool ok) => new(200, ok ? Wire.Ok : Wire.Fail);
-        public static readonly Reply Bad = new(400, Wire.Fail);
+        public static Reply Bool(bool ok) => new(200, ok ? PvpWire.Answers.Ok : PvpWire.Answers.Fail);
+        public static readonly Reply Bad = new(400, PvpWire.Answers.Fail);
     }
 
     public async Task GetAsync(HttpContext ctx)
@@ -28,15 +29,15 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
     public async Task PostAsync(HttpContext ctx)
     {
         var media = ctx.Request.ContentType?.Split(';')[0].Trim();
-        if (!string.Equals(media, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(media, PvpWire.FormMediaType, StringComparison.OrdinalIgnoreCase))
         {
-            await Answer(ctx, new Reply(415, Wire.Fail));
+            await Answer(ctx, new Reply(415, PvpWire.Answers.Fail));
             return;
         }
         string? body = await ReadBody(ctx);
         if (body is null)
         {
-            await Answer(ctx, new Reply(413, Wire.Fail));
+            await Answer(ctx, new Reply(413, PvpWire.Answers.Fail));
             return;
         }
         var pairs = Wire.Pairs(body);
@@ -53,7 +54,7 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
         catch (Exception e)
         {
             log.LogError(e, "request failed");
-            return new Reply(500, Wire.Fail);
+            return new Reply(500, PvpWire.Answers.Fail);
         }
     }
 
@@ -98,33 +99,33 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
     async Task<Reply> Get(List<KeyValuePair<string, string>> pairs)
     {
         var f = new Fields(pairs);
-        string? userID = f["userID"];
+        string? userID = f[PvpWire.Fields.UserId];
         switch (f.Action)
         {
-            case "GetUser":
+            case PvpWire.Actions.GetUser:
             {
-                if (!WireCheck.UserId(userID)) return Reply.Text(Wire.Fail);
+                if (!WireCheck.UserId(userID)) return Reply.Text(PvpWire.Answers.Fail);
                 var p = await rules.Store.FindAsync(userID!);
-                return p is null ? Reply.Text(Wire.NoUser) : Reply.Json(Wire.Player(p, rules.EnergyOf(p)));
+                return p is null ? Reply.Text(PvpWire.Answers.NoUser) : Reply.Json(Wire.Player(p, rules.EnergyOf(p)));
             }
-            case "GetCompetitor":
+            case PvpWire.Actions.GetCompetitor:
             {
-                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f["isRefresh"], out int isRefresh)) return Reply.Text(Wire.Fail);
+                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.IsRefresh], out int isRefresh)) return Reply.Text(PvpWire.Answers.Fail);
                 var list = await rules.CompetitorsAsync(userID!, keepLast: isRefresh == 1);
-                return list is null ? Reply.Text(Wire.NoUser) : Reply.Json(Wire.List("listCompetitor", list.Select(p => (p, rules.EnergyOf(p)))));
+                return list is null ? Reply.Text(PvpWire.Answers.NoUser) : Reply.Json(Wire.List("listCompetitor", list.Select(p => (p, rules.EnergyOf(p)))));
             }
-            case "GetTop":
+            case PvpWire.Actions.GetTop:
             {
                 var top = await rules.Store.ByRankAsync(1, PvpRules.TopSize);
                 return Reply.Json(Wire.List("topRank", top.Select(p => (p, rules.EnergyOf(p)))));
             }
-            case "GetPVPHistory":
+            case PvpWire.Actions.GetPvpHistory:
             {
                 if (!WireCheck.UserId(userID)) return new Reply(400, "");
                 var battles = await rules.Store.HistoryAsync(userID!, PvpRules.HistorySize);
                 return new Reply(200, Wire.History(battles), battles.Count == 0 ? "text/plain; charset=utf-8" : "text/xml; charset=utf-8");
             }
-            case "RankReward":
+            case PvpWire.Actions.RankReward:
             {
                 if (!WireCheck.UserId(userID)) return Reply.Bad;
                 var p = await rules.Store.FindAsync(userID!);
@@ -140,58 +141,58 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
     async Task<Reply> Post(HttpContext ctx, List<KeyValuePair<string, string>> pairs)
     {
         var f = new Fields(pairs);
-        string? userID = f["userID"];
+        string? userID = f[PvpWire.Fields.UserId];
         switch (f.Action)
         {
-            case "InsertNewUser":
+            case PvpWire.Actions.InsertNewUser:
             {
                 var p = NewPlayer(f);
-                if (p is null) return Reply.Text(Wire.Fail);
+                if (p is null) return Reply.Text(PvpWire.Answers.Fail);
                 bool ok = await rules.RegisterAsync(p);
                 if (ok) log.LogInformation("registered {UserId} at {Rank}", p.userID, p.rank);
                 return Reply.Bool(ok);
             }
-            case "DecreaseEnergy":
+            case PvpWire.Actions.DecreaseEnergy:
                 return Reply.Bool(WireCheck.UserId(userID) && await rules.DecreaseEnergyAsync(userID!));
-            case "ResetEnergy":
+            case PvpWire.Actions.ResetEnergy:
                 return Reply.Bool(WireCheck.UserId(userID) && await rules.ResetEnergyAsync(userID!));
-            case "UpdatePvPData":
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.PvpData(f["pvpData"])
-                    && await rules.SetTextAsync(userID!, TeamText.PvpData, f["pvpData"]!));
-            case "UpdateHeroInfo":
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.HeroInfo(f["heroInfo"])
-                    && await rules.SetTextAsync(userID!, TeamText.HeroInfo, f["heroInfo"]!));
-            case "UpdateTeamInfo":
+            case PvpWire.Actions.UpdatePvpData:
+                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.PvpData(f[PvpWire.Fields.PvpData])
+                    && await rules.SetTextAsync(userID!, TeamText.PvpData, f[PvpWire.Fields.PvpData]!));
+            case PvpWire.Actions.UpdateHeroInfo:
+                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.HeroInfo(f[PvpWire.Fields.HeroInfo])
+                    && await rules.SetTextAsync(userID!, TeamText.HeroInfo, f[PvpWire.Fields.HeroInfo]!));
+            case PvpWire.Actions.UpdateTeamInfo:
                 // The game sends the hero-group bonuses under the name "pvpData".
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.TeamInfo(f["pvpData"])
-                    && await rules.SetTextAsync(userID!, TeamText.TeamInfo, f["pvpData"]!));
-            case "ChangeRank":
+                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.TeamInfo(f[PvpWire.Fields.PvpData])
+                    && await rules.SetTextAsync(userID!, TeamText.TeamInfo, f[PvpWire.Fields.PvpData]!));
+            case PvpWire.Actions.ChangeRank:
             {
-                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f["victory"], out int victory)
-                    || !WireCheck.Int(f["comperitRank"], out int rank) || rank < 1)
-                    return Reply.Text(Wire.Fail);
+                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.Victory], out int victory)
+                    || !WireCheck.Int(f[PvpWire.Fields.ComperitRank], out int rank) || rank < 1)
+                    return Reply.Text(PvpWire.Answers.Fail);
                 var outcome = await rules.ChangeRankAsync(userID!, victory, rank);
                 if (outcome == PvpRules.Outcome.Refused)
                     log.LogWarning("result refused for {UserId}: no open battle against place {Rank}", userID, rank);
                 return Reply.Bool(outcome == PvpRules.Outcome.Counted);
             }
-            case "UserGetReward":
+            case PvpWire.Actions.UserGetReward:
                 return Reply.Bool(WireCheck.UserId(userID) && await rules.TakeRewardAsync(userID!));
-            case "InsertBot":
+            case PvpWire.Actions.InsertBot:
             {
-                if (!Operator(ctx, f.Action)) return new Reply(403, Wire.Fail);
+                if (!Operator(ctx, f.Action)) return new Reply(403, PvpWire.Answers.Fail);
                 var p = NewPlayer(f);
-                if (p is null || !WireCheck.Int(f["rank"], out int rank) || rank < 1 || rank > WireCheck.MaxRank) return Reply.Text(Wire.Fail);
+                if (p is null || !WireCheck.Int(f[PvpWire.Fields.Rank], out int rank) || rank < 1 || rank > WireCheck.MaxRank) return Reply.Text(PvpWire.Answers.Fail);
                 bool ok = await rules.InsertBotAsync(p, rank);
                 if (ok) log.LogInformation("operator inserted bot {UserId} at {Rank}", p.userID, p.rank);
                 return Reply.Bool(ok);
             }
-            case "ClearData":
+            case PvpWire.Actions.ClearData:
             {
-                if (!Operator(ctx, f.Action)) return new Reply(403, Wire.Fail);
+                if (!Operator(ctx, f.Action)) return new Reply(403, PvpWire.Answers.Fail);
                 await rules.ClearAsync();
                 log.LogWarning("operator cleared all PvP data");
-                return Reply.Text(Wire.Ok);
+                return Reply.Text(PvpWire.Answers.Ok);
             }
             default:
                 return Reply.Bad;
@@ -200,8 +201,8 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
 
     static PlayerRow? NewPlayer(Fields f)
     {
-        string? userID = f["userID"], name = f["userName"], country = f["country"], tz = f["timeZone"];
-        string? team = f["teamInfo"], heroes = f["heroInfo"], pvp = f["pvpData"];
+        string? userID = f[PvpWire.Fields.UserId], name = f[PvpWire.Fields.UserName], country = f[PvpWire.Fields.Country], tz = f[PvpWire.Fields.TimeZone];
+        string? team = f[PvpWire.Fields.TeamInfo], heroes = f[PvpWire.Fields.HeroInfo], pvp = f[PvpWire.Fields.PvpData];
         if (!WireCheck.UserId(userID) || !WireCheck.Name(name) || !WireCheck.Country(country) || !WireCheck.TimeZone(tz)
             || !WireCheck.TeamInfo(team) || !WireCheck.HeroInfo(heroes) || !WireCheck.PvpData(pvp))
             return null;
@@ -211,7 +212,7 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
     /// The operator key from the header, compared in constant time (hashes, so the length leaks nothing).
     bool Operator(HttpContext ctx, string action)
     {
-        string? given = ctx.Request.Headers[PvpServer.AdminHeader];
+        string? given = ctx.Request.Headers[PvpWire.AdminKeyHeader];
         bool ok = adminKeyHash is not null && given is not null
             && CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), adminKeyHash);
         if (!ok) log.LogWarning("{Action} refused: {Reason}", action, adminKeyHash is null ? "no operator key configured" : "wrong or missing operator key");

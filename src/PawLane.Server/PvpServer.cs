@@ -1,3 +1,4 @@
+using PawLane.Protocol;
 using PawLane.Server.Bots;
 using PawLane.Server.Flags;
 using PawLane.Server.Storage;
@@ -77,9 +78,9 @@ public sealed class RunningServer : IAsyncDisposable, IDisposable
 
 public static class PvpServer
 {
-    public const string EndpointPath = "/Quillmont/PVPMode.php";
-    public const string FlagsPath = "/Flags/";
-    public const string AdminHeader = "X-PawLane-Admin-Key";
+    public const string EndpointPath = PvpWire.Path;
+    public const string FlagsPath = PvpWire.FlagsPath;
+    public const string AdminHeader = PvpWire.AdminKeyHeader;
 
     public static async Task<RunningServer> StartAsync(ServerOptions o)
     {

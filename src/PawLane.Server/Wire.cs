@@ -12,10 +12,6 @@ namespace PawLane.Server;
 /// record's order, the battle history as XML of "battle" elements, and form bodies parsed in order.
 public static class Wire
 {
-    public const string NoUser = "-1";
-    public const string Fail = "0";
-    public const string Ok = "1";
-
     static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Player(PlayerRow p, int energyNow) => Json(w => WritePlayer(w, p, energyNow));
