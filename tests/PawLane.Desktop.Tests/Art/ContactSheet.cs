@@ -5,7 +5,7 @@ namespace PawLane.Desktop.Tests.Art;
 /// <summary>Writes contact sheets of the painted art when ART_SHEET_DIR is set, for looking at by eye.</summary>
 public class ContactSheet
 {
-    public static string? Dir => Environment.GetEnvironmentVariable("ART_SHEET_DIR");
+    public static string Dir => Environment.GetEnvironmentVariable("ART_SHEET_DIR") ?? throw new InvalidOperationException("ART_SHEET_DIR is not set");
 
     internal static void Sheet(string name, IEnumerable<Canvas> pictures, float cell, int columns, string? background = null)
     {
@@ -20,13 +20,12 @@ public class ContactSheet
             float w = p.Width * k, h = p.Height * k;
             sheet.Draw(p, (i % columns) * cell + (cell - w) / 2, (i / columns) * cell + (cell - h) / 2, w, h);
         }
-        sheet.ExportPng(Path.Combine(Dir!, name + ".png"));
+        sheet.ExportPng(Path.Combine(Dir, name + ".png"));
     }
 
-    [Fact]
+    [ExportFact("ART_SHEET_DIR")]
     public void Export_when_asked()
     {
-        if (Dir == null) return;
         Directory.CreateDirectory(Dir);
         // Name images with the English names of the localisation table.
         var csv = Path.Combine(AppContext.BaseDirectory, "../../../../../src/PawLane.Game/Resources/Localization.csv");

@@ -6,10 +6,9 @@ namespace PawLane.Desktop.Tests.Art;
 /// <summary>Prints painting times when ART_TIMES is set (a figure, not a check).</summary>
 public class PaintTimes
 {
-    [Fact]
+    [ExportFact("ART_TIMES")]
     public void Print_when_asked()
     {
-        if (Environment.GetEnvironmentVariable("ART_TIMES") == null) return;
         var lines = new List<string>();
         void Time(string what, Action a)
         {

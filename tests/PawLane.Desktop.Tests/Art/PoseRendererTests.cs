@@ -174,10 +174,9 @@ public class PoseRendererTests
         Assert.Single(log);
     }
 
-    [Fact]
+    [ExportFact("ART_SHEET_DIR")]
     public void Export_pose_sheet_when_asked()
     {
-        if (ContactSheet.Dir == null) return;
         Directory.CreateDirectory(ContactSheet.Dir);
         void Strip(string name, IEnumerable<(string kind, string clip, float t)> frames, int cols)
         {
@@ -191,7 +190,7 @@ public class PoseRendererTests
                 Shared.Draw(list[i].kind, list[i].clip, list[i].t, "red", false, Vector2.Zero, 1, Color.White, sink);
                 sink.Composite(c, (i % cols) * 150 + 65, (i / cols) * 190 + 175, 80);
             }
-            c.ExportPng(Path.Combine(ContactSheet.Dir!, name + ".png"));
+            c.ExportPng(Path.Combine(ContactSheet.Dir, name + ".png"));
         }
         // A battle as the player sees it: layers, the grade rings, three cats against dogs, some effects.
         for (int m = 1; m <= 6; m++)
@@ -218,7 +217,7 @@ public class PoseRendererTests
             Shared.Draw("Hit", "", 0.1f, null, false, new Vector2(2f, -0.5f), 1, Color.White, sink);
             sink.Composite(c, 640, 360, 80);
             c.Draw(SpritePainter.TryPaint($"Map/map_{m}_near")!, 640 + (10 - 24) * 80, 360 + (4 - 0.8f) * 80, 48 * 80, 1.6f * 80);
-            c.ExportPng(Path.Combine(ContactSheet.Dir!, $"battle_{m}.png"));
+            c.ExportPng(Path.Combine(ContactSheet.Dir, $"battle_{m}.png"));
         }
         Strip("actors_cats", Enumerable.Range(1, 30).Select(i => ("Cat_" + i, "hero_daiji", 0f)), 10);
         Strip("actors_dogs", Enumerable.Range(1, 20).Select(i => ("Dog_" + i, "npc_daiji", 0f)), 10);

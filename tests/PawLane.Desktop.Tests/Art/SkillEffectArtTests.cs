@@ -52,10 +52,9 @@ public class SkillEffectArtTests
         Assert.Empty(log);
     }
 
-    [Fact]
+    [ExportFact("ART_SHEET_DIR")]
     public void Export_skill_effects_when_asked()
     {
-        if (ContactSheet.Dir == null) return;
         Directory.CreateDirectory(ContactSheet.Dir);
         var host = new HeadlessHost(1);
         SkillAssets.Register(host.Assets);
@@ -100,6 +99,6 @@ public class SkillEffectArtTests
             }
             c.Fill(new Stroke(2, new Vector2(ox - 30, oy), new Vector2(ox + 30, oy)), Palette.Hex(0x303030));
         }
-        c.ExportPng(Path.Combine(ContactSheet.Dir!, "skill_effects.png"));
+        c.ExportPng(Path.Combine(ContactSheet.Dir, "skill_effects.png"));
     }
 }
