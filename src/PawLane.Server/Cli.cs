@@ -10,7 +10,7 @@ public static class Cli
             if (args.Length > 0 && args[0] == "bench") return await Bench.RunAsync(Options(args[1..]));
             return await ServeAsync(Options(args));
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Usage);
@@ -19,17 +19,20 @@ public static class Cli
     }
 
     const string Usage =
-        "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key KEY]\n" +
+        "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key-file PATH]\n" +
         "       PawLane.Server bench --players P --seconds T --concurrency C [--engine sqlite|postgres] [--postgres CONNSTR] [--servers K]\n" +
         "environment: PAWLANE_SQLITE, PAWLANE_POSTGRES, PAWLANE_ADMIN_KEY";
 
-    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key", "--players", "--seconds", "--concurrency", "--engine", "--servers"];
+    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key-file", "--players", "--seconds", "--concurrency", "--engine", "--servers"];
 
     public static Dictionary<string, string> Options(string[] args)
     {
         var o = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--admin-key")
+                throw new ArgumentException("--admin-key is refused: the command line is visible to every user of this machine " +
+                    "in the process list. Put the key in PAWLANE_ADMIN_KEY or in a file only you can read and pass --admin-key-file PATH.");
             if (!Known.Contains(args[i])) throw new ArgumentException($"unknown option '{args[i]}'");
             if (i + 1 >= args.Length) throw new ArgumentException($"option '{args[i]}' needs a value");
             o[args[i]] = args[++i];
@@ -44,7 +47,7 @@ public static class Cli
             Urls = o.GetValueOrDefault("--urls") ?? Environment.GetEnvironmentVariable("ASPNETCORE_URLS") ?? "http://127.0.0.1:5080",
             SqlitePath = o.GetValueOrDefault("--sqlite") ?? Env("PAWLANE_SQLITE") ?? "pawlane-pvp.db",
             PostgresConnection = o.GetValueOrDefault("--postgres") ?? Env("PAWLANE_POSTGRES"),
-            AdminKey = o.GetValueOrDefault("--admin-key") ?? Env("PAWLANE_ADMIN_KEY"),
+            AdminKey = AdminKey(o),
             HandleSignals = true,
         };
         await using var server = await PvpServer.StartAsync(options);
@@ -52,6 +55,18 @@ public static class Cli
         Console.WriteLine($"PawLane PvP server listening on {server.BaseUrl} ({server.Engine}: {where}; operator actions {(options.AdminKey is null ? "disabled" : "enabled")})");
         await server.WaitForShutdownAsync();
         return 0;
+    }
+
+    /// The operator key from its file (first line, surrounding white space dropped), else the environment.
+    public static string? AdminKey(Dictionary<string, string> o)
+    {
+        if (o.TryGetValue("--admin-key-file", out var path))
+        {
+            string key = (File.ReadLines(path).FirstOrDefault() ?? "").Trim();
+            if (key.Length == 0) throw new ArgumentException($"--admin-key-file {path} holds no key");
+            return key;
+        }
+        return Env("PAWLANE_ADMIN_KEY");
     }
 
     static string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;

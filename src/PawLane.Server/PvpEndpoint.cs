@@ -34,10 +34,10 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
             await Answer(ctx, new Reply(415, PvpWire.Answers.Fail));
             return;
         }
-        string? body = await ReadBody(ctx);
+        var (body, status) = await ReadBody(ctx);
         if (body is null)
         {
-            await Answer(ctx, new Reply(413, PvpWire.Answers.Fail));
+            await Answer(ctx, new Reply(status, PvpWire.Answers.Fail));
             return;
         }
         var pairs = Wire.Pairs(body);
@@ -65,10 +65,11 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
         await ctx.Response.WriteAsync(r.body);
     }
 
-    /// The body, or null when it is larger than allowed.
-    async Task<string?> ReadBody(HttpContext ctx)
+    /// The body, or null and the status to answer: too large, or not sent in time. A client that
+    /// sends too slowly is common on phones; one log line says so, without a stack trace.
+    async Task<(string? body, int status)> ReadBody(HttpContext ctx)
     {
-        if (ctx.Request.ContentLength > maxBodyBytes) return null;
+        if (ctx.Request.ContentLength > maxBodyBytes) return (null, StatusCodes.Status413PayloadTooLarge);
         using var buffer = new MemoryStream();
         var chunk = new byte[8192];
         try
@@ -76,15 +77,17 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
             int n;
             while ((n = await ctx.Request.Body.ReadAsync(chunk)) > 0)
             {
-                if (buffer.Length + n > maxBodyBytes) return null;
+                if (buffer.Length + n > maxBodyBytes) return (null, StatusCodes.Status413PayloadTooLarge);
                 buffer.Write(chunk, 0, n);
             }
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (BadHttpRequestException e)
         {
-            return null;
+            if (e.StatusCode != StatusCodes.Status413PayloadTooLarge)
+                log.LogInformation("request body not read ({Status}): {Reason}", e.StatusCode, e.Message);
+            return (null, e.StatusCode);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return (Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), 200);
     }
 
     sealed class Fields(List<KeyValuePair<string, string>> pairs)
@@ -153,22 +156,22 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
                 return Reply.Bool(ok);
             }
             case PvpWire.Actions.DecreaseEnergy:
-                return Reply.Bool(WireCheck.UserId(userID) && await rules.DecreaseEnergyAsync(userID!));
+                return Reply.Bool(Acts(userID) && await rules.DecreaseEnergyAsync(userID!));
             case PvpWire.Actions.ResetEnergy:
-                return Reply.Bool(WireCheck.UserId(userID) && await rules.ResetEnergyAsync(userID!));
+                return Reply.Bool(Acts(userID) && await rules.ResetEnergyAsync(userID!));
             case PvpWire.Actions.UpdatePvpData:
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.PvpData(f[PvpWire.Fields.PvpData])
+                return Reply.Bool(Acts(userID) && WireCheck.PvpData(f[PvpWire.Fields.PvpData])
                     && await rules.SetTextAsync(userID!, TeamText.PvpData, f[PvpWire.Fields.PvpData]!));
             case PvpWire.Actions.UpdateHeroInfo:
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.HeroInfo(f[PvpWire.Fields.HeroInfo])
+                return Reply.Bool(Acts(userID) && WireCheck.HeroInfo(f[PvpWire.Fields.HeroInfo])
                     && await rules.SetTextAsync(userID!, TeamText.HeroInfo, f[PvpWire.Fields.HeroInfo]!));
             case PvpWire.Actions.UpdateTeamInfo:
                 // The game sends the hero-group bonuses under the name "pvpData".
-                return Reply.Bool(WireCheck.UserId(userID) && WireCheck.TeamInfo(f[PvpWire.Fields.PvpData])
+                return Reply.Bool(Acts(userID) && WireCheck.TeamInfo(f[PvpWire.Fields.PvpData])
                     && await rules.SetTextAsync(userID!, TeamText.TeamInfo, f[PvpWire.Fields.PvpData]!));
             case PvpWire.Actions.ChangeRank:
             {
-                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.Victory], out int victory)
+                if (!Acts(userID) || !WireCheck.Flag(f[PvpWire.Fields.Victory], out int victory)
                     || !WireCheck.Int(f[PvpWire.Fields.ComperitRank], out int rank) || rank < 1)
                     return Reply.Text(PvpWire.Answers.Fail);
                 var outcome = await rules.ChangeRankAsync(userID!, victory, rank);
@@ -177,7 +180,7 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
                 return Reply.Bool(outcome == PvpRules.Outcome.Counted);
             }
             case PvpWire.Actions.UserGetReward:
-                return Reply.Bool(WireCheck.UserId(userID) && await rules.TakeRewardAsync(userID!));
+                return Reply.Bool(Acts(userID) && await rules.TakeRewardAsync(userID!));
             case PvpWire.Actions.InsertBot:
             {
                 if (!Operator(ctx, f.Action)) return new Reply(403, PvpWire.Answers.Fail);
@@ -198,6 +201,9 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
                 return Reply.Bad;
         }
     }
+
+    /// A well-formed id that may act for its player (never a bot's).
+    static bool Acts(string? userID) => WireCheck.UserId(userID) && !PvpRules.IsBot(userID!);
 
     static PlayerRow? NewPlayer(Fields f)
     {

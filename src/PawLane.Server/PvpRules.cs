@@ -18,6 +18,9 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     public const string BotPrefix = "bot_";
 
     public IPvpStore Store => store;
+
+    /// Bots are the operator's: their ids are plain to guess, so no request acts for them.
+    public static bool IsBot(string userID) => userID.StartsWith(BotPrefix, StringComparison.OrdinalIgnoreCase);
     volatile string rewardDayDone = "";
     readonly SemaphoreSlim dailyGate = new(1, 1);
 
@@ -62,7 +65,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     public async Task<bool> RegisterAsync(PlayerRow p)
     {
-        if (p.userID.StartsWith(BotPrefix, StringComparison.OrdinalIgnoreCase)) return false;
+        if (IsBot(p.userID)) return false;
         long now = NowMs;
         return await store.WriteAsync(WriteScope.Append, async w =>
         {
@@ -134,7 +137,8 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     // ---- energy actions ----
 
-    /// Spends one energy and opens a battle against the opponents last offered.
+    /// Spends one energy and opens a battle against the opponents last offered; with no offer drawn
+    /// or no energy left it changes nothing.
     public Task<bool> DecreaseEnergyAsync(string userID)
     {
         long now = NowMs;
@@ -143,6 +147,8 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
             var rows = await w.LockAsync(userID);
             if (rows.Count == 0) return false;
             var p = rows[0];
+            // No opponents drawn yet: there is nothing to fight, so nothing is spent.
+            if (p.offer.Length == 0) return false;
             var (energy, at) = EnergyNow(p.energy, p.energyAt, now);
             if (energy < 1) return false;
             await w.SetEnergyAsync(userID, energy - 1, at);
@@ -248,14 +254,14 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
             }
             var mine = new HistoryRow
             {
-                userID = userID, idComperit = target, userRank = myRank, nameComperit = other.userName, rankComperit = otherRank,
+                userID = userID, idComperit = other.alias, userRank = myRank, nameComperit = other.userName, rankComperit = otherRank,
                 heroInfo = SideHero(me), pvpData = me.pvpData, comHeroInfo = SideHero(other), comPvpData = other.pvpData,
                 countryComperit = other.country, victory = victory, isAttack = 1, atMs = now,
             };
             long battleId = await w.AddHistoryAsync(mine, 0);
             var theirs = new HistoryRow
             {
-                userID = target, idComperit = userID, userRank = otherRank, nameComperit = me.userName, rankComperit = myRank,
+                userID = target, idComperit = me.alias, userRank = otherRank, nameComperit = me.userName, rankComperit = myRank,
                 heroInfo = mine.comHeroInfo, pvpData = other.pvpData, comHeroInfo = mine.heroInfo, comPvpData = me.pvpData,
                 countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
             };

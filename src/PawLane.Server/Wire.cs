@@ -14,13 +14,15 @@ public static class Wire
 {
     static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Player(PlayerRow p, int energyNow) => Json(w => WritePlayer(w, p, energyNow));
+    /// The player's own record, with the id that acts for them.
+    public static string Player(PlayerRow p, int energyNow) => Json(w => WritePlayer(w, p, energyNow, p.userID));
 
+    /// Other players' records: their public aliases stand in the user-id field.
     public static string List(string name, IEnumerable<(PlayerRow row, int energy)> players) => Json(w =>
     {
         w.WriteStartObject();
         w.WriteStartArray(name);
-        foreach (var (row, energy) in players) WritePlayer(w, row, energy);
+        foreach (var (row, energy) in players) WritePlayer(w, row, energy, row.alias);
         w.WriteEndArray();
         w.WriteEndObject();
     });
@@ -33,11 +35,11 @@ public static class Wire
         w.WriteEndObject();
     });
 
-    static void WritePlayer(Utf8JsonWriter w, PlayerRow p, int energyNow)
+    static void WritePlayer(Utf8JsonWriter w, PlayerRow p, int energyNow, string shownId)
     {
         w.WriteStartObject();
         w.WriteNumber("id", p.id);
-        w.WriteString("userID", p.userID);
+        w.WriteString("userID", shownId);
         w.WriteString("userName", p.userName);
         w.WriteNumber("rank", p.rank);
         w.WriteString("country", p.country);

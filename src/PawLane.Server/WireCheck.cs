@@ -44,7 +44,11 @@ public static class WireCheck
     public static bool Int(string? s, out int value)
     {
         value = 0;
-        return s is { Length: > 0 and <= 11 } && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        // Checked by hand first: the parser lets trailing NULs through ("3\0" reads as 3).
+        if (s is not { Length: > 0 and <= 11 }) return false;
+        for (int i = s[0] == '-' ? 1 : 0; i < s.Length; i++)
+            if (!char.IsAsciiDigit(s[i])) return false;
+        return int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
     public static bool Flag(string? s, out int value) => Int(s, out value) && value is 0 or 1;

@@ -52,7 +52,8 @@ public sealed class EmbeddedPvpTests : IDisposable
             var rows = top.RootElement.GetProperty("topRank").EnumerateArray().ToList();
             Assert.Equal(20, rows.Count);
             Assert.Equal(Enumerable.Range(1, 20), rows.Select(r => r.GetProperty("rank").GetInt32()));
-            Assert.All(rows, r => Assert.StartsWith("bot_", r.GetProperty("userID").GetString()));
+            // Lists show public aliases, never the ids that act for players.
+            Assert.All(rows, r => Assert.Matches("^[0-9a-f]{16}$", r.GetProperty("userID").GetString()));
             firstBotName = rows[0].GetProperty("userName").GetString()!;
 
             // Each bot hero's special skill is one of its class's five.

@@ -22,18 +22,18 @@ public class BattleTests(ITestOutputHelper output)
         return xml.Length == 0 ? [] : XDocument.Parse(xml).Descendants("battle").ToArray();
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task A_won_battle_swaps_places_and_both_histories_record_it(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(10);
         await h.Register("me", name: "Tom & <Jerry>", country: "fr");
         Assert.Equal("1", await h.PostText("UpdatePvPData", ("userID", "me"), ("pvpData", "{\"selected\":[4,5,6]}")));
         Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "me"), ("heroInfo", Teams.Heroes(level: 7, star: 1))));
 
         var foe = (await h.Competitors("me"))[0];
-        string foeId = foe.GetProperty("userID").GetString()!;
+        string foeAlias = foe.GetProperty("userID").GetString()!;
+        string foeId = await h.IdOf(foeAlias);
         int foeRank = foe.GetProperty("rank").GetInt32();
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("1", await Report(h, "me", 1, foeRank));
@@ -44,7 +44,7 @@ public class BattleTests(ITestOutputHelper output)
 
         var mine = Assert.Single(await History(h, "me"));
         Assert.Equal(BattleChildren, mine.Elements().Select(e => e.Name.LocalName));
-        Assert.Equal(foeId, (string?)mine.Element("idComperit"));
+        Assert.Equal(foeAlias, (string?)mine.Element("idComperit"));
         Assert.Equal("11", (string?)mine.Element("userRank"));
         Assert.Equal(foe.GetProperty("userName").GetString(), (string?)mine.Element("nameComperit"));
         Assert.Equal(foeRank.ToString(), (string?)mine.Element("rankComperit"));
@@ -60,7 +60,7 @@ public class BattleTests(ITestOutputHelper output)
 
         var theirs = Assert.Single(await History(h, foeId));
         Assert.Equal((string?)mine.Element("idBattle"), (string?)theirs.Element("idBattle"));
-        Assert.Equal("me", (string?)theirs.Element("idComperit"));
+        Assert.Equal(await h.AliasOf("me"), (string?)theirs.Element("idComperit"));
         Assert.Equal("Tom & <Jerry>", (string?)theirs.Element("nameComperit"));
         Assert.Equal("fr", (string?)theirs.Element("countryComperit"));
         Assert.Equal("0", (string?)theirs.Element("victory"));
@@ -68,27 +68,26 @@ public class BattleTests(ITestOutputHelper output)
         Assert.Equal(foeRank.ToString(), (string?)theirs.Element("userRank"));
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task A_lost_battle_moves_nobody_but_is_recorded(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(4);
         await h.Register("me");
         var foe = (await h.Competitors("me"))[1];
+        string foeId = await h.IdOf(foe.GetProperty("userID").GetString()!);
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("1", await Report(h, "me", 0, foe.GetProperty("rank").GetInt32()));
         Assert.Equal(5, await h.RankOf("me"));
-        Assert.Equal(foe.GetProperty("rank").GetInt32(), await h.RankOf(foe.GetProperty("userID").GetString()!));
+        Assert.Equal(foe.GetProperty("rank").GetInt32(), await h.RankOf(foeId));
         Assert.Equal("0", (string?)Assert.Single(await History(h, "me")).Element("victory"));
-        Assert.Equal("1", (string?)Assert.Single(await History(h, foe.GetProperty("userID").GetString()!)).Element("victory"));
+        Assert.Equal("1", (string?)Assert.Single(await History(h, foeId)).Element("victory"));
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Forged_results_are_refused_and_change_nothing(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(12);
         await h.Register("me");
         await h.Register("other");
@@ -127,16 +126,17 @@ public class BattleTests(ITestOutputHelper output)
         await h.AssertRanksIntact(14);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Beating_a_lower_placed_opponent_keeps_both_places(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(5);
         await h.Register("me");
         // Place 6 of 6: the offer is exactly 1..5. Raise "me" to the top first.
-        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
-        Assert.Equal("0", await Report(h, "me", 1, 1)); // no offer yet at battle start
+        // No offer drawn yet: nothing to fight, so no energy is taken and no battle opens.
+        Assert.Equal("0", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal(5, (await h.User("me")).GetProperty("energy").GetInt32());
+        Assert.Equal("0", await Report(h, "me", 1, 1));
         await h.Competitors("me");
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("1", await Report(h, "me", 1, 1));
@@ -147,15 +147,14 @@ public class BattleTests(ITestOutputHelper output)
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("1", await Report(h, "me", 1, 4));
         Assert.Equal(1, await h.RankOf("me"));
-        Assert.Equal(4, await h.RankOf(below[2].GetProperty("userID").GetString()!));
+        Assert.Equal(4, await h.RankOf(await h.IdOf(below[2].GetProperty("userID").GetString()!)));
         Assert.Equal(2, (await History(h, "me")).Length);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task An_opponent_who_moved_since_the_offer_is_still_the_one_fought(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(4);
         await h.Register("u1"); // 5
         await h.Register("u2"); // 6
@@ -174,11 +173,10 @@ public class BattleTests(ITestOutputHelper output)
         await h.AssertRanksIntact(6);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task The_history_keeps_the_newest_fifty_battles_of_each_side(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(5);
         await h.Register("me");
         for (int i = 0; i < 53; i++)

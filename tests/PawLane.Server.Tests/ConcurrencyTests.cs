@@ -5,11 +5,10 @@ namespace PawLane.Server.Tests;
 /// Many players at once: the ranking stays exactly 1..N and every battle counts once.
 public class ConcurrencyTests(ITestOutputHelper output)
 {
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Parallel_battles_keep_the_ranks_a_permutation(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(40);
         var players = Enumerable.Range(0, 24).Select(i => "p" + i).ToArray();
         foreach (var p in players) await h.Register(p);
@@ -38,11 +37,10 @@ public class ConcurrencyTests(ITestOutputHelper output)
         }
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Registrations_bot_inserts_and_battles_at_once_leave_no_gap(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(20);
         var fighters = Enumerable.Range(0, 8).Select(i => "f" + i).ToArray();
         foreach (var f in fighters) await h.Register(f);
@@ -70,11 +68,10 @@ public class ConcurrencyTests(ITestOutputHelper output)
         await h.AssertRanksIntact(20 + 8 + 30 + 10);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task One_battle_reported_many_times_at_once_counts_once(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(10);
         await h.Register("me");
         var foe = (await h.Competitors("me"))[0];

@@ -14,11 +14,10 @@ public class GuardTests(ITestOutputHelper output)
         ("teamInfo", Teams.Bonuses(0, 1)), ("heroInfo", heroInfo ?? Teams.Heroes(level: 3)), ("pvpData", "{\"selected\":[9,8,7]}"),
     ];
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Operator_actions_need_the_configured_key(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(3);
         await h.Register("me");
 

@@ -27,23 +27,17 @@ public sealed class Harness : IAsyncDisposable
     public readonly ManualTime time = new();
     string? dir, schema, pgBase;
 
-    /// Null (after a note) when the engine is PostgreSQL and no test database is configured.
     public readonly LogLines log = new();
 
-    public static async Task<Harness?> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey)
+    /// Skips the calling test when the engine is PostgreSQL and no test database is configured.
+    public static async Task<Harness> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey)
     {
         var h = new Harness();
         var o = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false, LogProvider = h.log };
         if (engine == "postgres")
         {
             h.pgBase = Environment.GetEnvironmentVariable("PAWLANE_TEST_POSTGRES");
-            if (string.IsNullOrEmpty(h.pgBase))
-            {
-                string note = "note: PAWLANE_TEST_POSTGRES is not set; PostgreSQL case skipped";
-                output?.WriteLine(note);
-                Console.WriteLine(note);
-                return null;
-            }
+            Skip.If(string.IsNullOrEmpty(h.pgBase), "PAWLANE_TEST_POSTGRES is not set");
             h.schema = "t_" + Guid.NewGuid().ToString("N");
             await using (var c = new NpgsqlConnection(h.pgBase))
             {
@@ -139,6 +133,12 @@ public sealed class Harness : IAsyncDisposable
         string body = await GetText($"GetCompetitor&userID={id}&isRefresh={isRefresh}");
         return JsonDocument.Parse(body).RootElement.GetProperty("listCompetitor").EnumerateArray().Select(e => e.Clone()).ToArray();
     }
+
+    /// The public alias others see for a player, and back (test-side look-ups in the store).
+    public async Task<string> AliasOf(string id) => (await server.Rules.Store.FindAsync(id))!.alias;
+
+    public async Task<string> IdOf(string alias) =>
+        (await server.Rules.Store.ByRankAsync(1, int.MaxValue)).Single(p => p.alias == alias).userID;
 
     public Task SeedBots(int n) => server.SeedBotsAsync(n, seed: 7);
 

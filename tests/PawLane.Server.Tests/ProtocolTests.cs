@@ -12,11 +12,10 @@ public class ProtocolTests(ITestOutputHelper output)
         "isBoss", "isBlock", "pvpHistory", "teamInfo", "heroInfo", "pvpData",
     ];
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task An_unknown_user_gets_the_sentinels_and_changes_nothing(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
 
         Assert.Equal("-1", await h.GetText("GetUser&userID=fresh-install"));
         Assert.Equal("-1", await h.GetText("GetCompetitor&userID=fresh-install&isRefresh=1"));
@@ -30,11 +29,10 @@ public class ProtocolTests(ITestOutputHelper output)
         await h.AssertRanksIntact(0);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Registration_puts_the_player_at_the_bottom_with_every_wire_field(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(3);
         string heroes = Teams.Heroes(level: 2);
         Assert.Equal("1", await h.PostText("InsertNewUser",
@@ -100,11 +98,10 @@ public class ProtocolTests(ITestOutputHelper output)
         await h.AssertRanksIntact(0);
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Team_uploads_store_the_texts_unchanged_and_refuse_bad_ones(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.Register("u1");
 
         string team = "{\"selected\":[7,12,30]}", heroes = Teams.Heroes(level: 9, star: 2), bonuses = Teams.Bonuses(0, 2);
@@ -126,11 +123,10 @@ public class ProtocolTests(ITestOutputHelper output)
         Assert.Equal(user.GetRawText(), after.GetRawText());
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Opponents_come_from_just_above_and_stay_while_isRefresh_is_1(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(30);
         await h.Register("me");
 
@@ -154,11 +150,10 @@ public class ProtocolTests(ITestOutputHelper output)
         Assert.Equal("0", await h.GetText("GetCompetitor&userID=me"));
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task The_top_list_is_the_best_twenty_in_order(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         await h.SeedBots(7);
         var seven = JsonDocument.Parse(await h.GetText("GetTop")).RootElement.GetProperty("topRank");
         Assert.Equal(Enumerable.Range(1, 7), seven.EnumerateArray().Select(e => e.GetProperty("rank").GetInt32()));
@@ -169,12 +164,13 @@ public class ProtocolTests(ITestOutputHelper output)
         Assert.All(top.EnumerateArray(), e => Assert.Equal(RecordFields, e.EnumerateObject().Select(p => p.Name)));
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task Energy_is_spent_one_at_a_time_and_comes_back_hourly(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
+        await h.SeedBots(3);
         await h.Register("u1");
+        await h.Competitors("u1");
         async Task<int> Energy() => (await h.User("u1")).GetProperty("energy").GetInt32();
 
         for (int i = 0; i < 5; i++) Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "u1")));
@@ -199,11 +195,10 @@ public class ProtocolTests(ITestOutputHelper output)
         Assert.Equal(5, await Energy());
     }
 
-    [Theory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
     public async Task At_midnight_every_position_becomes_a_reward_collected_once(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
-        if (h is null) return;
         h.time.Set(new DateTimeOffset(2030, 5, 10, 23, 58, 0, TimeSpan.Zero));
         await h.SeedBots(9);
         await h.Register("u1");

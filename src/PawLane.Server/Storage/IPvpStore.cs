@@ -5,7 +5,10 @@ namespace PawLane.Server.Storage;
 public sealed class PlayerRow
 {
     public long id;
+    /// Acts for the player: only the player's own game knows it and only its own record shows it.
     public string userID = "";
+    /// What other players see in the user-id field of lists and histories; it cannot act.
+    public string alias = "";
     public string userName = "";
     public int rank;
     public string country = "";
@@ -20,6 +23,9 @@ public sealed class PlayerRow
     public string offer = "";
     public long battleAt;
     public string battleOffer = "";
+
+    /// 64 random bits as 16 hex digits: not guessable, and unique in the store.
+    public static string NewAlias() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
 }
 
 /// One entry of a player's battle history, seen from that player's side.
@@ -27,6 +33,7 @@ public sealed class HistoryRow
 {
     public long idBattle;
     public string userID = "";
+    /// The other player's public alias.
     public string idComperit = "";
     public int userRank;
     public string nameComperit = "";

@@ -22,6 +22,8 @@ public sealed class PostgresStore : SqlStore
     public override string Engine => "postgres";
     protected override string IdColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
     protected override string ForUpdate => " FOR UPDATE OF p";
+    protected override string ColumnCountSql =>
+        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = 'players' AND column_name = @c";
 
     protected override async Task<DbConnection> OpenAsync() => await source.OpenConnectionAsync();
 
@@ -52,7 +54,7 @@ public sealed class PostgresStore : SqlStore
         if (rows.Count < 50) { await InsertEachAsync(c, tx, rows); return; }
         var conn = (NpgsqlConnection)c;
         await using (var copy = await conn.BeginBinaryImportAsync(
-            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at) FROM STDIN (FORMAT BINARY)"))
+            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias) FROM STDIN (FORMAT BINARY)"))
         {
             foreach (var p in rows)
             {
@@ -66,6 +68,8 @@ public sealed class PostgresStore : SqlStore
                 await copy.WriteAsync(p.isReward, NpgsqlDbType.Integer);
                 await copy.WriteAsync(p.energy, NpgsqlDbType.Integer);
                 await copy.WriteAsync(p.energyAt, NpgsqlDbType.Bigint);
+                if (p.alias.Length == 0) p.alias = PlayerRow.NewAlias();
+                await copy.WriteAsync(p.alias, NpgsqlDbType.Text);
             }
             await copy.CompleteAsync();
         }

@@ -12,13 +12,15 @@ public abstract class SqlStore : IPvpStore
     protected abstract Task<DbConnection> OpenAsync();
     protected abstract Task<DbTransaction> BeginAsync(DbConnection c, WriteScope scope);
     protected abstract bool IsRetryable(Exception e);
+    /// A query counting the players table's columns of the name @c.
+    protected abstract string ColumnCountSql { get; }
     public abstract ValueTask DisposeAsync();
 
     // The small, often-changed fields (position, energy, battle) live apart from the large team
     // texts, so a battle rewrites a few bytes, not the player's whole hero record.
     const string PlayerColumns =
         "p.id, p.user_id, p.user_name, p.rank_no, p.country, p.time_zone, p.rank_reward, p.is_reward, p.energy, p.energy_at, " +
-        "t.team_info, t.hero_info, t.pvp_data, p.offer, p.battle_at, p.battle_offer";
+        "t.team_info, t.hero_info, t.pvp_data, p.offer, p.battle_at, p.battle_offer, p.alias";
 
     const string PlayerFrom = "players p JOIN teams t ON t.user_id = p.user_id";
 
@@ -41,7 +43,8 @@ public abstract class SqlStore : IPvpStore
             energy_at BIGINT NOT NULL,
             offer TEXT NOT NULL DEFAULT '',
             battle_at BIGINT NOT NULL DEFAULT 0,
-            battle_offer TEXT NOT NULL DEFAULT '')";
+            battle_offer TEXT NOT NULL DEFAULT '',
+            alias TEXT)";
         yield return @"CREATE TABLE IF NOT EXISTS teams (
             user_id TEXT NOT NULL PRIMARY KEY,
             team_info TEXT NOT NULL,
@@ -76,8 +79,32 @@ public abstract class SqlStore : IPvpStore
             foreach (var sql in SchemaStatements())
                 await Exec(c, tx, sql);
             await Exec(c, tx, "INSERT INTO meta (key, value) VALUES ('reward_day', @d) ON CONFLICT (key) DO NOTHING", ("@d", today));
+            await AddAliasesAsync(c, tx);
             return 0;
         }, schemaReady: false);
+    }
+
+    /// Stores made before players had public aliases: give each one, and show aliases instead of
+    /// the acting ids in the histories already written.
+    async Task AddAliasesAsync(DbConnection c, DbTransaction tx)
+    {
+        bool added = await Scalar(c, tx, ColumnCountSql, ("@c", "alias")) == 0;
+        if (added) await Exec(c, tx, "ALTER TABLE players ADD COLUMN alias TEXT");
+        var missing = new List<string>();
+        await using (var cmd = Command(c, tx, "SELECT user_id FROM players WHERE alias IS NULL"))
+        await using (var r = await cmd.ExecuteReaderAsync())
+            while (await r.ReadAsync()) missing.Add(r.GetString(0));
+        await using (var set = Command(c, tx, "UPDATE players SET alias = @a WHERE user_id = @u", ("@a", ""), ("@u", "")))
+            foreach (var id in missing)
+            {
+                set.Parameters["@a"].Value = PlayerRow.NewAlias();
+                set.Parameters["@u"].Value = id;
+                await set.ExecuteNonQueryAsync();
+            }
+        await Exec(c, tx, "CREATE UNIQUE INDEX IF NOT EXISTS players_by_alias ON players (alias)");
+        if (added)
+            await Exec(c, tx, "UPDATE history SET other_id = (SELECT alias FROM players WHERE players.user_id = history.other_id) " +
+                "WHERE other_id IN (SELECT user_id FROM players)");
     }
 
     // ---- reads ----
@@ -179,9 +206,9 @@ public abstract class SqlStore : IPvpStore
     protected async Task InsertEachAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows)
     {
         await using var player = Command(c, tx,
-            "INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at) " +
-            "VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea)",
-            ("@u", ""), ("@n", ""), ("@r", 0), ("@c", ""), ("@t", ""), ("@rr", 0), ("@ir", 0), ("@e", 0), ("@ea", 0L));
+            "INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias) " +
+            "VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea, @al)",
+            ("@u", ""), ("@n", ""), ("@r", 0), ("@c", ""), ("@t", ""), ("@rr", 0), ("@ir", 0), ("@e", 0), ("@ea", 0L), ("@al", ""));
         await using var team = Command(c, tx, "INSERT INTO teams (user_id, team_info, hero_info, pvp_data) VALUES (@u, @ti, @hi, @pd)",
             ("@u", ""), ("@ti", ""), ("@hi", ""), ("@pd", ""));
         foreach (var p in rows)
@@ -190,6 +217,8 @@ public abstract class SqlStore : IPvpStore
             ps["@u"].Value = p.userID; ps["@n"].Value = p.userName; ps["@r"].Value = p.rank; ps["@c"].Value = p.country;
             ps["@t"].Value = p.timeZone; ps["@rr"].Value = p.rankReward; ps["@ir"].Value = p.isReward; ps["@e"].Value = p.energy;
             ps["@ea"].Value = p.energyAt;
+            if (p.alias.Length == 0) p.alias = PlayerRow.NewAlias();
+            ps["@al"].Value = p.alias;
             await player.ExecuteNonQueryAsync();
             var ts = team.Parameters;
             ts["@u"].Value = p.userID; ts["@ti"].Value = p.teamInfo; ts["@hi"].Value = p.heroInfo; ts["@pd"].Value = p.pvpData;
@@ -335,6 +364,7 @@ public abstract class SqlStore : IPvpStore
             country = r.GetString(4), timeZone = r.GetString(5), rankReward = r.GetInt32(6), isReward = r.GetInt32(7),
             energy = r.GetInt32(8), energyAt = r.GetInt64(9), teamInfo = r.GetString(10), heroInfo = r.GetString(11),
             pvpData = r.GetString(12), offer = r.GetString(13), battleAt = r.GetInt64(14), battleOffer = r.GetString(15),
+            alias = r.GetString(16),
         }, ps);
 
     static async Task<List<T>> ReadAll<T>(DbConnection c, DbTransaction? tx, string sql, Func<DbDataReader, T> row, params (string, object)[] ps)

@@ -27,6 +27,7 @@ public sealed class SqliteStore : SqlStore
     public override string Engine => "sqlite";
     protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected override string ForUpdate => "";
+    protected override string ColumnCountSql => "SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = @c";
 
     public override async Task InitAsync(string today)
     {
