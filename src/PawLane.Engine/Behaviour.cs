@@ -8,7 +8,9 @@ namespace PawLane.Engine;
 public abstract class Behaviour : Component
 {
     bool enabledValue = true;
-    internal bool started, awoken, wasLive;
+    internal bool started, awoken, wasLive, queuedStart, ended;
+    // Creation order (starts run in it) and start order (updates run in it).
+    internal long createdSeq, startSeq;
 
     /// <summary>Disabled: no Start/Update. Routines and repeating calls keep running.</summary>
     public bool enabled

@@ -34,8 +34,15 @@ public abstract class GameHost
     public event Action<string>? SceneLoaded;
 
     internal readonly List<GameObject> roots = new();
-    readonly List<Behaviour> pendingStart = new(), startScratch = new();
-    readonly List<Behaviour> live = new();
+    // Behaviours that may start next frame (awake, enabled, active, not started), and the ones
+    // that run Update: both kept as behaviours are enabled, disabled, (de)activated and destroyed,
+    // so a frame touches only what runs. Starting swaps the two start lists rather than copying.
+    List<Behaviour> startQueue = new(), starting = new();
+    bool startQueueSorted = true;
+    // Only behaviours that write an Update (or LateUpdate) are in its list: most UI parts have none.
+    readonly RunList updating = new(), lateUpdating = new();
+    int startedCount, waitingCount;
+    long nextBehaviourSeq, nextStartSeq;
     internal readonly List<SkeletonAnimation> skeletons = new();
     internal readonly List<Collider> colliders = new();
     internal readonly List<Canvas> canvases = new();
@@ -154,6 +161,7 @@ public abstract class GameHost
 
     void AbandonBuild()
     {
+        for (int i = 0; i < pendingAwake.Count; i++) Uncount(pendingAwake[i]);
         pendingAwake.Clear();
         for (int i = 0; i < builtObjects.Count; i++) MarkDestroyed(builtObjects[i], callbacks: false);
         builtObjects.Clear();
@@ -185,7 +193,8 @@ public abstract class GameHost
             case CameraRig cam: cameras.Add(cam); break;
         }
         if (c is not Behaviour b) return;
-        pendingStart.Add(b);
+        b.createdSeq = nextBehaviourSeq++;
+        waitingCount++;
         if (buildDepth > 0) { pendingAwake.Add(b); return; }
         b.awoken = true;
         try { b.Awake(); }
@@ -242,9 +251,10 @@ public abstract class GameHost
     {
         StopRoutines(b);
         CancelInvokes(b, null);
+        Uncount(b);
         if (b.wasLive)
         {
-            b.wasLive = false;
+            SetLive(b, false);
             try { b.OnDisable(); }
             catch (Exception e) when (CatchErrors) { ReportError(e, b, "OnDisable"); }
         }
@@ -330,7 +340,7 @@ public abstract class GameHost
     {
         bool now = b.awoken && b.isActiveAndEnabled;
         if (now == b.wasLive) return;
-        b.wasLive = now;
+        SetLive(b, now);
         if (now)
         {
             try { b.OnEnable(); }
@@ -363,39 +373,70 @@ public abstract class GameHost
         catch (Exception e) when (CatchErrors) { Log.Info($"Error in queued action: {e}"); }
     }
 
+    void Uncount(Behaviour b)
+    {
+        if (b.ended) return;
+        b.ended = true;
+        if (b.started) startedCount--; else waitingCount--;
+    }
+
+    /// <summary>Keeps the start queue and the running list in step with a behaviour going live or not.</summary>
+    void SetLive(Behaviour b, bool live)
+    {
+        b.wasLive = live;
+        if (!b.started)
+        {
+            if (!live || b.queuedStart) return;
+            b.queuedStart = true;
+            if (startQueue.Count > 0 && startQueue[^1].createdSeq > b.createdSeq) startQueueSorted = false;
+            startQueue.Add(b);
+            return;
+        }
+        var hooks = FrameHooks.Of(b);
+        if (hooks.update) updating.Set(b, live);
+        if (hooks.lateUpdate) lateUpdating.Set(b, live);
+    }
+
+    static readonly Comparison<Behaviour> ByCreation = static (a, b) => a.createdSeq.CompareTo(b.createdSeq);
+
     void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
-        startScratch.Clear();
-        startScratch.AddRange(pendingStart);
-        pendingStart.Clear();
-        for (int i = 0; i < startScratch.Count; i++)
+        if (startQueue.Count == 0) return;
+        // Behaviours made by a Start wait for the next frame: they go to the other list.
+        (starting, startQueue) = (startQueue, starting);
+        if (!startQueueSorted) starting.Sort(ByCreation);
+        startQueueSorted = true;
+        try
         {
-            var b = startScratch[i];
-            if (b.IsDestroyed || b.started) continue;
-            if (!b.isActiveAndEnabled) { pendingStart.Add(b); continue; }
-            b.started = true;
-            live.Add(b);
-            try { b.Start(); }
-            catch (Exception e) when (CatchErrors) { ReportError(e, b, "Start"); }
+            for (int i = 0; i < starting.Count; i++)
+            {
+                var b = starting[i];
+                b.queuedStart = false;
+                // Disabled since it was queued: it queues again when it goes live.
+                if (b.started || !b.wasLive) continue;
+                b.started = true;
+                b.startSeq = nextStartSeq++;
+                waitingCount--;
+                startedCount++;
+                var hooks = FrameHooks.Of(b);
+                if (hooks.update) updating.Add(b);
+                if (hooks.lateUpdate) lateUpdating.Add(b);
+                try { b.Start(); }
+                catch (Exception e) when (CatchErrors) { ReportError(e, b, "Start"); }
+            }
         }
-        startScratch.Clear();
+        finally { starting.Clear(); }
     }
 
     void RunUpdates()
     {
-        int n = live.Count;
-        for (int i = 0; i < n; i++)
+        for (var r = updating.Begin(); r.Next(out var b);)
         {
-            var b = live[i];
-            if (!b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy) continue;
             try { b.Update(); }
             catch (Exception e) when (CatchErrors) { ReportError(e, b, "Update"); }
         }
-        for (int i = 0; i < n; i++)
+        for (var r = lateUpdating.Begin(); r.Next(out var b);)
         {
-            var b = live[i];
-            if (!b.enabled || b.IsDestroyed || !b.gameObject.activeInHierarchy) continue;
             try { b.LateUpdate(); }
             catch (Exception e) when (CatchErrors) { ReportError(e, b, "LateUpdate"); }
         }
@@ -457,8 +498,6 @@ public abstract class GameHost
             removedComponents[i].gameObject.components.Remove(removedComponents[i]);
         removedComponents.Clear();
         roots.RemoveAll(static o => o.IsDestroyed);
-        live.RemoveAll(static b => b.IsDestroyed);
-        pendingStart.RemoveAll(static b => b.IsDestroyed);
         skeletons.RemoveAll(static s => s.IsDestroyed);
         colliders.RemoveAll(static c => c.IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
@@ -606,7 +645,7 @@ public abstract class GameHost
         for (int i = 0; i < roots.Count; i++) objs += CountTree(roots[i]);
         int rs = 0; for (int i = 0; i < routines.Count; i++) if (!routines[i].IsDone) rs++;
         int vs = 0; for (int i = 0; i < invokes.Count; i++) if (!invokes[i].cancelled) vs++;
-        return (objs, live.Count + pendingStart.Count, rs, tweens.Count, vs, colliders.Count);
+        return (objs, startedCount + waitingCount, rs, tweens.Count, vs, colliders.Count);
     }
 
     static int CountTree(GameObject o)

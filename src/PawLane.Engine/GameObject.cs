@@ -21,6 +21,8 @@ public sealed class GameObject
     public float rotation;
     public bool activeSelf { get; private set; } = true;
     public bool IsDestroyed { get; internal set; }
+    // Kept up to date on SetActive and SetParent so the frame never walks up the tree to ask.
+    bool activeInTree = true;
     internal bool keepOnLoad;
     internal readonly long id;
     internal readonly List<Component> components = new();
@@ -38,16 +40,19 @@ public sealed class GameObject
     {
         parent = p;
         p.children.Add(this);
+        activeInTree = p.activeInTree;
     }
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => activeInTree && !IsDestroyed;
+
+    /// <summary>Recomputes the cached flag for this object and its subtree; true when it changed here.</summary>
+    internal bool RecomputeActive()
     {
-        get
-        {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf || o.IsDestroyed) return false;
-            return true;
-        }
+        bool now = activeSelf && (parent == null || (parent.activeInTree && !parent.IsDestroyed));
+        if (now == activeInTree) return false;
+        activeInTree = now;
+        for (int i = 0; i < children.Count; i++) children[i].RecomputeActive();
+        return true;
     }
 
     public Vector3 position
@@ -89,6 +94,7 @@ public sealed class GameObject
     {
         if (activeSelf == value || IsDestroyed) return;
         activeSelf = value;
+        RecomputeActive();
         Host.RefreshActive(this, byDeactivation: !value);
     }
 
@@ -204,6 +210,7 @@ public sealed class GameObject
         parent = newParent;
         if (parent != null) parent.children.Add(this); else Host.roots.Add(this);
         if (keepWorld) position = world;
+        RecomputeActive();
         if (wasActive != activeInHierarchy) Host.RefreshActive(this, byDeactivation: wasActive);
     }
 
