@@ -18,6 +18,7 @@ public static class DevSave
     public static void Team(GameHost host, int[] team, int heroLevel, int unlockLevel)
     {
         var dm = Data(host);
+        using var save = dm.Begin();
         for (int slot = 0; slot < team.Length && slot < 3; slot++)
         {
             int id = team[slot];
@@ -26,5 +27,6 @@ public static class DevSave
             dm.SetSelectHero(slot, id);
         }
         host.Prefs.SetInt(DataManager.KeyLevelGamePlay, Math.Max(unlockLevel, dm.GetLevelGamePlay()));
+        save.Commit();
     }
 }

@@ -191,8 +191,12 @@ public static class TourCommand
         {
             // Enough for one level-up of hero 1; the second is refused for gold.
             var data = DevSave.Data(host);
-            data.SetItemCookies(5, 10);
-            data.AddGold(300);
+            using (var save = data.Begin())
+            {
+                data.SetItemCookies(5, 10);
+                data.AddGold(300);
+                save.Commit();
+            }
             failure = runner.Run(parts[1]);
         }
         if (failure == null)

@@ -137,12 +137,16 @@ public sealed class BattleSim
         host.RegisterScene(GamePlayScene.Name, h => registry = GamePlayScene.Build(h));
         var dataObj = host.CreateObject("DataManager");
         var dm = dataObj.AddComponent<DataManager>();
-        for (int slot = 0; slot < 3; slot++)
+        using (var save = dm.Begin())
         {
-            int id = options.team[slot];
-            dm.UnlockHero(id);
-            for (int l = dm.heroInfoSave.heroInfo[id - 1].level; l < options.heroLevel; l++) dm.SetLevelHeroInfo(id);
-            dm.SetSelectHero(slot, id);
+            for (int slot = 0; slot < 3; slot++)
+            {
+                int id = options.team[slot];
+                dm.UnlockHero(id);
+                for (int l = dm.heroInfoSave.heroInfo[id - 1].level; l < options.heroLevel; l++) dm.SetLevelHeroInfo(id);
+                dm.SetSelectHero(slot, id);
+            }
+            save.Commit();
         }
         host.RunFrames(1);
     }

@@ -58,8 +58,10 @@ public sealed partial class DataManager
     /// <summary>Spending energy restarts the refill period.</summary>
     public void SubEnergy(int _energy)
     {
+        using var save = Begin();
         SetTimeEnergy();
         Change(KeyEnergy, -(long)_energy, ref energy, ref energyTween, v => EnergyValue = v);
+        save.Commit();
     }
 
     /// <summary>
@@ -106,8 +108,10 @@ public sealed partial class DataManager
     /// <summary>Diamonds become exactly 100 (tutorial).</summary>
     public void SetDiamondTut()
     {
+        using var save = Begin();
         SubDiamond(GetDiamond());
         AddDiamond(100);
+        save.Commit();
     }
 
     // --- energy period -----------------------------------------------------------------------
@@ -169,14 +173,22 @@ public sealed partial class DataManager
     /// <summary>The daily reset, at most once per calendar date.</summary>
     public void ResetNextDay()
     {
-        if (!NextDay()) return;
-        SetNextDay();
-        CheckEnergy();
-        ResetAllChallenge();
-        ResetMission();
-        ResetDaySignReward();
-        RefreshShopPvP();
-        Menu?.ButtonOpenPanelSignReward();
+        bool newDay;
+        using (var save = Begin())
+        {
+            newDay = NextDay();
+            if (newDay)
+            {
+                SetNextDay();
+                CheckEnergy();
+                ResetAllChallenge();
+                ResetMission();
+                ResetDaySignReward();
+                RefreshShopPvP();
+            }
+            save.Commit();
+        }
+        if (newDay) Menu?.ButtonOpenPanelSignReward();
     }
 
     // --- PvP shop offers -------------------------------------------------------------------------

@@ -20,9 +20,11 @@ public sealed partial class DataManager
     public void UnlockHero(int idHero)
     {
         if (!InRange(idHero, 1, HeroInfo_Save.HeroCount, "Hero")) return;
+        using var save = Begin();
         EditHero(idHero, h => h.isUnlock = true);
         SortHero();
         Menu?.CheckRewardFriendZone();
+        save.Commit();
     }
 
     /// <summary>One level up; level 30 is the top.</summary>
@@ -93,9 +95,10 @@ public sealed partial class DataManager
             return false;
         }
         if (LoadRecord(KeyHeroInfo, DefaultHeroInfoSave).heroInfo[idHero - 1].slot[socket] != 0) return false;
+        using var save = Begin();
         EditHero(idHero, h => h.slot[socket] = idItem);
         RemoveItemBag(idItem, idPos);
-        return true;
+        return save.Commit();
     }
 
     /// <summary>
@@ -119,9 +122,10 @@ public sealed partial class DataManager
             log.Info("Full Item");
             return false;
         }
+        using var save = Begin();
         SetItemBag(idItem);
         EditHero(idHero, h => h.slot[idSlot] = 0);
-        return true;
+        return save.Commit();
     }
 
     /// <summary>Rebuilds the sorted lists: unlocked heroes, then locked ones.</summary>

@@ -32,6 +32,41 @@ public sealed partial class DataManager
     public long nextDayTime;
     public string userName = "";
 
+    // --- one player action, one save ------------------------------------------------------------
+
+    /// <summary>
+    /// Opens one player action: <c>using var save = data.Begin(); ...operations...; save.Commit();</c>.
+    /// Every record the operations change is written in one atomic save at the commit, or not at
+    /// all; ended without a commit, the store and these mirrors go back to where they were.
+    /// </summary>
+    public SaveBatch Begin() => prefs.Begin(ReloadMirrors);
+
+    /// <summary>After a rolled-back action: the mirrors and counters read the store again.</summary>
+    void ReloadMirrors()
+    {
+        userName = GetUserName();
+        heroInfoSave = LoadRecord(KeyHeroInfo, DefaultHeroInfoSave);
+        selectedHero = LoadRecord(KeySelectedHero, DefaultSelectedHero);
+        itemBags = LoadRecord(KeyItemBags, DefaultItemBags);
+        itemCookies = LoadRecord(KeyItemCookies, DefaultItemCookies);
+        kitchenSave = LoadRecord(KeyKitchen, DefaultKitchen);
+        signRewardSave = LoadRecord(KeySignReward, DefaultSignReward);
+        challengeSave = LoadRecord(KeyChallenge, DefaultChallenge);
+        missionSave = LoadRecord(KeyMission, DefaultMission);
+        unlockPackage = LoadRecord(KeyUnlockPackage, DefaultUnlockPackage);
+        fragmentRewardGamePlay = LoadRecord(KeyFragmentRewardGamePlay, DefaultFragmentReward);
+        friendZoneSave = LoadRecord(KeyFriendZone, DefaultFriendZone);
+        shopRewardPvP = LoadRecord(KeyShopPvP, DefaultShopPvP);
+        DateText.TryRead(prefs.GetString(KeyTimeEnergy), out timeEnergySave, out _);
+        DateText.TryRead(prefs.GetString(KeyNextDay), out nextDayTime, out _);
+        SortHero();
+        ShowGold();
+        ShowDiamond();
+        ShowEnergy();
+        ShowTicket();
+        UpdateRedPointMission();
+    }
+
     // --- load-or-default and write-through ---------------------------------------------------
 
     /// <summary>

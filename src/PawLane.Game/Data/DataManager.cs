@@ -102,17 +102,24 @@ public sealed partial class DataManager : Behaviour
         // The host normally loads the texts at launch; make sure the menu never shows bare keys.
         if (Host.Loc.Count == 0) GameTexts.LoadShipped(Host.Loc);
         _Tut ??= ITutorialSteps.Current;
-        LoadData();
-        SortHero();
-        for (int id = 1; id <= 3; id++) UnlockHero(id);
+        // Loading writes every absent record back and may pay hero-group rewards: one save.
+        using (var save = Begin())
+        {
+            LoadData();
+            SortHero();
+            for (int id = 1; id <= 3; id++) UnlockHero(id);
+            save.Commit();
+        }
         if (TutIndex <= 3) _Tut?.CheckLoadTut();
     }
 
     /// <summary>Before the first frame: the daily reset (after the tutorial) and the PvP shop check.</summary>
     public void FirstFrameChecks()
     {
+        using var save = Begin();
         if (TutIndex > 3) ResetNextDay();
         CheckRefreshShopPvP();
+        save.Commit();
     }
 
     /// <summary>The tutorial stage: the tutorial manager's, else the stored "Tut".</summary>

@@ -49,8 +49,12 @@ public sealed class DialogFreeGift : Behaviour
         var data = DataManager.Instance;
         if (data != null)
         {
-            if (_type == 0) data.AddGold(GoldGift);
-            else data.AddDiamond(DiamondGift);
+            using (var save = data.Begin())
+            {
+                if (_type == 0) data.AddGold(GoldGift);
+                else data.AddDiamond(DiamondGift);
+                save.Commit();
+            }
             MainManager.Instance?.CreateDialogReward(new[] { _type == 0 ? 2 : 3 }, new[] { _type == 0 ? GoldGift : DiamondGift });
         }
         Hide();

@@ -56,11 +56,18 @@ public partial class MainManager
 
         CancelInvoke(CoolDownTimeEnergy);
         SetEnergyTextsActive(false);
-        data.AddEnergy(1);
-        if (data.GetEnergy() >= DataManager.EnergyCap) return;
+        // The point and the new period in one save: a crash between them would pay the point twice.
+        bool full;
+        using (var save = data.Begin())
+        {
+            data.AddEnergy(1);
+            full = data.GetEnergy() >= DataManager.EnergyCap;
+            if (!full) data.SetTimeEnergy();
+            save.Commit();
+        }
+        if (full) return;
 
         SetEnergyTextsActive(true);
-        data.SetTimeEnergy();
         CopyPeriod();
         SetEnergyTexts(minutesEnergy + ":" + secondsEnergy);
         InvokeRepeating(CoolDownTimeEnergy, 1.1f, 1f);
@@ -90,19 +97,18 @@ public partial class MainManager
     {
         var data = Data;
         var groups = FriendGroups;
+        // Every reward due is paid and marked claimed in one save, so none is ever paid twice.
+        using var save = data.Begin();
         for (int i = 0; i < groups.Length; i++)
         {
             if (data.friendZoneSave.isReceive[i] || !checkUnlockHero(groups[i])) continue;
-            switch (i)
-            {
-                case 0: if (!data.SetItemBag(13)) continue; break;
-                case 1: if (!data.SetItemBag(16)) continue; break;
-                case 2: if (!data.SetItemBag(10)) continue; break;
-                case 3: data.AddGold(5000); break;
-                case 4: data.AddGold(10000); break;
-            }
+            int gem = i switch { 0 => 13, 1 => 16, 2 => 10, _ => 0 };
+            if (gem != 0 && !data.HasRoomInBag(gem)) continue;
+            if (gem != 0) data.SetItemBag(gem);
+            else data.AddGold(i == 3 ? 5000 : 10000);
             data.SetFriendZone(i);
         }
+        save.Commit();
     }
 
     /// <summary>True when every hero of the group is unlocked.</summary>

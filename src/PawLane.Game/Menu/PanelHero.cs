@@ -445,9 +445,13 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         if (data.GetGold() < StarUpGold) { Notify(TermNoGold); ButtonCloseStarUp(); return; }
         int need = FragmentsForStar(s);
         if (info.numberFragment < need) { Notify(TermNoFragment); ButtonCloseStarUp(); return; }
-        data.StarUp(idHeroNow);
-        data.SubGold(StarUpGold);
-        data.SubFragment(idHeroNow, need);
+        using (var save = data.Begin())
+        {
+            data.StarUp(idHeroNow);
+            data.SubGold(StarUpGold);
+            data.SubFragment(idHeroNow, need);
+            save.Commit();
+        }
         Host.Audio.PlaySound("Button", "upgrade");
         ShowStars(starImage2, InfoNow.star);
         ButtonCloseStarUp();
@@ -472,8 +476,12 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         var data = Data;
         if (InfoNow.isUnlockSkill) { ButtonCloseActiveSkill(); return; }
         if (data.GetGold() < ActivateGold) { Notify(TermNoGold); return; }
-        data.SubGold(ActivateGold);
-        data.SetUnlockSpecialSkill(idHeroNow);
+        using (var save = data.Begin())
+        {
+            data.SubGold(ActivateGold);
+            data.SetUnlockSpecialSkill(idHeroNow);
+            save.Commit();
+        }
         Host.Audio.PlaySound("Button", "upgrade");
         ButtonCloseActiveSkill();
         RefreshSubPanel();

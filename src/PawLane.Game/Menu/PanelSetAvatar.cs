@@ -98,8 +98,12 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
             MainManager.Instance?.CreateDialogNotification("Notification/notifi_name_empty");
             return;
         }
-        if (idHeroNow != 0) data.ChangeIDAvatar(idHeroNow);
-        data.ChageNameUser(idHeroNow, name);
+        using (var save = data.Begin())
+        {
+            if (idHeroNow != 0) data.ChangeIDAvatar(idHeroNow);
+            data.ChageNameUser(idHeroNow, name);
+            save.Commit();
+        }
         MainManager.Instance?.ShowAvatar();
         Host.Destroy(gameObject);
     }

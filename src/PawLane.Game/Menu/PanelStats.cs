@@ -222,13 +222,17 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         if (NumberMaterial1 < MaxNumberMaterial1 || NumberMaterial2 < MaxNumberMaterial2) { Notify(TermNoMaterial); return; }
 
         Host.Audio.PlaySound("Button", "upgrade");
-        data.SetLevelHeroInfo(id);
-        data.SubGold(PriceGoldUpgrade);
-        data.SubItemCookies(idMaterial1, MaxNumberMaterial1);
-        data.SubItemCookies(idMaterial2, MaxNumberMaterial2);
+        using (var save = data.Begin())
+        {
+            data.SetLevelHeroInfo(id);
+            data.SubGold(PriceGoldUpgrade);
+            data.SubItemCookies(idMaterial1, MaxNumberMaterial1);
+            data.SubItemCookies(idMaterial2, MaxNumberMaterial2);
+            data.SetMission(3);
+            save.Commit();
+        }
         ShowUI(id);
         _PanelHero?.EffectLevelUp();
-        data.SetMission(3);
         PointTut(starUpButton?.gameObject);
     }
 
@@ -264,10 +268,14 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         int price = priceDiamondMaxlevel[Math.Clamp(info.level, 1, priceDiamondMaxlevel.Length) - 1];
         if (data.GetDiamond() < price) { Notify(TermNoDiamond); return; }
         Host.Audio.PlaySound("Button", "upgrade");
-        data.SubDiamond(price);
-        data.SetMaxLevelHero(id);
+        using (var save = data.Begin())
+        {
+            data.SubDiamond(price);
+            data.SetMaxLevelHero(id);
+            data.SetMission(3);
+            save.Commit();
+        }
         ShowUI(id);
-        data.SetMission(3);
         _PanelHero?.EffectLevelUp();
     }
 

@@ -38,13 +38,14 @@ public static class SkipTutorial
             else log?.Info("The tutorial is already finished in this save");
             return false;
         }
+        using var save = prefs.Begin();
         prefs.SetInt(DataManager.KeyTut, Stage);
         prefs.SetInt(DataManager.KeyEnergy, Energy);
         prefs.SetInt(DataManager.KeyDiamond, Diamonds);
         prefs.SetString(DataManager.KeySelectedHero, Json.Serialize(new SelectedHero { selected = new[] { 1, 2, 3 } }));
         prefs.SetString(DataManager.KeyNextDay, DateText.Write(clock.Now));
         prefs.SetString(DataManager.KeyTimeEnergy, DateText.Write(clock.Now));
-        return true;
+        return save.Commit();
     }
 
     /// <summary>Nothing played yet: no tutorial stage, no amounts, no level won (loading the menu alone writes only defaults).</summary>

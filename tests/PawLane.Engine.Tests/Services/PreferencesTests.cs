@@ -112,4 +112,96 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("could not be saved"));
         Assert.Equal(1, new FilePreferences(File1, new GameLog()).GetInt("Gold"));
     }
+
+    [Fact]
+    public void A_committed_batch_is_one_save_and_an_uncommitted_one_puts_every_value_back()
+    {
+        var p = new FilePreferences(File1, new GameLog());
+        p.SetInt("Gold", 100);
+        p.SetString("Hero", "a");
+        int saves = p.Saves;
+
+        using (var save = p.Begin())
+        {
+            p.SetInt("Gold", 40);
+            p.SetString("Hero", "b");
+            p.SetInt("Cookies", 3);
+            Assert.Equal(saves, p.Saves); // nothing reaches the disk before the commit
+            Assert.True(save.Commit());
+        }
+        Assert.Equal(saves + 1, p.Saves);
+        var reopened = new FilePreferences(File1, new GameLog());
+        Assert.Equal((40, "b", 3), (reopened.GetInt("Gold"), reopened.GetString("Hero"), reopened.GetInt("Cookies")));
+
+        bool toldRollback = false;
+        using (p.Begin(() => toldRollback = true))
+        {
+            p.SetInt("Gold", 0);
+            p.DeleteKey("Hero");
+            p.SetInt("New", 1);
+        }
+        Assert.True(toldRollback);
+        Assert.Equal((40, "b", false), (p.GetInt("Gold"), p.GetString("Hero"), p.HasKey("New")));
+        Assert.Equal(saves + 1, p.Saves);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Batches_nest_and_an_inner_one_left_open_rolls_the_whole_action_back(string kind)
+    {
+        var p = Make(kind);
+        p.SetInt("Gold", 10);
+        using (var outer = p.Begin())
+        {
+            p.SetInt("Gold", 20);
+            using (var inner = p.Begin())
+            {
+                p.SetInt("Level", 2);
+                inner.Commit();
+            }
+            Assert.True(outer.Commit());
+        }
+        Assert.Equal((20, 2), (p.GetInt("Gold"), p.GetInt("Level")));
+
+        using (var outer = p.Begin())
+        {
+            p.SetInt("Gold", 30);
+            using (p.Begin()) p.SetInt("Level", 3); // gave up
+            Assert.False(outer.Commit());
+        }
+        Assert.Equal((20, 2), (p.GetInt("Gold"), p.GetInt("Level")));
+    }
+
+    [Fact]
+    public void A_batch_that_changes_nothing_does_not_write()
+    {
+        var p = new FilePreferences(File1, new GameLog());
+        using (var save = p.Begin()) save.Commit();
+        Assert.Equal(0, p.Saves);
+        Assert.False(File.Exists(File1));
+    }
+
+    [Theory]
+    [InlineData(FilePreferences.SaveStep.OpenTemp)]
+    [InlineData(FilePreferences.SaveStep.WriteFirstHalf)]
+    [InlineData(FilePreferences.SaveStep.WriteRest)]
+    [InlineData(FilePreferences.SaveStep.Sync)]
+    [InlineData(FilePreferences.SaveStep.Rename)]
+    public void A_save_that_fails_at_any_step_leaves_the_last_file_whole_and_tells_why(FilePreferences.SaveStep failAt)
+    {
+        var p = new FilePreferences(File1, new GameLog());
+        p.SetInt("Gold", 1);
+        p.BeforeStep = step => { if (step == failAt) throw new IOException("disk full"); };
+        p.SetInt("Gold", 2);
+        Assert.Equal("disk full", p.SaveProblem);
+        Assert.Equal(2, p.GetInt("Gold"));
+        var reopened = new FilePreferences(File1, new GameLog());
+        Assert.Null(reopened.BrokenCopyPath);
+        Assert.Equal(1, reopened.GetInt("Gold"));
+
+        p.BeforeStep = null;
+        p.SetInt("Energy", 5); // the next save carries everything held in memory
+        Assert.Null(p.SaveProblem);
+        Assert.Equal((2, 5), (new FilePreferences(File1, new GameLog()).GetInt("Gold"), new FilePreferences(File1, new GameLog()).GetInt("Energy")));
+    }
 }

@@ -19,11 +19,13 @@ sealed class MenuGame : IDisposable
     public readonly UiDriver ui;
     public readonly LoggedUrlOpener opener = new();
 
-    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true)
+    /// <param name="saveFile">A save file to play on (as the desktop does), instead of a store in memory.</param>
+    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null)
     {
         DataManager.ResetInstance();
         ITutorialSteps.Current = null;
         host = new HeadlessHost(seed: 3, clock: clock);
+        if (saveFile != null) host.Prefs = new FilePreferences(saveFile, host.Log);
         if (skipTutorial) SkipTutorial.Apply(host.Prefs, clock);
         stored?.Invoke(host.Prefs);
         App.urlOpener = opener;

@@ -17,7 +17,7 @@ sealed class SelectionGame : IDisposable
     public readonly MenuGame g;
     readonly AutoCards cards = new();
 
-    public SelectionGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null)
+    public SelectionGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, string? saveFile = null)
     {
         BattleContext.Reset();
         SelectHeroManager.idMode = 0;
@@ -25,7 +25,7 @@ sealed class SelectionGame : IDisposable
         {
             GamePlayScene.Register(h);
             assets?.Invoke(h);
-        });
+        }, saveFile: saveFile);
     }
 
     public HeadlessHost host => g.host;

@@ -192,6 +192,8 @@ public class UIGameManager : Behaviour
 
         var data = Data;
         int level = BattleContext.LevelNow;
+        // The whole win (next level, fragment, gold, cookies, tutorial stage) is one save.
+        using var save = data.Begin();
         data.SetLevelGamePlay(level);
 
         App.TimesLevelComplete++;
@@ -236,6 +238,7 @@ public class UIGameManager : Behaviour
             data.SetTut(tut + 1);
             BattleContext.CountTut = 0;
         }
+        save.Commit();
 
         Host.Audio.PauseMusic();
         Host.Audio.PlaySound("Button", "win");
