@@ -27,6 +27,8 @@ public abstract class GameHost
     public readonly GameLog Log;
     public readonly AssetRegistry Assets = new();
     public readonly InputState Input = new();
+    /// <summary>The run's own services (one per type), so hosts side by side share nothing.</summary>
+    public readonly HostServices Services = new();
     public readonly string DataDir;
     /// <summary>True: an exception in game code is logged and the frame goes on (desktop).
     /// False: it propagates (tests see it at once).</summary>
@@ -74,6 +76,24 @@ public abstract class GameHost
         Audio = audio;
         Loc = new Localization(Log);
         ui = new UiEvents(this);
+        MakeCurrent();
+    }
+
+    static readonly AsyncLocal<GameHost?> current = new();
+    [ThreadStatic] static GameHost? threadCurrent;
+
+    /// <summary>
+    /// The host working on this thread or flow: the last one made or stepped here. Class-wide
+    /// accessors of the game (a manager's Instance) read their host's services through it, so
+    /// tests on their own hosts run side by side.
+    /// </summary>
+    public static GameHost? Current => current.Value ?? threadCurrent;
+
+    /// <summary>Makes this host the one <see cref="Current"/> answers on this thread and flow.</summary>
+    public void MakeCurrent()
+    {
+        threadCurrent = this;
+        current.Value = this;
     }
 
     public IReadOnlyList<GameObject> Roots => roots;
@@ -94,6 +114,7 @@ public abstract class GameHost
 
     public void Step(float realDt)
     {
+        MakeCurrent();
         inStep = true;
         try
         {
@@ -313,6 +334,7 @@ public abstract class GameHost
     public void LoadSceneNow(string name)
     {
         if (inStep) throw new InvalidOperationException("LoadSceneNow inside a frame; use LoadScene");
+        MakeCurrent();
         pendingScene = null;
         DoLoadScene(name);
     }

@@ -13,8 +13,6 @@ public sealed class PlayScriptTests : IDisposable
     public PlayScriptTests()
     {
         DataManager.ResetInstance();
-        BattleContext.Reset();
-        Notices.Clear();
     }
 
     public void Dispose()

@@ -91,10 +91,9 @@ public static class BenchCommand
         GameScenes.SkipTutorial(host.Prefs);
         if (!host.HasScene(GamePlayScene.Name)) GameScenes.Register(host);
         DevSave.Team(host, Team, heroLevel: HeroLevel, unlockLevel: Level);
-        BattleContext.Reset();
-        BattleContext.LevelNow = Level;
+        GameContext.Of(host).battle = BattleRequest.Campaign(Level);
         // As the loading screen does.
-        Warmup.Battle(host.Renderer.Art, host.Log).Wait(TimeSpan.FromSeconds(60));
+        Warmup.Battle(host.Renderer.Art, host).Wait(TimeSpan.FromSeconds(60));
         host.LoadScene(GamePlayScene.Name);
         host.Frame();
         probe.Reset();

@@ -66,7 +66,7 @@ public sealed class GameProbe
         sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"notice\":");
-        Str(sb, Notices.Last);
+        Str(sb, GameContext.Of(host).lastNotice);
         sb.Append('}');
         return sb.ToString();
     }

@@ -43,7 +43,7 @@ public static class PlayCommand
 
         using var host = new DesktopHost(seed, dataDir);
         if (!TryOpen(host, error)) return 1;
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, dataDir, host.Log, startEmbedded: true);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true);
         Prepare(host, skipTutorial);
         if (script == null)
         {
@@ -63,7 +63,7 @@ public static class PlayCommand
     static int RunHeadless(List<ScriptLine> script, int seed, string dataDir, bool skipTutorial, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
     {
         var host = NewHeadless(seed, dataDir);
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, dataDir, host.Log, startEmbedded: pvp.embedded);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: pvp.embedded);
         Prepare(host, skipTutorial);
         var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
         return Finish(runner.Run(script), error);
@@ -81,7 +81,7 @@ public static class PlayCommand
     public static void Prepare(GameHost host, bool skipTutorial)
     {
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial);
-        if (host is DesktopHost) App.urlOpener = new Platform.XdgOpener(host.Log);
+        if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);
     }
 

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using PawLane.Desktop.Cli;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Platform;
 using PawLane.Game.Pvp;
 using PawLane.Server;
 
@@ -66,9 +67,9 @@ public sealed class EmbeddedPvp : IDisposable
         }
     }
 
-    /// <summary>This run's <see cref="PvpSettings.Current"/>, made afresh.</summary>
-    public static EmbeddedPvp ForRun(Options o, string dataDir, GameLog log, bool startEmbedded) =>
-        Start(o, PvpSettings.Current = new PvpSettings(), dataDir, log, startEmbedded);
+    /// <summary>The PvP settings of this run's app context, made afresh.</summary>
+    public static EmbeddedPvp ForRun(Options o, GameHost host, string dataDir, bool startEmbedded) =>
+        Start(o, GameContext.Of(host).pvp = new PvpSettings(), dataDir, host.Log, startEmbedded);
 
     /// <summary>
     /// Fills settings for this run. With a PvP URL nothing starts here. Without one the game's own

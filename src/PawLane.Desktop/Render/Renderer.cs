@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using Raylib_cs;
@@ -49,7 +50,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         if (Art == null) return;
         if (scene == PawLane.Game.Menu.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log);
-        else if (scene == PawLane.Game.Menu.LoadingControl.SceneName && PawLane.Game.Menu.LoadingControl.indexLoading == 3) Warmup.Battle(Art, host.Log);
+        else if (scene == PawLane.Game.Menu.LoadingControl.SceneName && PawLane.Game.Platform.GameContext.Of(host).nextScene == PawLane.Game.Platform.SceneIndex.GamePlay) Warmup.Battle(Art, host);
     }
 
     public void Open(IArt? art = null)

@@ -27,10 +27,11 @@ public static class Warmup
     }
 
     /// <summary>The campaign battle about to load: its chapter's battlefield, the team and the level's dogs.</summary>
-    public static Task Battle(IArt art, GameLog log)
+    public static Task Battle(IArt art, GameHost host)
     {
         if (art is not ProceduralArt pa || DataManager.Instance is not { } dm) return Task.CompletedTask;
-        var (chapter, kinds) = BattleKinds(dm, BattleContext.LevelNow);
+        var (chapter, kinds) = BattleKinds(dm, BattleRequest.Of(host).level);
+        var log = host.Log;
         var cards = new List<string>();
         foreach (var id in dm.selectedHero.selected.Where(id => id >= 1 && id <= dm.heroDataGet.lstHeroGet.Count))
         {

@@ -66,7 +66,7 @@ public abstract class BattleActor : Behaviour
 
     protected void ClampToChallenge()
     {
-        if (BattleContext.IdMode != 1 || maxClampXChallenge <= 0) return;
+        if (!BattleRequest.Of(Host).IsChallenge || maxClampXChallenge <= 0) return;
         var p = position;
         float x = Math.Clamp(p.X, minClampXChallenge, maxClampXChallenge);
         if (x != p.X) position = new Vector3(x, p.Y, p.Z);

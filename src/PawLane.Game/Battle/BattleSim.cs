@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -153,8 +154,9 @@ public sealed class BattleSim
 
     bool RunBattle(out float seconds)
     {
-        BattleContext.Reset();
-        BattleContext.LevelNow = options.level;
+        var ctx = GameContext.Of(host);
+        ctx.battle = BattleRequest.Campaign(options.level, (int[])options.team.Clone());
+        ctx.countTut = 0;
         registry = null;
         cards.Forget();
         host.LoadScene(GamePlayScene.Name);

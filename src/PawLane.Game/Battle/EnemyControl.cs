@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
@@ -142,19 +143,19 @@ public class EnemyControl : BattleActor
         }
         else
         {
-            if (BattleContext.TutIndex == 0)
+            if (GameContext.Of(Host).TutIndex == 0)
             {
-                if (BattleContext.CountTut == 16)
+                if (GameContext.Of(Host).countTut == 16)
                 {
                     isStop = true;
                     isAttack = false;
-                    BattleContext.CountTut = 18;
+                    GameContext.Of(Host).countTut = 18;
                     _UIGame.ShowTut();
                     return;
                 }
-                if (BattleContext.CountTut == 27)
+                if (GameContext.Of(Host).countTut == 27)
                 {
-                    BattleContext.CountTut = 28;
+                    GameContext.Of(Host).countTut = 28;
                     _UIGame.ShowTut();
                     return;
                 }
@@ -249,9 +250,9 @@ public class EnemyControl : BattleActor
 
         TweenHealthBars(maxHealth);
 
-        if (BattleContext.TutIndex == 0 && BattleContext.CountTut == 25 && healthNow <= maxHealth / 2)
+        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut == 25 && healthNow <= maxHealth / 2)
         {
-            BattleContext.CountTut = 26;
+            GameContext.Of(Host).countTut = 26;
             _UIGame.ShowTut();
         }
         if (healthNow <= 0)

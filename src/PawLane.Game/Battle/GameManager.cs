@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
@@ -29,7 +30,7 @@ public class GameManager : Behaviour
         _UIGame.skillFrameObject?.SetActive(true);
         _UIGame._SkillFrame.SpawnFirstSkill();
         _UIGame._SkillFrame.isStartSpawnCart = true;
-        int tut = BattleContext.TutIndex;
+        int tut = GameContext.Of(Host).TutIndex;
         if ((tut == 1 || tut == 2) && _UIGame.hideTopTut.Length > 2) _UIGame.hideTopTut[2]?.SetActive(false);
     }
 
@@ -60,7 +61,7 @@ public class GameManager : Behaviour
 
     public void GetData()
     {
-        stageRow = DataManager.Instance!.stageDataGet.lstStageGet[BattleContext.LevelNow - 1];
+        stageRow = DataManager.Instance!.stageDataGet.lstStageGet[BattleRequest.Of(Host).level - 1];
         // The level list and the level names count 1-10 within a chapter ("2 - 3"); the row's level runs 1-60.
         _UIGame.ShowStageNumbber(stageRow.idMap, (stageRow.level - 1) % 10 + 1);
         maxWave = stageRow.lstStage.Count;

@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
@@ -76,7 +77,7 @@ public partial class HeroControl : BattleActor
 
     public override void Start()
     {
-        if (BattleContext.TutIndex <= 3) immortal = true;
+        if (GameContext.Of(Host).TutIndex <= 3) immortal = true;
         firstTF = _ObjectGame.heroPointNotTarget[idInList];
 
         var row = DataManager.Instance!.heroDataGet.lstHeroGet[idHero - 1];
@@ -97,8 +98,8 @@ public partial class HeroControl : BattleActor
         anim.Complete += AnimComplete;
         anim.Event += OnEvent;
 
-        bool opponent = BattleContext.IsPvP != 0 && isBoss;
-        LoadStats(opponent ? BattleContext.OpponentHeroInfo(idHero) : DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1], row);
+        bool opponent = BattleRequest.Of(Host).IsDuel && isBoss;
+        LoadStats(opponent ? BattleRequest.Of(Host).OpponentHero(DataManager.Instance!, idHero) : DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1], row);
         if (opponent)
         {
             gameObject.tag = "PvP";
@@ -133,7 +134,7 @@ public partial class HeroControl : BattleActor
 
     void UpdateTargetForSide()
     {
-        if (BattleContext.IsPvP != 0 && isBoss) UpdateTargetPvP();
+        if (BattleRequest.Of(Host).IsDuel && isBoss) UpdateTargetPvP();
         else UpdateTarget();
     }
 
@@ -168,7 +169,7 @@ public partial class HeroControl : BattleActor
             else if (!isHurt)
             {
                 if (Target.Exists()) ContainsTarget();
-                else if (BattleContext.TutIndex != 0 || BattleContext.CountTut > 10)
+                else if (GameContext.Of(Host).TutIndex != 0 || GameContext.Of(Host).countTut > 10)
                 {
                     UpdateTargetForSide();
                     NullTarget();
@@ -226,7 +227,7 @@ public partial class HeroControl : BattleActor
             return;
         }
         var p = position;
-        if (BattleContext.IsPvP != 0 && isBoss) dir = new Vector2(-1f, 0f);
+        if (BattleRequest.Of(Host).IsDuel && isBoss) dir = new Vector2(-1f, 0f);
         else dir = new Vector2(_Cam.PositionX + 1f - p.X, firstTF.position.Y - p.Y);
         float len = dir.Length();
         float step = speed * Dt;
@@ -292,7 +293,7 @@ public partial class HeroControl : BattleActor
         }
         else if (name == strDie)
         {
-            if (isBoss && BattleContext.IsPvP != 0)
+            if (isBoss && BattleRequest.Of(Host).IsDuel)
             {
                 RemoveFrom(_ObjectGame.lstEnemy);
             }
@@ -323,7 +324,7 @@ public partial class HeroControl : BattleActor
     {
         if (bulletPrefabs == null || !Target.Exists()) return;
         var from = bulletPoint != null ? bulletPoint.position : position;
-        if (BattleContext.IsPvP != 0 && isBoss) from.X -= 1.1f;
+        if (BattleRequest.Of(Host).IsDuel && isBoss) from.X -= 1.1f;
         var b = Host.Instantiate(bulletPrefabs, from);
         b.GetComponent<BulletControl>()?.GetObject(Target!, damageNow, gameObject);
     }
@@ -376,9 +377,9 @@ public partial class HeroControl : BattleActor
         // Only ids with an effect earn a card; a card that does nothing would waste a slot.
         if (!HasSpecialEffect(idSkillLw)) return;
         _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);
-        if (BattleContext.TutIndex == 0 && BattleContext.CountTut is >= 11 and <= 13)
+        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut is >= 11 and <= 13)
         {
-            BattleContext.CountTut = 14;
+            GameContext.Of(Host).countTut = 14;
             _UIGame.ShowTut();
         }
     }
@@ -474,7 +475,7 @@ public partial class HeroControl : BattleActor
     public void Hurt()
     {
         // Pushed back towards its own side.
-        if (Flinch(isBoss && BattleContext.IsPvP != 0 ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
+        if (Flinch(isBoss && BattleRequest.Of(Host).IsDuel ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
     }
 
     void EndHurt()
@@ -560,7 +561,7 @@ public partial class HeroControl : BattleActor
 
     public void MoveTut()
     {
-        int step = BattleContext.CountTut;
+        int step = GameContext.Of(Host).countTut;
         if (isPosTut || (step != 0 && step != 6)) return;
         float goal = step == 0 ? -5f : -6f;
         var p = position;

@@ -27,7 +27,7 @@ public partial class HeroControl
 
     static int Part(float p, int stat) => (int)(p * stat);
 
-    static bool IsDuel => BattleContext.IsPvP != 0;
+    bool IsDuel => BattleRequest.Of(Host).IsDuel;
 
     List<HeroControl> Allies()
     {

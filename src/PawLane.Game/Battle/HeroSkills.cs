@@ -50,7 +50,7 @@ public partial class HeroControl
     public float delayTimeLimitSkill;
 
     /// <summary>A duel opponent: its objects face and travel left, and its side is the enemy list.</summary>
-    public bool IsOpponent => isBoss && BattleContext.IsPvP != 0;
+    public bool IsOpponent => isBoss && BattleRequest.Of(Host).IsDuel;
 
     /// <summary>The heroes fighting beside this one (itself included).</summary>
     public List<GameObject> OwnSide => IsOpponent ? _ObjectGame.lstEnemy : _ObjectGame.lstHero;

@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using PawLane.Engine;
 
 namespace PawLane.Game.Battle;
@@ -47,10 +48,10 @@ public class ObjectGameManager : Behaviour
     public void ChooseStarter()
     {
         Host.Audio.PauseMusic();
-        if (BattleContext.TutIndex != 0)
+        if (GameContext.Of(Host).TutIndex != 0)
         {
-            if (BattleContext.IsPvP == 1) _PvPGame.enabled = true;
-            else if (BattleContext.IdMode != 0) _ChallengeGame.enabled = true;
+            if (BattleRequest.Of(Host).IsDuel) _PvPGame.enabled = true;
+            else if (BattleRequest.Of(Host).IsChallenge) _ChallengeGame.enabled = true;
             else _Game.enabled = true;
         }
         else

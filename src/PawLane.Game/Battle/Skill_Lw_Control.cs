@@ -43,7 +43,7 @@ public class Skill_Lw_Control : Behaviour
     {
         if (IsDestroyed || gameObject.IsDestroyed) return;
         var o = other.gameObject;
-        if (BattleContext.IsPvP != 0)
+        if (BattleRequest.Of(Host).IsDuel)
         {
             if (o.tag != (userIsBoss ? "Hero" : "PvP")) return;
             var h = o.GetComponent<HeroControl>();

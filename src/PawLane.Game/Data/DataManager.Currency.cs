@@ -1,5 +1,6 @@
 using PawLane.Engine;
 using PawLane.Game.Menu;
+using PawLane.Game.Platform;
 
 namespace PawLane.Game.Data;
 
@@ -230,10 +231,10 @@ public sealed partial class DataManager
 
     // --- scenes --------------------------------------------------------------------------------
 
-    /// <summary>Through the loading scene: 2 the main menu, 3 the battle.</summary>
-    public void LoadScene(int indexLoading)
+    /// <summary>Through the loading scene to the main menu or the battle.</summary>
+    public void LoadScene(SceneIndex indexLoading)
     {
-        LoadingControl.indexLoading = indexLoading;
+        GameContext.Of(Host).nextScene = indexLoading;
         Host.LoadScene(LoadingControl.SceneName);
     }
 

@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle;
@@ -53,8 +54,9 @@ public static class AppFrameAssets
         var canvas = Canvas(h, "CanvasGameLoading", 50);
         int map = 1;
         var stages = DataManager.Instance?.stageDataGet.lstStageGet;
-        if (LoadingControl.indexLoading == 3 && stages != null && BattleContext.LevelNow >= 1 && BattleContext.LevelNow <= stages.Count)
-            map = stages[BattleContext.LevelNow - 1].idMap;
+        int level = BattleRequest.Of(h).level;
+        if (GameContext.Of(h).nextScene == SceneIndex.GamePlay && stages != null && level >= 1 && level <= stages.Count)
+            map = stages[level - 1].idMap;
         Backdrop(h, canvas, Color.White, "Map/map_" + map, "Background");
         Image(h, "Shade", canvas, Center, Vector2.Zero, new Vector2(1280, 720), null, new Color(20, 14, 30, 120));
         Image(h, "Chapter", canvas, Center, new Vector2(0, -70), new Vector2(420, 280), "MapChapter/chapter_" + map);

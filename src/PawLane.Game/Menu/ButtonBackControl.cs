@@ -1,4 +1,5 @@
 using PawLane.Engine;
+using PawLane.Game.Platform;
 
 namespace PawLane.Game.Menu;
 
@@ -18,20 +19,25 @@ public sealed class ButtonBackControl : Behaviour
     public const int Main = 0, Map = 1, SelectMap = 2, SelectHero = 3, Hero = 11, GroupHero = 13,
         Dial = 16, Kitchen = 17, Mission = 18, Merge = 19, SelectHeroChallenge = 20;
 
-    public static int idButton;
+    /// <summary>The screen the back button closes now (kept in the app context).</summary>
+    public static int idButton
+    {
+        get => GameContext.Current.backId;
+        set => GameContext.Current.backId = value;
+    }
 
     /// <summary>The on-screen back arrow acts like the back key: an open dialog closes first.</summary>
     public void ButtonClick()
     {
-        if (MainManager.Instance?.CloseTopDialog() != true) Click();
+        if (MainManager.Instance?.CloseTopDialog() != true) Click(Host);
     }
 
     /// <summary>Closes the screen named by the id; any other id (0 at the main menu) does nothing.</summary>
-    public static void Click()
+    public static void Click(GameHost host)
     {
         var main = MainManager.Instance;
         if (main == null) return;
-        switch (idButton)
+        switch (GameContext.Of(host).backId)
         {
             case Map: main.ButtonBackMapToMain(); break;
             case SelectMap: main.ButtonBackSelectMapToMap(); break;

@@ -29,7 +29,7 @@ public sealed class DialogFreeGift : Behaviour
 
     public void WatchVideo()
     {
-        App.Ad.ShowRewardedAd(ok =>
+        GameContext.Of(Host).Ad.ShowRewardedAd(ok =>
         {
             Host.Log.Info("actionForSdkRewardDidGiven: " + ok);
             if (!ok) Failed();

@@ -1,4 +1,6 @@
 using PawLane.Engine;
+using PawLane.Game.Battle;
+using PawLane.Game.Platform;
 
 namespace PawLane.Game.Menu;
 
@@ -8,8 +10,13 @@ public sealed class LoadingControl : Behaviour
     public const string SceneName = "GameLoading";
     public const float WaitSeconds = 2f;
 
-    /// <summary>Where to go after loading: 3 the battle ("GamePlay"), 2 the main menu ("Main").</summary>
-    public static int indexLoading;
+    /// <summary>Where to go after loading: 3 the battle ("GamePlay"), 2 the main menu ("Main"); the
+    /// app context keeps it, so the desktop renderer can paint ahead for it.</summary>
+    public static int indexLoading
+    {
+        get => (int)GameContext.Current.nextScene;
+        set => GameContext.Current.nextScene = (SceneIndex)value;
+    }
 
     public override void Awake()
     {
@@ -21,7 +28,10 @@ public sealed class LoadingControl : Behaviour
     IEnumerator<object?> LoadNext()
     {
         yield return Wait.Seconds(WaitSeconds);
-        if (indexLoading == 3) Host.LoadScene("GamePlay");
-        else if (indexLoading == 2) Host.LoadScene("Main");
+        switch (GameContext.Of(Host).nextScene)
+        {
+            case SceneIndex.GamePlay: Host.LoadScene(GamePlayScene.Name); break;
+            case SceneIndex.Main: Host.LoadScene(MainScene.Name); break;
+        }
     }
 }

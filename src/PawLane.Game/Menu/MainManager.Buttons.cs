@@ -17,7 +17,7 @@ public partial class MainManager
     {
         if (SpawnByResource(path, mainParent) == null) return false;
         if (topBar) ShowPanelTop();
-        ButtonBackControl.idButton = backId;
+        SetIDBackButton(backId);
         return true;
     }
 
@@ -26,7 +26,7 @@ public partial class MainManager
         if (TempPanelBot.Exists()) Host.Destroy(TempPanelBot);
         TempPanelBot = null;
         HidePanelTop();
-        ButtonBackControl.idButton = ButtonBackControl.Main;
+        SetIDBackButton(ButtonBackControl.Main);
     }
 
     /// <summary>A scene screen; a screen that is not part of this build shows the notice.</summary>
@@ -54,7 +54,7 @@ public partial class MainManager
         RemoveTutOverlay(1, 2);
         if (!Show(panelMap)) return;
         ShowPanelTop();
-        ButtonBackControl.idButton = ButtonBackControl.Map;
+        SetIDBackButton(ButtonBackControl.Map);
         _Map?.ActiveStage();
     }
 
@@ -69,13 +69,13 @@ public partial class MainManager
         if (!Show(panelSelectMap)) return;
         SetMoveAnimTransition(bgLeftSelectMap, 1);
         SetMoveAnimTransition(bgRightSelectMap, 0);
-        ButtonBackControl.idButton = ButtonBackControl.SelectMap;
+        SetIDBackButton(ButtonBackControl.SelectMap);
     }
 
     public void ButtonBackSelectMapToMap()
     {
         Hide(panelSelectMap);
-        ButtonBackControl.idButton = ButtonBackControl.Map;
+        SetIDBackButton(ButtonBackControl.Map);
     }
 
     public void ButtonOpenSelectHero()
@@ -83,13 +83,13 @@ public partial class MainManager
         RemoveTutOverlay(1, 2);
         if (!Show(panelSelectHero)) return;
         _SelectHero?.GetObject();
-        ButtonBackControl.idButton = ButtonBackControl.SelectHero;
+        SetIDBackButton(ButtonBackControl.SelectHero);
     }
 
     public void ButtonBackSelectHeroToSelectMap()
     {
         Hide(panelSelectHero);
-        ButtonBackControl.idButton = ButtonBackControl.SelectMap;
+        SetIDBackButton(ButtonBackControl.SelectMap);
     }
 
     /// <summary>After a won level left through "next level": the map with the next level's chapter open.</summary>
@@ -98,7 +98,7 @@ public partial class MainManager
         DataManager.Instance?.ResetNextLevel();
         if (!Show(panelMap)) return;
         ShowPanelTop();
-        ButtonBackControl.idButton = ButtonBackControl.SelectMap;
+        SetIDBackButton(ButtonBackControl.SelectMap);
         _Map?.ActiveStage();
         _Map?.SelectMapNextLevel();
     }
@@ -157,13 +157,13 @@ public partial class MainManager
     public void ButtonClosePanelMission() => CloseSlot();
 
     /// <summary>The bag opens the merge panel itself; the menu only records the back id.</summary>
-    public void ButtonOpenMerge() => ButtonBackControl.idButton = ButtonBackControl.Merge;
+    public void ButtonOpenMerge() => SetIDBackButton(ButtonBackControl.Merge);
 
     public void ButtonCloseMerge()
     {
         var hero = TempPanelBot?.GetComponentsInChildren<Behaviour>(true).OfType<IHeroPanel>().FirstOrDefault();
         hero?.ButtonOpenBag();
-        ButtonBackControl.idButton = ButtonBackControl.Hero;
+        SetIDBackButton(ButtonBackControl.Hero);
     }
 
     // --- challenge, PvP ------------------------------------------------------------------------------
@@ -174,14 +174,14 @@ public partial class MainManager
     {
         if (!Show(panelSelectHero)) return;
         ShowPanelTop();
-        ButtonBackControl.idButton = ButtonBackControl.SelectHeroChallenge;
+        SetIDBackButton(ButtonBackControl.SelectHeroChallenge);
     }
 
     public void ButtonBackSelectHeroToChallenge()
     {
         Hide(panelSelectHero);
         HidePanelTop();
-        ButtonBackControl.idButton = ButtonBackControl.Main;
+        SetIDBackButton(ButtonBackControl.Main);
     }
 
     public void ButtonOpenPanelPvP() => SpawnByResource(strPanelPvP, mainParent);

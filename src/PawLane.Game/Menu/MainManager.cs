@@ -17,9 +17,20 @@ public partial class MainManager : Behaviour
 {
     public static MainManager? Instance { get; private set; }
 
-    /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts. Kept in the
-    /// battle context so the battle scene reads it after the menu is gone.</summary>
-    public int isPvP { get => BattleContext.IsPvP; set => BattleContext.IsPvP = value; }
+    /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts. It is the
+    /// mode of the battle request, so the battle scene reads it after the menu is gone.</summary>
+    public int isPvP
+    {
+        get => Battle.IsDuel ? 1 : 0;
+        set
+        {
+            if (value == 1) Battle.mode = BattleMode.Duel;
+            else if (Battle.IsDuel) Battle.mode = BattleMode.Campaign;
+        }
+    }
+
+    /// <summary>The battle this menu is preparing (handed to the battle scene).</summary>
+    BattleRequest Battle => GameContext.Of(Host).battle;
 
     // The two legs of every transition.
     public float durationFirst = 0.3f, durationSecond = 0.1f;
@@ -139,7 +150,7 @@ public partial class MainManager : Behaviour
 
         isPvP = 0;
         // A battle may have been entered from a screen whose id is still set; the menu opens at home.
-        ButtonBackControl.idButton = 0;
+        SetIDBackButton(ButtonBackControl.Main);
         CheckShowPackage();
 
         data.ShowEnergy();
@@ -180,7 +191,7 @@ public partial class MainManager : Behaviour
         if (input.KeyDown(Key.Num9)) ClearData();
         if (input.KeyDown(Key.Escape) || input.backPressed)
         {
-            if (!CloseTopDialog()) ButtonBackControl.Click();
+            if (!CloseTopDialog()) ButtonBackControl.Click(Host);
         }
     }
 
@@ -272,7 +283,7 @@ public partial class MainManager : Behaviour
     public GameObject? CreateDialogNotification(string titles)
     {
         Host.Audio.PlaySound("Button", "fail");
-        Notices.Shown(titles);
+        GameContext.Of(Host).lastNotice = titles;
         if (!Host.Assets.Has(strDialogNotification))
         {
             Host.Log.Info("Notice: " + Host.Loc.Get(titles));
@@ -420,7 +431,7 @@ public partial class MainManager : Behaviour
         if (stageNameText.Exists()) stageNameText!.text = stage + " - " + Host.Loc.Get("Stage/stage_name_" + level);
     }
 
-    public void SetIDBackButton(int idButton) => ButtonBackControl.idButton = idButton;
+    public void SetIDBackButton(int idButton) => GameContext.Of(Host).backId = idButton;
 
     public void ShowRedPoint()
     {
@@ -448,7 +459,7 @@ public partial class MainManager : Behaviour
         if (_FreeGift.Exists()) _FreeGift!.SetActive(false);
         while (true)
         {
-            if (App.Ad.IsRewardedAdReady()) break;
+            if (GameContext.Of(Host).Ad.IsRewardedAdReady()) break;
             yield return Wait.Seconds(FreeGiftCheckSeconds);
         }
         if (_FreeGift.Exists()) _FreeGift!.SetActive(true);
@@ -469,7 +480,7 @@ public partial class MainManager : Behaviour
     /// <summary>Key 9: asks the PvP server to clear its data, showing the loading overlay meanwhile.</summary>
     public void ClearData()
     {
-        var request = clearDataRequest ?? (PvpSettings.Current.IsReady ? () => PostClearData(PvpSettings.Current) : null);
+        var request = clearDataRequest ?? (GameContext.Of(Host).pvp is { IsReady: true } pvp ? () => PostClearData(pvp) : null);
         if (request == null)
         {
             Host.Log.Info("ClearData: no PvP server link");

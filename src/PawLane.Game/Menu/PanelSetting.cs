@@ -35,9 +35,9 @@ public sealed class PanelSetting : Behaviour, IBackClosable
     public void ButtonLanguageVietnamese() { Host.Loc.Language = "Vietnamese"; Refresh(); }
 
     /// <summary>The rating dialog, whatever the number of wins.</summary>
-    public void ButtonRateUs() => App.Rate.OpenDialog();
+    public void ButtonRateUs() => GameContext.Of(Host).Rate.OpenDialog();
 
-    public void ButtonFeedback() => App.Rate.OnChoice(RateChoice.Feedback);
+    public void ButtonFeedback() => GameContext.Of(Host).Rate.OnChoice(RateChoice.Feedback);
 
     /// <summary>Each pair shows one choice on (the group's rule), in green.</summary>
     void Refresh()

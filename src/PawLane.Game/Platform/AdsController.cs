@@ -26,8 +26,8 @@ public sealed class AdsController : Behaviour
     public const string PlacementInterstitial = "full", PlacementRewarded = "rewarded";
     public const int MaxRetries = 3;
 
-    static bool _isInited;
-    public static int _interLoadFailureCounter, _rewardedLoadFailureCounter;
+    bool _isInited;
+    public int _interLoadFailureCounter, _rewardedLoadFailureCounter;
 
     public Action<bool>? _onCompleteRewardedAd, _onCompleteInterstitialAd;
     public IAdSdk? sdk;
@@ -37,16 +37,11 @@ public sealed class AdsController : Behaviour
     // A controller made outside the app object (battle tests) has no network: every show fails.
     bool Attached => gameObject != null && sdk != null;
 
-    internal static void Forget()
-    {
-        _isInited = false;
-        _interLoadFailureCounter = _rewardedLoadFailureCounter = 0;
-    }
-
     public override void Awake()
     {
-        sdk = App.adSdk();
-        App.Ad = this;
+        var ctx = GameContext.Of(Host);
+        sdk = ctx.adSdk();
+        ctx.Ad = this;
     }
 
     public override void Start() => Init();
@@ -157,11 +152,9 @@ public sealed class AdsController : Behaviour
         LoadRewarded();
     }
 
-    static DialogFreeGift? FindFreeGiftDialog()
+    DialogFreeGift? FindFreeGiftDialog()
     {
-        var host = Singletons.Host;
-        if (host == null) return null;
-        foreach (var r in host.Roots)
+        foreach (var r in Host.Roots)
         {
             if (r.IsDestroyed) continue;
             var d = r.GetComponentInChildren<DialogFreeGift>(true);

@@ -13,35 +13,36 @@ public sealed class App : Singleton<App>
     /// <summary>The alert title: the app's display name.</summary>
     public const string ProductName = "PawLane";
 
-    public static bool IsRateUs;
-    /// <summary>Campaign victories and defeats in this run.</summary>
-    public static int TimesLevelComplete, TimesLevelFailure;
-
-    // The controllers on the app object; each registers itself here when it is made. A battle run
-    // without an app object keeps plain ones that count what was asked of them.
-    public static AdsController Ad = new();
-    public static IapController Iap = new();
-    public static RateController Rate = new();
-    public static CrashReporterStarter? CrashReporter;
-
-    // Platform seams, chosen by whoever starts the run (the desktop sets its own).
-    public static Func<IAdSdk> adSdk = () => new LocalAdSdk();
-    public static Func<IStoreKit> storeKit = () => new LocalStoreKit();
-    public static IUrlOpener urlOpener = new LoggedUrlOpener();
-
     /// <summary>The store page and support address (build settings).</summary>
-    public static string storePageUrl = "https://play.google.com/store/apps/details?id=com.pawlane.game";
-    public static string supportEmail = "support@pawlane.game";
+    public const string DefaultStorePage = "https://play.google.com/store/apps/details?id=com.pawlane.game";
+    public const string DefaultSupportEmail = "support@pawlane.game";
+
+    /// <summary>This run's context: the services and the state passed between scenes.</summary>
+    public GameContext Context => GameContext.Of(Host);
+
+    // The app's fields as the rest of the game names them, kept in the context of the running host.
+    static GameContext Run => GameContext.Current;
+    public static bool IsRateUs { get => Run.IsRateUs; set => Run.IsRateUs = value; }
+    public static int TimesLevelComplete { get => Run.TimesLevelComplete; set => Run.TimesLevelComplete = value; }
+    public static int TimesLevelFailure { get => Run.TimesLevelFailure; set => Run.TimesLevelFailure = value; }
+    public static AdsController Ad { get => Run.Ad; set => Run.Ad = value; }
+    public static IapController Iap { get => Run.Iap; set => Run.Iap = value; }
+    public static RateController Rate { get => Run.Rate; set => Run.Rate = value; }
+    public static CrashReporterStarter? CrashReporter => Run.CrashReporter;
+    public static Func<IAdSdk> adSdk { get => Run.adSdk; set => Run.adSdk = value; }
+    public static Func<IStoreKit> storeKit { get => Run.storeKit; set => Run.storeKit = value; }
+    public static IUrlOpener urlOpener { get => Run.urlOpener; set => Run.urlOpener = value; }
+    public static string storePageUrl { get => Run.storePageUrl; set => Run.storePageUrl = value; }
+    public static string supportEmail { get => Run.supportEmail; set => Run.supportEmail = value; }
 
     public IStoreKit Kit { get; private set; } = null!;
 
     /// <summary>Makes the app object for a new run on this host, with its controllers.</summary>
     public static App Create(GameHost host)
     {
-        Singletons.Host = host;
-        Forget();
-        AdsController.Forget();
-        TimesLevelComplete = TimesLevelFailure = 0;
+        host.MakeCurrent();
+        var ctx = GameContext.Of(host);
+        ctx.TimesLevelComplete = ctx.TimesLevelFailure = 0;
         return Instance!;
     }
 
@@ -50,19 +51,19 @@ public sealed class App : Singleton<App>
         base.Awake();
         if (gameObject.IsDestroyed) return;
         CheckRateUs();
-        Kit = storeKit();
+        Kit = Context.storeKit();
         if (!Kit.IsInitialized) Kit.Initialize();
         gameObject.AddComponent<AdsController>();
         gameObject.AddComponent<IapController>();
         gameObject.AddComponent<RateController>();
-        gameObject.AddComponent<CrashReporterStarter>();
+        Context.CrashReporter = gameObject.AddComponent<CrashReporterStarter>();
     }
 
-    public void CheckRateUs() => IsRateUs = Host.Prefs.GetInt(KeyRateUs) != 0;
+    public void CheckRateUs() => Context.IsRateUs = Host.Prefs.GetInt(KeyRateUs) != 0;
 
     public void SaveRateUs()
     {
-        IsRateUs = true;
+        Context.IsRateUs = true;
         Host.Prefs.SetInt(KeyRateUs, 1);
     }
 
@@ -78,7 +79,7 @@ public sealed class App : Singleton<App>
     /// <summary>Opens a web page or a new mail through the platform's opener.</summary>
     public void OpenUrl(string url)
     {
-        if (!urlOpener.Open(url)) Host.Log.Info("Could not open " + url);
+        if (!Context.urlOpener.Open(url)) Host.Log.Info("Could not open " + url);
     }
 }
 

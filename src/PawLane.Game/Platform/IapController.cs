@@ -25,12 +25,14 @@ public interface IStoreKit
 public sealed class IapController : Behaviour
 {
     public Action? _onSuccessEvent, _onFailureEvent;
-    IStoreKit Kit => (gameObject != null ? GetComponent<App>()?.Kit : null) ?? (kit ??= App.storeKit());
+    IStoreKit Kit => (gameObject != null ? GetComponent<App>()?.Kit : null) ?? (kit ??= (context ?? GameContext.Of(Host)).storeKit());
+    internal GameContext? context;
     IStoreKit? kit;
 
     public override void Awake()
     {
-        App.Iap = this;
+        context = GameContext.Of(Host);
+        context.Iap = this;
     }
 
     public override void OnEnable()

@@ -10,13 +10,22 @@ public sealed class RateController : Behaviour
     /// <summary>Prompts asked for in this run.</summary>
     public int promptsShown;
 
-    public override void Awake() => App.Rate = this;
+    /// <summary>The run this controller serves (set by the context that made or took it).</summary>
+    internal GameContext? context;
+    GameContext Ctx => context ??= GameContext.Of(Host);
+
+    public override void Awake()
+    {
+        context = GameContext.Of(Host);
+        context.Rate = this;
+    }
 
     /// <summary>Called by the victory panel after it counted the win.</summary>
     public void ShowPrompt()
     {
-        int wins = App.TimesLevelComplete;
-        if (App.IsRateUs || wins <= 0 || timesLevelCompleteToRateUs <= 0 || wins % timesLevelCompleteToRateUs != 0) return;
+        var ctx = Ctx;
+        int wins = ctx.TimesLevelComplete;
+        if (ctx.IsRateUs || wins <= 0 || timesLevelCompleteToRateUs <= 0 || wins % timesLevelCompleteToRateUs != 0) return;
         promptsShown++;
         OpenDialog();
     }
@@ -43,10 +52,10 @@ public sealed class RateController : Behaviour
         {
             case RateChoice.Rate:
                 app.SaveRateUs();
-                app.OpenUrl(App.storePageUrl);
+                app.OpenUrl(app.Context.storePageUrl);
                 break;
             case RateChoice.Feedback:
-                app.OpenUrl("mailto:" + App.supportEmail);
+                app.OpenUrl("mailto:" + app.Context.supportEmail);
                 break;
         }
     }

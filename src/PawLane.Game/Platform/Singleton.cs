@@ -2,22 +2,22 @@ using PawLane.Engine;
 
 namespace PawLane.Game.Platform;
 
-/// <summary>The host the run-long objects belong to (set when the app object is made).</summary>
-public static class Singletons
-{
-    public static GameHost? Host { get; internal set; }
-}
-
 /// <summary>
-/// An object that exists once and survives scene changes. Asking for it finds the one in the scene
-/// or makes one named after the type. After it was destroyed (the run is ending) it answers nothing.
+/// An object that exists once per run and survives scene changes. Asking for it finds the one in the
+/// scene or makes one named after the type. After it was destroyed (the run is ending) it answers
+/// nothing. Each host keeps its own, so runs side by side never share one.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    static T? s_instance;
-    static bool s_applicationIsQuitting;
+    sealed class Slot
+    {
+        public T? instance;
+        public bool applicationIsQuitting;
+    }
 
-    public static bool HasInstance => s_instance.Exists() && s_instance!.Host == Singletons.Host;
+    static Slot SlotOf(GameHost host) => host.Services.GetOrAdd(() => new Slot());
+
+    public static bool HasInstance => GameHost.Current is { } h && SlotOf(h).instance.Exists();
     /// <summary>True once the instance is gone (or was never made on this run).</summary>
     public static bool InstanceDestroyed => !HasInstance;
 
@@ -25,49 +25,45 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            if (s_applicationIsQuitting)
+            var host = GameHost.Current;
+            if (host == null) return null;
+            var slot = SlotOf(host);
+            if (slot.applicationIsQuitting)
             {
-                Singletons.Host?.Log.Info(typeof(T).FullName + " [Singleton] is already destroyed. Returning null. Please check HasInstance first before accessing instance in destructor.");
+                host.Log.Info(typeof(T).FullName + " [Singleton] is already destroyed. Returning null. Please check HasInstance first before accessing instance in destructor.");
                 return null;
             }
-            if (HasInstance) return s_instance;
-            var host = Singletons.Host;
-            if (host == null) return null;
+            if (slot.instance.Exists()) return slot.instance;
             foreach (var root in host.Roots)
             {
                 if (root.IsDestroyed) continue;
                 var found = root.GetComponentInChildren<T>(true);
-                if (found != null) { s_instance = found; return found; }
+                if (found != null) { slot.instance = found; return found; }
             }
             var o = host.CreateObject(typeof(T).FullName ?? typeof(T).Name);
-            s_instance = o.AddComponent<T>();
-            return s_instance;
+            slot.instance = o.AddComponent<T>();
+            return slot.instance;
         }
-    }
-
-    /// <summary>A new run (a new host) starts with no instance and no quitting mark.</summary>
-    internal static void Forget()
-    {
-        s_instance = null;
-        s_applicationIsQuitting = false;
     }
 
     public override void Awake()
     {
-        if (HasInstance && s_instance != this)
+        var slot = SlotOf(Host);
+        if (slot.instance.Exists() && slot.instance != this)
         {
             Host.Destroy(gameObject);
             return;
         }
-        s_instance = (T)this;
-        s_applicationIsQuitting = false;
+        slot.instance = (T)this;
+        slot.applicationIsQuitting = false;
         Host.DontDestroyOnLoad(gameObject);
     }
 
     public override void OnDestroy()
     {
-        if (s_instance != this) return;
-        s_instance = null;
-        s_applicationIsQuitting = true;
+        var slot = SlotOf(Host);
+        if (slot.instance != this) return;
+        slot.instance = null;
+        slot.applicationIsQuitting = true;
     }
 }

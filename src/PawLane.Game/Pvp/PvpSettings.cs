@@ -22,9 +22,6 @@ public enum PvpLinkState
 /// </summary>
 public sealed class PvpSettings
 {
-    /// <summary>This run's settings.</summary>
-    public static PvpSettings Current = new();
-
     /// <summary>An HTTP URL whose path is "/Quillmont/PVPMode.php".</summary>
     public string? pvpEndpoint;
     /// <summary>An HTTP URL ending in "/Flags/".</summary>

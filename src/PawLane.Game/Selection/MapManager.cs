@@ -30,17 +30,11 @@ public sealed class MapManager : Behaviour, IStageMap
     public int MaxLevel = 1;
     public int StageNow = 1;
 
-    int levelNow = 1;
-
-    /// <summary>The chosen level; the battle's copy follows it.</summary>
+    /// <summary>The chosen level: the level of the battle request the menu is preparing.</summary>
     public int LevelNow
     {
-        get => levelNow;
-        set
-        {
-            levelNow = value;
-            BattleContext.LevelNow = value;
-        }
+        get => BattleRequest.Of(Host).level;
+        set => BattleRequest.Of(Host).level = value;
     }
 
     public override void Awake() => Instance = this;

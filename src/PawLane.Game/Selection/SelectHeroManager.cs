@@ -1,3 +1,5 @@
+using PawLane.Game.Platform;
+using PawLane.Game.Pvp;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle;
@@ -16,15 +18,23 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
     public const int Slots = 3, Columns = 5;
     public const float CellWidth = 114, CellHeight = 118;
 
-    // Battle mode shared by the whole game: 0 campaign, 1 challenge (with its boss and rewards).
-    public static int idMode;
-    public static int idBoss;
-    public static int idMapChallenge;
-    public static int[] idItemChallenge = new int[3];
-    public static int numberGoldReward;
+    // Battle mode shared by the whole game: 0 campaign, 1 challenge (with its boss and rewards). They
+    // are the battle request the menu is preparing, so the battle reads them after the menu is gone.
+    static BattleRequest Battle => GameContext.Current.battle;
 
-    /// <summary>Sends one line-up upload to the PvP server (action word, JSON); the PvP client plugs itself in.</summary>
-    public static Func<GameHost, string, string, PvPRequest>? pvpUpload;
+    public static int idMode
+    {
+        get => Battle.IsChallenge ? 1 : 0;
+        set
+        {
+            if (value != 0) Battle.mode = BattleMode.Challenge;
+            else if (Battle.IsChallenge) Battle.mode = BattleMode.Campaign;
+        }
+    }
+    public static int idBoss { get => Battle.challenge.idBoss; set => Battle.challenge.idBoss = value; }
+    public static int idMapChallenge { get => Battle.challenge.idMapChallenge; set => Battle.challenge.idMapChallenge = value; }
+    public static int[] idItemChallenge { get => Battle.challenge.idItemChallenge; set => Battle.challenge.idItemChallenge = value; }
+    public static int numberGoldReward { get => Battle.challenge.numberGoldReward; set => Battle.challenge.numberGoldReward = value; }
 
     public const string TermFullSlot = "Notification/notifi_you_must_choose_full_slot";
     public const string TermNoEnergy = "Notification/notifi_not_enough_energy";
@@ -275,10 +285,10 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
             data.SubEnergy(cost);
         }
         starting = true;
-        BattleContext.IdMode = idMode;
-        BattleContext.IsPvP = 0;
-        if (idMode == 0 && MapManager.Instance != null) BattleContext.LevelNow = MapManager.Instance.LevelNow;
-        data.LoadScene(3);
+        var battle = BattleRequest.Of(Host);
+        battle.team = (int[])data.selectedHero.selected.Clone();
+        if (MapManager.Instance != null) battle.level = MapManager.Instance.LevelNow;
+        data.LoadScene(SceneIndex.GamePlay);
     }
 
     void Notify(string term)
@@ -313,7 +323,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
     PvPRequest Upload(string action, string json)
     {
         Main?.CreatePanelLoadData();
-        return pvpUpload?.Invoke(Host, action, json) ?? new PvPRequest { IsDone = true, Error = "No PvP client for " + action };
+        return GameContext.Of(Host).Upload(Host, action, json);
     }
 
     IEnumerable<object?> Await(PvPRequest request, Action<PvPRequest> done)

@@ -1,3 +1,5 @@
+using PawLane.Game.Platform;
+using PawLane.Game.Battle;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -15,9 +17,11 @@ public sealed class SelectMapManager : Behaviour
     public const float RowHeight = 120f, HeadWidth = 90f;
 
     // Rewards of the chosen level, read by the campaign win.
-    public static int fragmentReward;
-    public static int goldReward;
-    public static int cookiesReward;
+    // They are the rewards of the battle request the menu is preparing.
+    static BattleRewards Rewards => GameContext.Current.battle.rewards;
+    public static int fragmentReward { get => Rewards.fragment; set => Rewards.fragment = value; }
+    public static int goldReward { get => Rewards.gold; set => Rewards.gold = value; }
+    public static int cookiesReward { get => Rewards.cookies; set => Rewards.cookies = value; }
 
     public MainManager? _Main;
     public MapManager? _Map;

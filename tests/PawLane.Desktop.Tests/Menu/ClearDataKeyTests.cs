@@ -17,7 +17,6 @@ public sealed class ClearDataKeyTests
     public async Task Key_9_asks_the_server_to_clear_its_data_with_the_operator_key(string givenKey, string logged)
     {
         var dir = Directory.CreateTempSubdirectory("pawlane-clear-").FullName;
-        var saved = PvpSettings.Current;
         await using var server = await PvpServer.StartAsync(new ServerOptions
         {
             Urls = "http://127.0.0.1:0", SqlitePath = Path.Combine(dir, "pvp.db"), AdminKey = "right-key", ConsoleLog = false,
@@ -26,9 +25,9 @@ public sealed class ClearDataKeyTests
         {
             var pvp = new PvpSettings { adminKey = givenKey };
             pvp.SetReady(server.EndpointUrl, server.BaseUrl + "/Flags/");
-            PvpSettings.Current = pvp;
             DataManager.ResetInstance();
             var host = new HeadlessHost(seed: 1);
+            GameContext.Of(host).pvp = pvp;
             SkipTutorial.Apply(host.Prefs, host.Clock);
             App.Create(host);
             MainScene.Register(host);
@@ -50,7 +49,6 @@ public sealed class ClearDataKeyTests
         }
         finally
         {
-            PvpSettings.Current = saved;
             DataManager.ResetInstance();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }

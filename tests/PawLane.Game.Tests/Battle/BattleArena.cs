@@ -20,7 +20,6 @@ sealed class BattleArena
     public BattleArena(int seed = 7, int tut = 4, int[]? team = null, Action<DataManager>? setup = null)
     {
         DataManager.ResetInstance();
-        BattleContext.Reset();
         host = new HeadlessHost(seed);
         host.Prefs.SetInt("Tut", tut);
         data = host.CreateObject("DataManager").AddComponent<DataManager>();
@@ -42,7 +41,7 @@ sealed class BattleArena
     /// <summary>The campaign battle of a level, started as the scene would start it.</summary>
     public BattleArena Campaign(int level = 1)
     {
-        BattleContext.LevelNow = level;
+        BattleRequest.Of(host).level = level;
         reg = GamePlayScene.Build(host);
         return this;
     }

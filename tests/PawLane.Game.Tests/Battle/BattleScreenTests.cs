@@ -1,4 +1,5 @@
 using PawLane.Engine;
+using PawLane.Game.Pvp;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
 using PawLane.Game.Data;
@@ -12,7 +13,7 @@ public class BattleScreenTests
     static BattleUiFixture Campaign(int levelNow, int levelGamePlay, int gold = 100, int cookies = 3, int fragment = 0)
     {
         var f = new BattleUiFixture();
-        BattleContext.LevelNow = levelNow;
+        BattleRequest.Of(f.host).level = levelNow;
         if (levelGamePlay > 0) TestData.SetLevelGamePlay(levelGamePlay);
         SelectMapManager.goldReward = gold;
         SelectMapManager.cookiesReward = cookies;
@@ -93,7 +94,7 @@ public class BattleScreenTests
     {
         var f = Campaign(2, 2);
         TestData.Data.SetTut(tut);
-        BattleContext.CountTut = 5;
+        GameContext.Of(f.host).countTut = 5;
         var home = f.ui.buttonHomeWinObject!.GetComponent<RectTransform>()!;
         f.ui.panelWin.SetActive(true);
         var before = home.WorldRect;
@@ -102,8 +103,8 @@ public class BattleScreenTests
         Assert.Equal(before, home.WorldRect);
         Assert.Equal("ButtonHome", UiHitTest.SelectableAt(f.host, before.center)?.name);
         Assert.Equal(saved, TestData.Data.GetTut());
-        Assert.Equal(saved, BattleContext.TutIndex);
-        Assert.Equal(tut is 1 or 2 ? 0 : 5, BattleContext.CountTut);
+        Assert.Equal(saved, GameContext.Of(f.host).TutIndex);
+        Assert.Equal(tut is 1 or 2 ? 0 : 5, GameContext.Of(f.host).countTut);
         Assert.Equal(tut is 1 or 2, f.ui.panelTut!.activeSelf);
     }
 
@@ -198,13 +199,11 @@ public class BattleScreenTests
     {
         var f = new BattleUiFixture(duel: true);
         TestData.SetHeroLevel(4, 3);
-        BattleContext.opponentHeroInfo = id => new HeroInfo { level = id + 10 };
-        try
-        {
-            f.ui.ShowHeroPvP(new[] { 4, 5, 6 });
-            f.ui.ShowEnemyPvP(new[] { 20, 21, 22 });
-        }
-        finally { BattleContext.opponentHeroInfo = null; }
+        var opponent = new DuelOpponent();
+        for (int id = 1; id <= 30; id++) opponent.heroes.heroInfo[id - 1] = new HeroInfo { level = id + 10 };
+        BattleRequest.Of(f.host).opponent = opponent;
+        f.ui.ShowHeroPvP(new[] { 4, 5, 6 });
+        f.ui.ShowEnemyPvP(new[] { 20, 21, 22 });
         Assert.True(f.driver.IsVisible("TopPvP"));
         Assert.False(f.driver.IsVisible("TopGamePlay"));
         Assert.Equal(("HeroAvatar/avatar_4", "3"), (f.ui.playerAvatarPvPImage[0]!.sprite, f.ui.playerLevelPvPText[0]!.text));
@@ -262,9 +261,9 @@ public class BattleScreenTests
         var f = Campaign(2, 2);
         var pending = new PvPRequest();
         (string user, int victory, int rank)? sent = null;
-        PvPLink.changeRank = (h, u, v, r) => { sent = (u, v, r); return pending; };
-        PvPLink.opponentRank = () => 17;
-        try
+        var run = GameContext.Of(f.host);
+        run.pvpClient = new FakePvp((u, v, r) => { sent = (u, v, r); return pending; });
+        run.battle.opponent = new DuelOpponent { rank = 17 };
         {
             f.ui.ShowLosePvP();
             Assert.Equal((TestData.Data.userID, 0, 17), sent);
@@ -280,11 +279,12 @@ public class BattleScreenTests
             Assert.True(f.driver.Click("ButtonOKPvP"), f.driver.LastError);
             Assert.Equal(2, TestData.LastSceneIndex(f.host));
         }
-        finally
-        {
-            PvPLink.changeRank = null;
-            PvPLink.opponentRank = null;
-        }
+    }
+
+    sealed class FakePvp(Func<string, int, int, PvPRequest> changeRank) : IPvpClient
+    {
+        public PvPRequest ChangeRank(GameHost host, string userID, int victory, int rank) => changeRank(userID, victory, rank);
+        public PvPRequest Upload(GameHost host, string action, string json) => throw new InvalidOperationException("no upload here");
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class BulletTests
     public void A_duel_opponents_bullet_faces_left_and_hits_a_hero_without_a_flinch()
     {
         var a = new BattleArena().Empty();
-        BattleContext.IsPvP = 1;
+        BattleRequest.Of(a.host).mode = BattleMode.Duel;
         var shooter = a.Hero(7, 5f, -1f, 1);
         shooter.enabled = false;
         shooter.isBoss = true;

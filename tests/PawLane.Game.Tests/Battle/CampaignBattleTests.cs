@@ -45,8 +45,9 @@ public class CampaignBattleTests
     public void Registry_picks_the_starter_of_the_mode(int tut, int pvp, int mode, string expected)
     {
         var a = new BattleArena(tut: tut);
-        BattleContext.IsPvP = pvp;
-        BattleContext.IdMode = mode;
+        var request = BattleRequest.Of(a.host);
+        if (mode != 0) request.mode = BattleMode.Challenge;
+        if (pvp == 1) request.mode = BattleMode.Duel;
         var reg = GamePlayScene.Build(a.host);
         var on = new[] { reg._Game.enabled, reg._ChallengeGame.enabled, reg._PvPGame.enabled, reg._TutGame.enabled };
         Assert.Equal(1, on.Count(x => x));

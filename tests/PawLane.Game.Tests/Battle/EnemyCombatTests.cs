@@ -276,7 +276,7 @@ public class EnemyCombatTests
     public void In_challenge_mode_flinches_keep_the_enemy_within_minus_3_and_10()
     {
         var a = Arena();
-        BattleContext.IdMode = 1;
+        BattleRequest.Of(a.host).mode = BattleMode.Challenge;
         var e = a.Enemy(1, 9.8f, -1f);
         e.enabled = true;
         e.minClampXChallenge = -3f;

@@ -440,7 +440,7 @@ public class HeroCombatTests
     public void A_duel_opponents_full_rage_bar_offers_nothing()
     {
         var a = Arena();
-        BattleContext.IsPvP = 1;
+        BattleRequest.Of(a.host).mode = BattleMode.Duel;
         var h = a.Hero(1, 0f, -1f);
         h.isBoss = true;
         h.rage = 100;

@@ -21,7 +21,7 @@ static class SkillFixture
     /// <summary>A duel opponent: armed as the opponent side, tagged and mirrored by its own start.</summary>
     public static HeroControl Opponent(this BattleArena a, int id, float x, float y = -1f, int slot = 0, bool still = true)
     {
-        BattleContext.IsPvP = 1;
+        BattleRequest.Of(a.host).mode = BattleMode.Duel;
         var obj = a.host.Instantiate(a.host.Assets.Load("HeroPrefabs/Cat_" + id), new Vector3(x, y, y));
         var h = obj.GetComponent<HeroControl>()!;
         h.GetObject(a.reg, a.Screen, a.Cam, slot, true);

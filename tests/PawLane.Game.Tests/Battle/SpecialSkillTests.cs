@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
 
@@ -240,7 +241,7 @@ public class SpecialSkillTests
         Assert.Equal(0, m1.armorHero);
 
         var (b, c2, n1, _) = Team();
-        BattleContext.IsPvP = 1;
+        GameContext.Current.battle.mode = BattleMode.Duel;
         c2.Skill_Lw(12);
         Assert.Equal(0, n1.armorHero);
         Assert.Equal(1, b.reg.specialSkillsUsed); // the card is still used up

@@ -22,19 +22,11 @@ static class TestData
         Data.SetSelectHero(1, 2);
         Data.SetSelectHero(2, 3);
         Data.SetTut(4);
-        BattleContext.Reset();
-        SelectMapManager.fragmentReward = 0;
-        SelectMapManager.goldReward = 0;
-        SelectMapManager.cookiesReward = 0;
-        LoadingControl.indexLoading = 0;
-        App.IsRateUs = false;
-        App.TimesLevelComplete = 0;
-        App.TimesLevelFailure = 0;
-        App.Ad = new AdsController();
-        App.Rate = new RateController();
+        // A campaign battle of level 1 with no rewards, on this host's own context.
+        host.Services.Set(new GameContext());
     }
 
-    public static void Duel() => BattleContext.IsPvP = 1;
+    public static void Duel() => GameContext.Current.battle.mode = BattleMode.Duel;
 
     public static void SetLevelGamePlay(int level) => Data.Prefs.SetInt("LevelGamePlay", level);
     public static int LevelGamePlay() => Data.Prefs.GetInt("LevelGamePlay");

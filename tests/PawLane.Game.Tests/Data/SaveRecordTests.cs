@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -296,7 +297,7 @@ public class SaveRecordTests
         g.host.RegisterScene(LoadingControl.SceneName, h => h.CreateObject("Loading").AddComponent<LoadingControl>());
         g.host.RegisterScene("GamePlay", _ => { });
         g.host.RegisterScene("Main", _ => { });
-        g.dm.LoadScene(index);
+        g.dm.LoadScene((SceneIndex)index);
         g.host.RunFrames(1);
         Assert.Equal(LoadingControl.SceneName, g.host.Scene.Name);
         Assert.Equal(index, LoadingControl.indexLoading);

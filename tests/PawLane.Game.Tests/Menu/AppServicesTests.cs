@@ -19,7 +19,7 @@ public class SettingsTests
         Assert.Null(g.host.Find("PanelSetting"));
 
         // Through the loading scene and back: the live data object keeps the choice, the audio stays silent.
-        g.Data.LoadScene(2);
+        g.Data.LoadScene(SceneIndex.Main);
         g.host.RunFrames(1);
         Assert.Equal(LoadingControl.SceneName, g.host.Scene.Name);
         g.host.RunSeconds(2.1f);
@@ -288,7 +288,7 @@ public class AppObjectTests
         Assert.Same(App.Ad, app.gameObject.GetComponent<AdsController>());
         Assert.Same(App.Rate, app.gameObject.GetComponent<RateController>());
         Assert.Same(App.Iap, app.gameObject.GetComponent<IapController>());
-        g.Data.LoadScene(2);
+        g.Data.LoadScene(SceneIndex.Main);
         g.host.RunSeconds(2.2f);
         Assert.Equal(MainScene.Name, g.host.Scene.Name);
         Assert.Same(app, App.Instance);
@@ -308,18 +308,13 @@ public class AppObjectTests
     public void Rewarded_load_failures_retry_three_times_in_a_row()
     {
         var sdk = new FailingAdSdk();
-        App.adSdk = () => sdk;
-        try
-        {
-            using var g = new MenuGame();
-            g.host.RunFrames(10);
-            Assert.Equal(4, sdk.rewardedLoads); // the first load and three retries
-            sdk.fail = false;
-            App.Ad.LoadRewarded();
-            g.host.RunFrames(3);
-            Assert.Equal(0, AdsController._rewardedLoadFailureCounter);
-        }
-        finally { App.adSdk = () => new LocalAdSdk(); }
+        using var g = new MenuGame(context: c => c.adSdk = () => sdk);
+        g.host.RunFrames(10);
+        Assert.Equal(4, sdk.rewardedLoads); // the first load and three retries
+        sdk.fail = false;
+        App.Ad.LoadRewarded();
+        g.host.RunFrames(3);
+        Assert.Equal(0, App.Ad._rewardedLoadFailureCounter);
     }
 
     [Fact]

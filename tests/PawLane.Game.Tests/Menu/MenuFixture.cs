@@ -20,7 +20,7 @@ sealed class MenuGame : IDisposable
     public readonly LoggedUrlOpener opener = new();
 
     /// <param name="saveFile">A save file to play on (as the desktop does), instead of a store in memory.</param>
-    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null)
+    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null, Action<GameContext>? context = null)
     {
         DataManager.ResetInstance();
         ITutorialSteps.Current = null;
@@ -28,7 +28,9 @@ sealed class MenuGame : IDisposable
         if (saveFile != null) host.Prefs = new FilePreferences(saveFile, host.Log);
         if (skipTutorial) SkipTutorial.Apply(host.Prefs, clock);
         stored?.Invoke(host.Prefs);
-        App.urlOpener = opener;
+        var run = GameContext.Of(host);
+        run.urlOpener = opener;
+        context?.Invoke(run);
         App.Create(host);
         MainScene.Register(host);
         if (!host.HasScene(LoadingControl.SceneName))
@@ -70,7 +72,6 @@ sealed class MenuGame : IDisposable
     {
         DataManager.ResetInstance();
         ITutorialSteps.Current = null;
-        App.urlOpener = new LoggedUrlOpener();
         try { Directory.Delete(host.DataDir, true); } catch (IOException) { }
     }
 }

@@ -63,18 +63,13 @@ public class MenuStartTests
     public void The_free_gift_button_waits_for_an_advert_asked_every_five_seconds()
     {
         var sdk = new ScriptedAdSdk();
-        App.adSdk = () => sdk;
-        try
-        {
-            using var g = new MenuGame();
-            Assert.False(g.Menu._FreeGift!.activeSelf);
-            g.host.RunSeconds(4.8f);
-            sdk.rewardedReady = true;
-            Assert.False(g.Menu._FreeGift.activeSelf);
-            g.host.RunSeconds(0.4f);
-            Assert.True(g.ui.IsVisible("ShowGift"));
-        }
-        finally { App.adSdk = () => new LocalAdSdk(); }
+        using var g = new MenuGame(context: c => c.adSdk = () => sdk);
+        Assert.False(g.Menu._FreeGift!.activeSelf);
+        g.host.RunSeconds(4.8f);
+        sdk.rewardedReady = true;
+        Assert.False(g.Menu._FreeGift.activeSelf);
+        g.host.RunSeconds(0.4f);
+        Assert.True(g.ui.IsVisible("ShowGift"));
     }
 
     [Fact]
@@ -100,19 +95,14 @@ public class MenuStartTests
     public void Offline_the_free_gift_shows_the_connection_alert_and_pays_nothing()
     {
         var sdk = new ScriptedAdSdk { rewardedReady = true, HasNetwork = false };
-        App.adSdk = () => sdk;
-        try
-        {
-            using var g = new MenuGame();
-            int gold = g.Data.GetGold(), diamonds = g.Data.GetDiamond();
-            g.Press("ShowGift");
-            g.Press("WatchVideo");
-            g.host.RunFrames(2);
-            Assert.Equal("Check your internet connection and try again.", g.ui.TextOf("Message"));
-            Assert.Equal((gold, diamonds), (g.Data.GetGold(), g.Data.GetDiamond()));
-            Assert.Null(g.host.Find("DialogFreeGift"));
-        }
-        finally { App.adSdk = () => new LocalAdSdk(); }
+        using var g = new MenuGame(context: c => c.adSdk = () => sdk);
+        int gold = g.Data.GetGold(), diamonds = g.Data.GetDiamond();
+        g.Press("ShowGift");
+        g.Press("WatchVideo");
+        g.host.RunFrames(2);
+        Assert.Equal("Check your internet connection and try again.", g.ui.TextOf("Message"));
+        Assert.Equal((gold, diamonds), (g.Data.GetGold(), g.Data.GetDiamond()));
+        Assert.Null(g.host.Find("DialogFreeGift"));
     }
 
     [Fact]
@@ -291,7 +281,7 @@ public class BackButtonTests
         Assert.False(g.Menu.panelMap!.activeSelf);
         Assert.Equal(1, ButtonBackControl.idButton); // closing the map leaves the id as it was
         ButtonBackControl.idButton = 0;
-        ButtonBackControl.Click();
+        ButtonBackControl.Click(g.host);
         Assert.True(g.ui.IsVisible("ButtonPlayOpenMap"));
     }
 
@@ -309,7 +299,7 @@ public class BackButtonTests
         var calls = FakeScreen.CallsOn(panel);
         Assert.Equal(id, ButtonBackControl.idButton);
         Assert.Equal(topBar, g.Menu.panelTopMap!.activeSelf);
-        ButtonBackControl.Click();
+        ButtonBackControl.Click(g.host);
         g.host.RunFrames(1);
         Assert.True(panel.IsDestroyed);
         Assert.Equal(0, ButtonBackControl.idButton);

@@ -26,7 +26,7 @@ public class CampaignLoopTests
         int gold = data.GetGold();
         s.PlayToBattle();
         Assert.Equal(100 - stages[0].fishs, data.GetEnergy());
-        Assert.Equal(1, BattleContext.LevelNow);
+        Assert.Equal(1, BattleRequest.Of(s.host).level);
         Assert.True(s.FightToEnd(), "level 1 was lost");
         Assert.Equal(gold + stages[0].golds, data.GetGold());
         Assert.Equal(stages[0].materials[1], data.itemCookies.cookies[0]);
@@ -49,7 +49,7 @@ public class CampaignLoopTests
         s.Press("ButtonOpenSelectHero");
         s.PlayToBattle();
         Assert.Equal(energy - stages[1].fishs, data.GetEnergy());
-        Assert.Equal(2, BattleContext.LevelNow);
+        Assert.Equal(2, BattleRequest.Of(s.host).level);
         Assert.True(s.FightToEnd(), "level 2 was lost");
         Assert.Equal(gold + stages[1].golds, data.GetGold());
         Assert.Equal(cookies + stages[1].materials[1], data.itemCookies.cookies[0]);

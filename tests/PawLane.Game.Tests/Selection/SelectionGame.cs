@@ -19,8 +19,6 @@ sealed class SelectionGame : IDisposable
 
     public SelectionGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, string? saveFile = null)
     {
-        BattleContext.Reset();
-        SelectHeroManager.idMode = 0;
         g = new MenuGame(stored, skipTutorial, h =>
         {
             GamePlayScene.Register(h);
@@ -102,9 +100,5 @@ sealed class SelectionGame : IDisposable
     public void Dispose()
     {
         g.Dispose();
-        BattleContext.Reset();
-        SelectHeroManager.idMode = 0;
-        SelectMapManager.fragmentReward = SelectMapManager.goldReward = SelectMapManager.cookiesReward = 0;
-        App.TimesLevelComplete = 0;
     }
 }

@@ -50,7 +50,7 @@ public class StageMapTests
         s.Press("ButtonStage0" + chapter);
         s.host.RunSeconds(0.5f);
         Assert.Equal(chosen, s.Map.LevelNow);
-        Assert.Equal(chosen, BattleContext.LevelNow);
+        Assert.Equal(chosen, BattleRequest.Of(s.host).level);
         Assert.Equal(scroll, s.List.scrollMap);
         Assert.Equal(scroll, s.List.scrollSelectMap!.scrollOffset.Y);
         Assert.True(s.ui.FindActive("SelectMap_" + chosen)!.Find("Choose")!.activeSelf);
@@ -176,7 +176,7 @@ public class StageMapTests
         int energy = s.Data.GetEnergy();
         s.Press("ButtonOpenSelectHero");
         s.PlayToBattle();
-        Assert.Equal(52, BattleContext.LevelNow);
+        Assert.Equal(52, BattleRequest.Of(s.host).level);
         Assert.Equal(energy - last.fishs, s.Data.GetEnergy());
     }
 

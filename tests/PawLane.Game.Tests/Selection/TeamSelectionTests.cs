@@ -1,6 +1,8 @@
 using PawLane.Engine;
+using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
+using PawLane.Game.Pvp;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
 using PawLane.Game.Selection;
@@ -147,8 +149,8 @@ public class TeamSelectionTests
         Assert.Equal(cost.ToString(), s.Shown("PlayEnergyCost"));
         s.PlayToBattle();
         Assert.Equal(0, s.Data.GetEnergy());
-        Assert.Equal(0, BattleContext.IdMode);
-        Assert.Equal(1, BattleContext.LevelNow);
+        Assert.Equal(0, (BattleRequest.Of(s.host).IsChallenge ? 1 : 0));
+        Assert.Equal(1, BattleRequest.Of(s.host).level);
     }
 
     [Fact]
@@ -180,7 +182,7 @@ public class TeamSelectionTests
         Assert.True(s.host.RunUntil(() => s.host.Scene.Name == LoadingControl.SceneName, 1f));
         Assert.Equal(3, LoadingControl.indexLoading);
         Assert.Equal(energy, s.Data.GetEnergy());
-        Assert.Equal(1, BattleContext.IdMode);
+        Assert.Equal(1, (BattleRequest.Of(s.host).IsChallenge ? 1 : 0));
     }
 
     [Fact]
@@ -207,12 +209,13 @@ public class TeamSelectionTests
 
     // --- PvP line-up upload ----------------------------------------------------------------------
 
-    sealed class FakeServer
+    sealed class FakeServer : IPvpClient
     {
         public readonly List<string> actions = new();
         public readonly List<string> bodies = new();
         public string? failOn;
-        public PvPRequest Answer(GameHost h, string action, string json)
+        public PvPRequest ChangeRank(GameHost host, string userID, int victory, int rank) => throw new InvalidOperationException("no duel here");
+        public PvPRequest Upload(GameHost h, string action, string json)
         {
             actions.Add(action);
             bodies.Add(json);
@@ -223,7 +226,7 @@ public class TeamSelectionTests
     SelectionGame PvPGame(FakeServer server)
     {
         var s = new SelectionGame(assets: h => FakeScreen.Register(h, MainManager.strPanelPvP));
-        SelectHeroManager.pvpUpload = server.Answer;
+        GameContext.Of(s.host).pvpClient = server;
         s.Menu.isPvP = 1;
         s.Menu.ButtonOpenSelectHeroPvP();
         s.host.RunSeconds(0.5f);
@@ -239,7 +242,6 @@ public class TeamSelectionTests
     {
         var server = new FakeServer { failOn = failOn };
         using var s = PvPGame(server);
-        try
         {
             Assert.Equal(s.Term("Main/game_btn_confirm"), s.Team.btnStartText!.DisplayText);
             int energy = s.Data.GetEnergy();
@@ -253,6 +255,5 @@ public class TeamSelectionTests
             Assert.Equal(energy, s.Data.GetEnergy());
             Assert.Equal(MainScene.Name, s.host.Scene.Name);
         }
-        finally { SelectHeroManager.pvpUpload = null; }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Platform;
 using PawLane.Game.Ui;
 using static PawLane.Game.Ui.UiKit;
 
@@ -102,7 +103,7 @@ public class ResultPanelStandIn : Behaviour, IResultPanel
             return;
         }
         Host.Time.timeScale = 1;
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 }
 

@@ -1,3 +1,4 @@
+using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -77,7 +78,7 @@ public class SkillFrameManager : Behaviour
                 timeCoolDownSpawnSkill = Host.Random.Range(1f, 4f);
             }
         }
-        if (BattleContext.IsPvP == 1)
+        if (BattleRequest.Of(Host).IsDuel)
         {
             if (timeCoolDownSpawnSkillPvP > 0) timeCoolDownSpawnSkillPvP -= dt;
             else
@@ -97,7 +98,7 @@ public class SkillFrameManager : Behaviour
     public void SpawnButtonSkill(int idTut)
     {
         int slot = Host.Random.Range(0, 3);
-        if (idTut == 0 && BattleContext.TutIndex == 0) slot = 0;
+        if (idTut == 0 && GameContext.Of(Host).TutIndex == 0) slot = 0;
         int[] lineUp = LineUp();
         int idSkill = slot < lineUp.Length ? lineUp[slot] : 0;
         if (idSkill <= 0) return;
@@ -110,7 +111,7 @@ public class SkillFrameManager : Behaviour
         SpawnBtn(idSkill, hero);
     }
 
-    static int[] LineUp() => BattleContext.IsPvP == 1 ? BattleContext.PlayerPvPLineUp() : Data.selectedHero.selected;
+    int[] LineUp() => BattleRequest.Of(Host).Team(Data);
 
     /// <summary>Places an ordinary card in the half chosen by isLeft, if it has room.</summary>
     public void SpawnBtn(int idSkill, GameObject? _hero)
@@ -143,9 +144,9 @@ public class SkillFrameManager : Behaviour
             card = AddCard(false, btnSkill_LwPrefabs, idSkill, _hero, special: true);
             isLeft = lstLeftFrame.Count < LeftSlots;
         }
-        if (BattleContext.TutIndex == 0 && BattleContext.CountTut <= 14)
+        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut <= 14)
         {
-            BattleContext.CountTut = 14;
+            GameContext.Of(Host).countTut = 14;
             _UIGame.ShowTut();
             var layer = _UIGame.curParentTut.Length > 2 ? _UIGame.curParentTut[2] : null;
             if (layer != null) card.gameObject.SetParent(layer, keepWorld: true);
@@ -294,7 +295,7 @@ public class SkillFrameManager : Behaviour
                 Host.Audio.PlaySound("Button", "skill_" + Math.Clamp(card.levelSkill, 1, 3));
                 cardsPlayed++;
             }
-            if (BattleContext.TutIndex == 0 && BattleContext.CountTut == 10) _UIGame.ShowTut();
+            if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut == 10) _UIGame.ShowTut();
         }
         else
         {
@@ -306,9 +307,9 @@ public class SkillFrameManager : Behaviour
                 cardsPlayed++;
                 specialCardsPlayed++;
             }
-            if (BattleContext.TutIndex == 0)
+            if (GameContext.Of(Host).TutIndex == 0)
             {
-                if (BattleContext.CountTut == 14) BattleContext.CountTut = 15;
+                if (GameContext.Of(Host).countTut == 14) GameContext.Of(Host).countTut = 15;
                 _UIGame.ShowTut();
             }
         }

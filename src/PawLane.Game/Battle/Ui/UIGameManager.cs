@@ -73,7 +73,7 @@ public class UIGameManager : Behaviour
     {
         _UIGame = this;
         // In a duel the campaign top bar is hidden, so the player's heroes drive the duel display's bars.
-        if (BattleContext.IsPvP == 1)
+        if (BattleRequest.Of(Host).IsDuel)
             for (int i = 0; i < 3; i++)
             {
                 healthBarHeroImage[i] = playerHealthPvPImage[i];
@@ -83,7 +83,7 @@ public class UIGameManager : Behaviour
 
     public override void Start()
     {
-        bool pvp = BattleContext.IsPvP == 1;
+        bool pvp = BattleRequest.Of(Host).IsDuel;
         topPvPObject?.SetActive(pvp);
         topGamePlayObject?.SetActive(!pvp);
     }
@@ -138,7 +138,7 @@ public class UIGameManager : Behaviour
     public void ShowEnemyPvP(int[] _idHero)
     {
         for (int i = 0; i < _idHero.Length && i < 3; i++)
-            ShowSlot(enemyAvatarPvPImage[i], enemyLevelPvPText[i], _idHero[i], BattleContext.OpponentHeroInfo(_idHero[i]).level);
+            ShowSlot(enemyAvatarPvPImage[i], enemyLevelPvPText[i], _idHero[i], BattleRequest.Of(Host).OpponentHero(DataManager.Instance!, _idHero[i]).level);
     }
 
     void ShowSlot(UiImage? avatar, UiText? level, int idHero, int lv)
@@ -191,18 +191,20 @@ public class UIGameManager : Behaviour
         _ObjectGame.lstHero.Clear();
 
         var data = Data;
-        int level = BattleContext.LevelNow;
+        var ctx = GameContext.Of(Host);
+        var request = ctx.battle;
+        int level = request.level;
         // The whole win (next level, fragment, gold, cookies, tutorial stage) is one save.
         using var save = data.Begin();
         data.SetLevelGamePlay(level);
 
-        App.TimesLevelComplete++;
-        App.Rate.ShowPrompt();
-        App.Ad.ShowInterstitialAd(null);
+        ctx.TimesLevelComplete++;
+        ctx.Rate.ShowPrompt();
+        ctx.Ad.ShowInterstitialAd(null);
 
         // A level's fragment is paid once: the map zeroes the reward after that, and the saved flag
         // guards a stale reward left over from an earlier choice.
-        int fragment = SelectMapManager.fragmentReward;
+        int fragment = request.rewards.fragment;
         if (fragment != 0 && !FragmentPaid(data, level))
         {
             data.AddFragment(fragment, 1);
@@ -219,24 +221,24 @@ public class UIGameManager : Behaviour
 
         panelWin.GetComponent<RewardRow>()?.Arrange();
 
-        int gold = SelectMapManager.goldReward;
+        int gold = request.rewards.gold;
         var bonus = data.friendZoneSave.isReceive;
         int paid = gold + (bonus.Length > 3 && bonus[3] ? (int)(gold * 0.3) : 0);
         data.AddGold(paid);
         if (goldNumberText != null) goldNumberText.text = gold.ToString();
 
-        int cookies = SelectMapManager.cookiesReward;
+        int cookies = request.rewards.cookies;
         data.SetItemCookies(5, cookies);
         if (cookiesNumberText != null) cookiesNumberText.text = cookies.ToString();
 
-        int tut = BattleContext.TutIndex;
+        int tut = GameContext.Of(Host).TutIndex;
         if (tut == 1 || tut == 2)
         {
             panelTut?.SetActive(true);
             TutHighlight(buttonHomeWinObject);
             // The stage is read back from the store (and by the tutorial manager when it loads it).
             data.SetTut(tut + 1);
-            BattleContext.CountTut = 0;
+            GameContext.Of(Host).countTut = 0;
         }
         save.Commit();
 
@@ -263,8 +265,9 @@ public class UIGameManager : Behaviour
         _ObjectGame.isLose = true;
         panelLose.SetActive(true);
         _ObjectGame.lstHero.Clear();
-        App.TimesLevelFailure++;
-        App.Ad.ShowInterstitialAd(null);
+        var ctx = GameContext.Of(Host);
+        ctx.TimesLevelFailure++;
+        ctx.Ad.ShowInterstitialAd(null);
         Host.Audio.PauseMusic();
         Host.Audio.PlaySound("Button", "lose");
     }
@@ -294,7 +297,7 @@ public class UIGameManager : Behaviour
         _ObjectGame.isWin = true;
         _ObjectGame.lstHero.Clear();
         Host.Audio.PlaySound("Button", "win");
-        StartRoutine(SendResult(Data.userID, 1, PvPLink.OpponentRank()));
+        StartRoutine(SendResult(Data.userID, 1, OpponentRank()));
     }
 
     /// <summary>A lost duel also sets isWin: it is the battle-over flag under which the opponent's heroes celebrate.</summary>
@@ -305,8 +308,11 @@ public class UIGameManager : Behaviour
         _ObjectGame.isWin = true;
         _ObjectGame.lstHero.Clear();
         Host.Audio.PlaySound("Button", "lose");
-        StartRoutine(SendResult(Data.userID, 0, PvPLink.OpponentRank()));
+        StartRoutine(SendResult(Data.userID, 0, OpponentRank()));
     }
+
+    /// <summary>Rank of the chosen duel opponent.</summary>
+    int OpponentRank() => BattleRequest.Of(Host).opponent?.rank ?? 0;
 
     GameObject OpenResultPanel(string path)
     {
@@ -328,7 +334,7 @@ public class UIGameManager : Behaviour
     public IEnumerator<object?> SendResult(string userID, int victory, int comperitRank)
     {
         CreatePanelLoadData();
-        var request = PvPLink.Send(Host, userID ?? "", victory, comperitRank);
+        var request = GameContext.Of(Host).ChangeRank(Host, userID ?? "", victory, comperitRank);
         while (!request.IsDone) yield return null;
         DestroyPanelLoadData_PvP();
         if (request.Error != null)
@@ -378,33 +384,33 @@ public class UIGameManager : Behaviour
     public void ButtonHome()
     {
         Host.Time.timeScale = 1;
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 
     public void ButtonNextLevel()
     {
         Host.Time.timeScale = 1;
         Data.SetNextLevel(1);
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 
     public void ButtonHero()
     {
         Host.Time.timeScale = 1;
         Data.SetNextLevel(2);
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 
     public void ButtonOKChallenge()
     {
         Host.Time.timeScale = 1;
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 
     public void ButtonOKPvP()
     {
         Host.Time.timeScale = 1;
-        Data.LoadScene(2);
+        Data.LoadScene(SceneIndex.Main);
     }
 
     // ---- tutorial ----
