@@ -29,4 +29,11 @@ public static class DevSave
         host.Prefs.SetInt(DataManager.KeyLevelGamePlay, Math.Max(unlockLevel, dm.GetLevelGamePlay()));
         save.Commit();
     }
+
+    /// <summary>Puts gem stones into the bag (each list keeps its limit of nine).</summary>
+    public static void Gems(GameHost host, params int[] ids)
+    {
+        var dm = Data(host);
+        foreach (int id in ids) dm.SetItemBag(id);
+    }
 }

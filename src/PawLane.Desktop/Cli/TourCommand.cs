@@ -125,6 +125,41 @@ public static class TourCommand
         wait 0.3
         """;
 
+    /// <summary>The bag with a gem equipped, a merge, and the special skills bought and put in use.</summary>
+    public const string GemPages = """
+        click ButtonOpenPanelHero
+        wait 0.8
+        click ButtonHeroInHero_1
+        click ButtonOpenBag
+        wait 0.8
+        shot 07m-bag
+        click ButtonAdd
+        wait 0.35
+        shot 07n-bag-equipped
+        wait 0.8
+        click ButtonMerge
+        wait 0.8
+        click ButtonItemMerge_0
+        click ButtonItemMerge_1
+        click ButtonItemMerge_2
+        wait 0.3
+        shot 07o-merge
+        click ButtonMerge
+        wait 0.5
+        shot 07p-merged
+        click ButtonBackControl
+        wait 0.5
+        click ButtonOpenFragmentSpecialSkill
+        wait 0.8
+        shot 07q-special-skills
+        click ButtonBuy_3
+        click ButtonUse_3
+        wait 0.3
+        shot 07r-skill-in-use
+        click ButtonBackControl
+        wait 0.3
+        """;
+
     public const string BossWave = """
         wait 0.5
         click ButtonPlayOpenMap
@@ -171,7 +206,7 @@ public static class TourCommand
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
         args.RejectUnknown(maxPositional: 1);
-        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(BossWave), Script.Parse(Loss) };
+        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss) };
         Directory.CreateDirectory(dir);
 
         using var host = new DesktopHost(seed, dataDir);
@@ -201,17 +236,26 @@ public static class TourCommand
         }
         if (failure == null)
         {
+            // Gems from a few challenges, gold for a skill, hero 1's special skills activated.
+            DevSave.Gems(host, 8, 8, 8, 8, 9, 11, 11, 14);
+            var data = DevSave.Data(host);
+            data.AddGold(1000);
+            data.SetUnlockSpecialSkill(1);
+            failure = runner.Run(parts[2]);
+        }
+        if (failure == null)
+        {
             // Chapter 1's boss level with a grown team.
             DevSave.Team(host, [1, 6, 13], heroLevel: 30, unlockLevel: 10);
             host.LoadScene("Main");
-            failure = runner.Run(parts[2]);
+            failure = runner.Run(parts[3]);
         }
         if (failure == null)
         {
             // The last level with a fresh, weak team.
             DevSave.Team(host, [2, 3, 4], heroLevel: 1, unlockLevel: 60);
             host.LoadScene("Main");
-            failure = runner.Run(parts[3]);
+            failure = runner.Run(parts[4]);
         }
         if (failure != null) { error.WriteLine("tour: " + failure); return 1; }
         return 0;

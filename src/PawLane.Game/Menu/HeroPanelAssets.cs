@@ -17,6 +17,7 @@ public static class HeroPanelAssets
         Add(assets, PanelHeroPath, BuildPanelHero);
         Add(assets, ButtonHeroPath, BuildButtonHero);
         Add(assets, PanelHero.strBGStats, BuildStats);
+        HeroPagesAssets.Register(assets);
     }
 
     static void Add(AssetRegistry assets, string path, Func<GameHost, GameObject> build)

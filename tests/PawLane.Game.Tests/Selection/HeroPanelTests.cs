@@ -347,12 +347,17 @@ public class HeroPanelTests
     }
 
     [Fact]
-    public void PagesOfLaterFeaturesOpenAComingSoonNoticeAndTheHeroTabComesBack()
+    public void EachPageReplacesTheLastAndTheHeroTabComesBack()
     {
         using var s = new SelectionGame(Save());
         s.Press("ButtonOpenPanelHero");
-        s.Refused("ButtonOpenFragmentSpecialSkill", MainManager.TermComingSoon);
-        Assert.True(s.ui.IsVisible("LeftFrame"));
+        s.Press("ButtonOpenFragmentSpecialSkill");
+        Assert.False(s.ui.IsVisible("LeftFrame"));
+        Assert.True(s.ui.IsVisible("PanelSpecialSkill"));
+        s.Press("ButtonOpenBag");
+        Assert.True(s.ui.IsVisible("PanelBag"));
+        Assert.False(s.ui.IsVisible("PanelSpecialSkill"));
+        s.Press("ButtonOpenFragmentHero");
         s.Press("ButtonOpenStats");
         Assert.False(s.ui.IsVisible("LeftFrame"));
         Assert.True(s.ui.IsVisible("PanelStats"));
