@@ -201,4 +201,40 @@ public class GemAndSkillPageTests
         Assert.All(page.lstSkill, r => Assert.Equal(ButtonSpecialSkill.Buy, r.state));
         Assert.False(s.Interactable("ButtonOpenPanelActiveSkill"));
     }
+
+    [Fact]
+    public void AGemWonForAFullListWaitsAndComesInOnceAMergeMakesRoom()
+    {
+        using var s = new SelectionGame(Save(health: Enumerable.Repeat(8, 9).ToArray()));
+        var data = s.Data;
+        Assert.False(data.GiveGem(8));
+        Assert.True(data.GiveGem(11));
+        Assert.Equal(new[] { 8 }, data.HeldGems());
+        Assert.Equal(new[] { 11 }, Bag(s, 2));
+        s.Press("ButtonOpenPanelHero");
+        s.Press("ButtonOpenBag");
+        // Opening the bag with the list still full keeps the gem waiting.
+        Assert.Equal(new[] { 8 }, data.HeldGems());
+        s.Press("ButtonMerge");
+        foreach (int i in new[] { 0, 1, 2 }) s.Press("ButtonItemMerge_" + i);
+        s.Press("ButtonMerge");
+        Assert.Empty(data.HeldGems());
+        Assert.Equal(new[] { 8, 8, 8, 8, 8, 8, 9, 8 }, Bag(s, 1));
+        Assert.Contains(s.Term(PanelBag.TermHeldAdded), s.Notices());
+    }
+
+    [Fact]
+    public void EveryLabelOfThePagesIsInTheLocalisationTable()
+    {
+        using var s = new SelectionGame(Save());
+        var loc = new Localization();
+        Assert.True(GameTexts.LoadShipped(loc));
+        var terms = new[] { PanelHero.strBGBag, PanelBag.strMerge, PanelHero.strBGSpecialSkill, HeroPagesAssets.ButtonSpecialSkillPath }
+            .Select(p => s.host.Instantiate(s.host.Assets.Load(p), default))
+            .SelectMany(r => r.GetComponentsInChildren<UiText>(includeInactive: true))
+            .Select(t => t.term).OfType<string>().Distinct().ToList();
+        Assert.Contains("UI/merge_hint", terms);
+        foreach (var t in terms.Append(PanelBag.TermHeldAdded).Append("Notification/notifi_gem_held"))
+            Assert.True(loc.Has(t), "missing term " + t);
+    }
 }
