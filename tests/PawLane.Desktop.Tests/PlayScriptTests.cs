@@ -12,12 +12,10 @@ public sealed class PlayScriptTests : IDisposable
 
     public PlayScriptTests()
     {
-        DataManager.ResetInstance();
     }
 
     public void Dispose()
     {
-        DataManager.ResetInstance();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -91,7 +89,6 @@ public sealed class PlayScriptTests : IDisposable
     {
         Assert.Equal(0, Play("wait 3.1\nclick ButtonOpen\nuntil scene Main 1\nclick ButtonPlayOpenMap").code);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
-        DataManager.ResetInstance();
         var (code, output, _) = Play("state");
         Assert.Equal(0, code);
         Assert.Contains("\"team\":[1,2,3]", output);

@@ -5,11 +5,8 @@ using PawLane.Game.Data;
 
 namespace PawLane.Desktop.Tests;
 
-public sealed class WarmupTests : IDisposable
+public sealed class WarmupTests
 {
-    public WarmupTests() => DataManager.ResetInstance();
-    public void Dispose() => DataManager.ResetInstance();
-
     [Fact]
     public void The_loading_screen_paints_ahead_the_levels_dogs_and_the_teams_cats()
     {

@@ -80,7 +80,7 @@ public static class PlayCommand
 
     public static void Prepare(GameHost host, bool skipTutorial)
     {
-        SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial);
+        SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);
     }

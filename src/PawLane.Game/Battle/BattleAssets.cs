@@ -30,10 +30,10 @@ public static class BattleAssets
     /// <summary>Enemy kinds that shoot instead of biting.</summary>
     public static bool EnemyShoots(int id) => id is 8 or 9 or 10 or 13 or 15;
 
-    static ClipTable? clipTable;
+    static readonly Lazy<ClipTable> clipTable = new(() => ClipTable.Parse(GameResources.Load("Clips.csv").text));
 
     /// <summary>The clip timings shipped under Resources/Clips.csv (read once).</summary>
-    public static ClipTable Clips => clipTable ??= ClipTable.Parse(GameResources.Load("Clips.csv").text);
+    public static ClipTable Clips => clipTable.Value;
 
     public static void Register(AssetRegistry assets)
     {

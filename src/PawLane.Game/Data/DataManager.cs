@@ -11,18 +11,8 @@ namespace PawLane.Game.Data;
 /// </summary>
 public sealed partial class DataManager : Behaviour
 {
-    /// <summary>The live instance, or null before the main scene made one.</summary>
-    public static DataManager? Instance { get; private set; }
-
-    /// <summary>Where the six tables come from (tests swap in small fixtures).</summary>
-    public static Func<CSVReader> tableSource = CSVReader.FromResources;
-
-    /// <summary>Forgets the shared instance (tests start each game from nothing).</summary>
-    public static void ResetInstance()
-    {
-        Instance = null;
-        tableSource = CSVReader.FromResources;
-    }
+    /// <summary>The live instance of the running host, or null before its main scene made one.</summary>
+    public static DataManager? Instance => GameHost.Current?.Services.Get<DataManager>();
 
     // Services, taken from the host when created.
     IPreferences prefs = new MemoryPreferences();
@@ -62,29 +52,30 @@ public sealed partial class DataManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance.Exists() && Instance != this && Instance!.Host == Host)
+        var live = Host.Services.Get<DataManager>();
+        if (live.Exists() && live != this)
         {
             // A newer data object: the live one reloads for this main scene, this one leaves
             // after handing over the first-frame checks.
             handsOver = true;
-            Instance.StartUp();
+            live!.StartUp();
             return;
         }
-        Instance = this;
+        Host.Services.Set(this);
         Host.DontDestroyOnLoad(gameObject);
         StartUp();
     }
 
     public override void Start()
     {
-        var live = handsOver ? Instance : this;
+        var live = handsOver ? Host.Services.Get<DataManager>() : this;
         live?.FirstFrameChecks();
         if (handsOver) Host.Destroy(gameObject);
     }
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Host.Services.RemoveIf(this);
     }
 
     void TakeServices()
@@ -128,7 +119,7 @@ public sealed partial class DataManager : Behaviour
     public void LoadData()
     {
         userName = GetUserName();
-        LoadTables(tableSource());
+        LoadTables(CSVReader.FromResources());
         GetHeroInfo();
         GetSelectHero();
         GetItemBags();

@@ -10,26 +10,23 @@ public sealed class HeroRecipe : Behaviour
 {
     public const int Health = 0, Damage = 1, Crit = 2, Rage = 3, Agile = 4;
 
-    static HeroRecipe? live;
     // Stat rules hold no state, so callers outside a scene (tools, tests) get a detached copy.
     static readonly HeroRecipe detached = new();
 
-    public static HeroRecipe Instance => live.Exists() ? live! : detached;
+    public static HeroRecipe Instance => GameHost.Current?.Services.Get<HeroRecipe>() is { } live && live.Exists() ? live : detached;
 
     public override void Awake()
     {
-        if (live.Exists() && live != this && live!.Host == Host)
+        var live = Host.Services.Get<HeroRecipe>();
+        if (live.Exists() && live != this)
         {
             Host.Destroy(gameObject);
             return;
         }
-        live = this;
+        Host.Services.Set(this);
     }
 
-    public override void OnDestroy()
-    {
-        if (live == this) live = null;
-    }
+    public override void OnDestroy() => Host.Services.RemoveIf(this);
 
     /// <summary>The five stats of hero idHero (1-based) at that level, star count and sockets.</summary>
     public int[] GetHeroProperty(int idHero, int levelHero, int star, int[] slotGemStone)

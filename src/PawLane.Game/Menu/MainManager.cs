@@ -15,7 +15,8 @@ namespace PawLane.Game.Menu;
 /// </summary>
 public partial class MainManager : Behaviour
 {
-    public static MainManager? Instance { get; private set; }
+    /// <summary>The menu of the running host, while its main scene is open.</summary>
+    public static MainManager? Instance => GameHost.Current?.Services.Get<MainManager>();
 
     /// <summary>1 while a PvP team is being prepared or fought; cleared when the menu starts. It is the
     /// mode of the battle request, so the battle scene reads it after the menu is gone.</summary>
@@ -119,12 +120,13 @@ public partial class MainManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance.Exists() && Instance != this && Instance!.Host == Host)
+        var live = Host.Services.Get<MainManager>();
+        if (live.Exists() && live != this)
         {
             Host.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        Host.Services.Set(this);
         Host.Loc.LanguageChanged += ShowStage;
         typeGift = Host.Random.Range(0, 2);
         typeGem = Host.Random.Range(0, 2);
@@ -135,7 +137,7 @@ public partial class MainManager : Behaviour
     public override void OnDestroy()
     {
         Host.Loc.LanguageChanged -= ShowStage;
-        if (Instance == this) Instance = null;
+        Host.Services.RemoveIf(this);
     }
 
     /// <summary>Menu start, in order: music, packs, amounts, avatar, friend zone, the stored next screen, energy, free gift.</summary>

@@ -2,6 +2,7 @@ using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Data;
 using PawLane.Game.Pvp;
+using PawLane.Game.Tutorial;
 
 namespace PawLane.Game.Platform;
 
@@ -64,6 +65,11 @@ public sealed class GameContext
     public string? lastNotice;
     /// <summary>Step within the current tutorial stage.</summary>
     public int countTut;
+    /// <summary>The tutorial manager, once the main scene made one.</summary>
+    public ITutorialSteps? tutorial;
+    /// <summary>False while the battle tutorial is not built: a new save then starts as after it, so a new
+    /// player never lands in an empty tutorial battle. The tutorial sets it when it lands.</summary>
+    public bool tutorialBuilt;
 
     /// <summary>Tutorial stage: 0 the tutorial battle, 1-3 menu tours, 4 or more done (done without a save).</summary>
     public int TutIndex => DataManager.Instance?.TutIndex ?? 4;

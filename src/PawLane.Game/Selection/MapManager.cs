@@ -14,7 +14,7 @@ public sealed class MapManager : Behaviour, IStageMap
     public const int Chapters = 6, LevelsPerChapter = 10, LastLevel = Chapters * LevelsPerChapter;
 
     /// <summary>The map of the running game (kept after its scene ends so the battle can still read it).</summary>
-    public static MapManager? Instance { get; private set; }
+    public static MapManager? Instance => GameHost.Current?.Services.Get<MapManager>();
 
     public MainManager? _Main;
     public SelectMapManager? _SelectMap;
@@ -37,7 +37,7 @@ public sealed class MapManager : Behaviour, IStageMap
         set => BattleRequest.Of(Host).level = value;
     }
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => Host.Services.Set(this);
 
     // The main scene builds the map and the level list apart; each finds the other through the menu.
     MainManager? Main => _Main.Exists() ? _Main : _Main = MainManager.Instance;

@@ -1,3 +1,6 @@
+using PawLane.Engine;
+using PawLane.Game.Platform;
+
 namespace PawLane.Game.Tutorial;
 
 /// <summary>
@@ -11,5 +14,10 @@ public interface ITutorialSteps
     int TutIndex { get; }
     void CheckLoadTut();
 
-    static ITutorialSteps? Current { get; set; }
+    /// <summary>The tutorial manager of the running host (kept in its context).</summary>
+    static ITutorialSteps? Current
+    {
+        get => GameHost.Current is { } h ? GameContext.Of(h).tutorial : null;
+        set => GameContext.Current.tutorial = value;
+    }
 }

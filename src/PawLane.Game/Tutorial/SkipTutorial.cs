@@ -12,14 +12,8 @@ public static class SkipTutorial
 {
     public const int Stage = 4, Energy = 100, Diamonds = 100;
 
-    /// <summary>
-    /// False while the battle tutorial is not built: a new save then starts as after it, so a new
-    /// player never lands in an empty tutorial battle. The tutorial sets it when it lands.
-    /// </summary>
-    public static bool tutorialBuilt;
-
     /// <summary>At the start of a run: skips when asked, or for a fresh save while there is no tutorial (said once in the log).</summary>
-    public static void AtStart(IPreferences prefs, IClock clock, GameLog log, bool asked)
+    public static void AtStart(IPreferences prefs, IClock clock, GameLog log, bool asked, bool tutorialBuilt)
     {
         if (!asked && (tutorialBuilt || !IsFresh(prefs))) return;
         if (!asked) log.Info("The tutorial is not part of this build yet: a new save starts as after it");

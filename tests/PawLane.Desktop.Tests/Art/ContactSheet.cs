@@ -3,6 +3,7 @@ using PawLane.Desktop.Art;
 namespace PawLane.Desktop.Tests.Art;
 
 /// <summary>Writes contact sheets of the painted art when ART_SHEET_DIR is set, for looking at by eye.</summary>
+[Collection("painter texts")]
 public class ContactSheet
 {
     public static string Dir => Environment.GetEnvironmentVariable("ART_SHEET_DIR") ?? throw new InvalidOperationException("ART_SHEET_DIR is not set");

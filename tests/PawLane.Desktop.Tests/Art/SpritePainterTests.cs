@@ -3,6 +3,11 @@ using PawLane.Desktop.Art;
 
 namespace PawLane.Desktop.Tests.Art;
 
+// Name images ask the painter's one text lookup; the tests that swap it run apart from the others.
+[CollectionDefinition("painter texts", DisableParallelization = true)]
+public sealed class PainterTextsCollection;
+
+[Collection("painter texts")]
 public class SpritePainterTests
 {
     [Fact]

@@ -25,7 +25,6 @@ public sealed class ClearDataKeyTests
         {
             var pvp = new PvpSettings { adminKey = givenKey };
             pvp.SetReady(server.EndpointUrl, server.BaseUrl + "/Flags/");
-            DataManager.ResetInstance();
             var host = new HeadlessHost(seed: 1);
             GameContext.Of(host).pvp = pvp;
             SkipTutorial.Apply(host.Prefs, host.Clock);
@@ -49,7 +48,6 @@ public sealed class ClearDataKeyTests
         }
         finally
         {
-            DataManager.ResetInstance();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

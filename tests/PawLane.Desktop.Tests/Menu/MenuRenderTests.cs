@@ -13,8 +13,6 @@ public sealed class MenuRenderTests(WindowFixture w)
 {
     static void Fresh(GameHost h)
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         h.Prefs.DeleteAll();
         SkipTutorial.Apply(h.Prefs, h.Clock);
         App.Create(h);

@@ -1,6 +1,7 @@
 using PawLane.Desktop.Cli;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Platform;
 using PawLane.Game.Tutorial;
 
 namespace PawLane.Desktop.Tests.Menu;
@@ -10,12 +11,8 @@ public sealed class SkipTutorialPlayTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pawlane-skip-" + Guid.NewGuid().ToString("N"));
 
-    public SkipTutorialPlayTests() => DataManager.ResetInstance();
-
     public void Dispose()
     {
-        DataManager.ResetInstance();
-        SkipTutorial.tutorialBuilt = false;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -28,7 +25,6 @@ public sealed class SkipTutorialPlayTests : IDisposable
         var error = new StringWriter();
         int code = Commands.Run(["play", "--script", file, "--headless", "--data-dir", dir, .. extra], output, error);
         Assert.True(code == 0, error.ToString());
-        DataManager.ResetInstance();
         return output.ToString().Trim();
     }
 
@@ -57,8 +53,16 @@ public sealed class SkipTutorialPlayTests : IDisposable
     [Fact]
     public void The_script_line_skips_the_tutorial_of_a_fresh_save_and_reopens_the_menu()
     {
-        SkipTutorial.tutorialBuilt = true;
-        var lines = Play("state\nwait 3.1\nclick ButtonOpen\nuntil scene Main 1\nskip-tutorial\nuntil scene Main 1\nstate").Split('\n');
+        // A build with the tutorial: a fresh save starts in it, as the script line then skips.
+        Directory.CreateDirectory(dir);
+        var host = PlayCommand.NewHeadless(1, dir);
+        GameContext.Of(host).tutorialBuilt = true;
+        PlayCommand.Prepare(host, skipTutorial: false);
+        var output = new StringWriter();
+        var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
+        var failure = runner.Run(Script.Parse("state\nwait 3.1\nclick ButtonOpen\nuntil scene Main 1\nskip-tutorial\nuntil scene Main 1\nstate"));
+        Assert.Null(failure);
+        var lines = output.ToString().Trim().Split('\n');
         Assert.Contains("\"tut\":0", lines[0]);
         Assert.Contains(AfterTutorial, lines[1]);
         Assert.Contains("\"scene\":\"Main\"", lines[1]);

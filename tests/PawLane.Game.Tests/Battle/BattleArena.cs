@@ -19,7 +19,6 @@ sealed class BattleArena
 
     public BattleArena(int seed = 7, int tut = 4, int[]? team = null, Action<DataManager>? setup = null)
     {
-        DataManager.ResetInstance();
         host = new HeadlessHost(seed);
         host.Prefs.SetInt("Tut", tut);
         data = host.CreateObject("DataManager").AddComponent<DataManager>();

@@ -6,15 +6,8 @@ using PawLane.Game.Selection;
 namespace PawLane.Game.Tests.Battle;
 
 /// <summary>Whole campaign battles on the real scene, the cards played by the automatic policy.</summary>
-public class CampaignResultFlowTests : IDisposable
+public class CampaignResultFlowTests
 {
-    // The map's reward choice is class-wide: leave none behind for other tests.
-    public void Dispose()
-    {
-        SelectMapManager.fragmentReward = SelectMapManager.goldReward = SelectMapManager.cookiesReward = 0;
-        App.TimesLevelComplete = 0;
-    }
-
     [Fact]
     public void LevelOneIsWonWithCardsPaidAndLeftThroughTheNextLevelButton()
     {

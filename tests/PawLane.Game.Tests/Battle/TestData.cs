@@ -15,8 +15,6 @@ static class TestData
 
     public static void Reset(GameHost host)
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         host.CreateObject("DataManager").AddComponent<DataManager>();
         Data.SetSelectHero(0, 1);
         Data.SetSelectHero(1, 2);

@@ -35,8 +35,6 @@ sealed class TestGame : IDisposable
 
     public TestGame(DateTime? now = null, Action<IPreferences>? stored = null, IPreferences? prefs = null, bool start = true)
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         clock = new FixedClock(now ?? new DateTime(2024, 5, 10, 9, 0, 0));
         host = new HeadlessHost(seed: 5, clock: clock);
         if (prefs != null) host.Prefs = prefs;
@@ -70,8 +68,6 @@ sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         try { Directory.Delete(host.DataDir, true); } catch (IOException) { }
     }
 }

@@ -22,8 +22,6 @@ sealed class MenuGame : IDisposable
     /// <param name="saveFile">A save file to play on (as the desktop does), instead of a store in memory.</param>
     public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null, Action<GameContext>? context = null)
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         host = new HeadlessHost(seed: 3, clock: clock);
         if (saveFile != null) host.Prefs = new FilePreferences(saveFile, host.Log);
         if (skipTutorial) SkipTutorial.Apply(host.Prefs, clock);
@@ -70,8 +68,6 @@ sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
-        DataManager.ResetInstance();
-        ITutorialSteps.Current = null;
         try { Directory.Delete(host.DataDir, true); } catch (IOException) { }
     }
 }
