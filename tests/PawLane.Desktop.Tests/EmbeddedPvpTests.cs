@@ -22,10 +22,13 @@ public sealed class EmbeddedPvpTests : IDisposable
 
     static EmbeddedPvp.Options Flags(params string[] argv)
     {
-        var args = new CliArgs(["play", .. argv]);
-        var o = EmbeddedPvp.Options.Read(args);
-        args.RejectUnknown();
-        return o;
+        var flags = new EmbeddedPvp.Flags();
+        var command = new System.CommandLine.RootCommand();
+        flags.AddTo(command);
+        command.Add(new System.CommandLine.Option<int>(CliArgs.SeedFlag));
+        var parse = command.Parse(argv);
+        if (parse.Errors.Count > 0 || parse.UnmatchedTokens.Count > 0) throw new CliError("bad flags");
+        return flags.Read(new CliArgs(parse, "play"));
     }
 
     async Task<string> Get(PvpSettings s, string query) => await http.GetStringAsync(s.pvpEndpoint + "?" + query);

@@ -79,12 +79,46 @@ public sealed class CliArgsTests
     }
 
     [Fact]
-    public void Values_can_follow_flags_with_a_space_or_an_equals_sign()
+    public void Values_can_follow_flags_with_a_space_or_an_equals_sign_and_common_flags_go_anywhere()
     {
-        var a = new CliArgs(["tour", "shots", "--seed=7", "--data-dir", "/tmp/x"]);
-        Assert.Equal("tour", a.Command);
+        var a = Commands.ParseFor("sim", "--seed=7", "--level", "3", "--data-dir", "/tmp/x", "--team=1,2,3");
+        Assert.Equal("sim", a.Command);
         Assert.Equal(7, a.Seed);
-        Assert.Equal(["shots"], a.Positional);
-        a.RejectUnknown(maxPositional: 1);
+        Assert.Equal("/tmp/x", a.GivenDataDir);
+        Assert.Equal(1, Commands.ParseFor("tour", "shots").Seed);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("sim")]
+    [InlineData("play")]
+    [InlineData("tour")]
+    [InlineData("bench")]
+    [InlineData("data")]
+    public void Every_command_has_help_naming_each_of_its_flags(string command)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Commands.Run(command.Length == 0 ? ["--help"] : [command, "--help"], output, new StringWriter()));
+        var help = output.ToString();
+        Assert.Contains("--data-dir", help);
+        Assert.Contains("--seed", help);
+        var flags = command switch
+        {
+            "sim" => new[] { "--level", "--team", "--battles", "--hero-level", "--cards" },
+            "play" => new[] { "--script", "--headless", "--shots", "--skip-tutorial", "--pvp-url", "--flag-url", "--geo-url", "--pvp-embedded" },
+            "bench" => new[] { "--seconds" },
+            "tour" => new[] { "DIR" },
+            "" => new[] { "sim", "play", "tour", "bench", "data", "--version" },
+            _ => Array.Empty<string>(),
+        };
+        foreach (var f in flags) Assert.Contains(f, help);
+    }
+
+    [Fact]
+    public void Version_prints_the_version()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Commands.Run(["--version"], output, new StringWriter()));
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using PawLane.Desktop.Render;
@@ -11,18 +12,25 @@ namespace PawLane.Desktop.Cli;
 /// sim's policy), frames as fast as they draw with a fixed 1/60 s game step. Prints one JSON line:
 /// frames, median and 99th-percentile frame ms, the shares of update and drawing, peak memory.
 /// </summary>
-public static class BenchCommand
+public sealed class BenchCommand : CliCommand
 {
+    readonly Option<float> seconds = Flags.Float("--seconds", "T", "how long to measure", 20, 1, 3600);
+
+    public BenchCommand() : base("bench", "a busy battle in the window drawn as fast as it goes; frame figures as one JSON line")
+    {
+        Add(seconds);
+    }
+
     public const int Level = 17;
     public static readonly int[] Team = [1, 6, 13];
     public const int HeroLevel = 14;
 
-    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    protected override int Run(CliArgs args)
     {
-        float seconds = args.Float("seconds", 20, 1, 3600);
+        float seconds = args.Value(this.seconds);
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
-        args.RejectUnknown();
+        TextWriter output = args.Output, error = args.Error;
 
         using var host = new DesktopHost(seed, dataDir);
         if (!PlayCommand.TryOpen(host, error)) return 1;

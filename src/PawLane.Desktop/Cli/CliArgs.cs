@@ -1,92 +1,50 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace PawLane.Desktop.Cli;
 
-/// <summary>A bad command line: the message is printed and the run exits with code 2.</summary>
+/// <summary>A bad command line found by a command itself: printed as the parser's errors are, exit code 2.</summary>
 public sealed class CliError(string message) : Exception(message);
 
-/// <summary>
-/// "command --flag value --switch" parsed once; every command takes --data-dir and --seed.
-/// Each command says which flags it knows, so a typo is an error rather than silently ignored.
-/// </summary>
-public sealed class CliArgs
+/// <summary>One command of the executable: its flags are declared as options, so help, typos and bad
+/// values are handled once by the parser; <see cref="Run"/> reads them through <see cref="CliArgs"/>.</summary>
+public abstract class CliCommand : Command
 {
-    public readonly string Command;
-    readonly Dictionary<string, string?> flags = new();
-    readonly HashSet<string> read = new() { "data-dir", "seed" };
-
-    public CliArgs(string[] args)
+    protected CliCommand(string name, string description) : base(name, description)
     {
-        int i = 0;
-        Command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[i++] : "";
-        Positional = new List<string>();
-        for (; i < args.Length; i++)
-        {
-            var a = args[i];
-            if (!a.StartsWith("--", StringComparison.Ordinal)) { Positional.Add(a); continue; }
-            var name = a[2..];
-            string? value = null;
-            int eq = name.IndexOf('=');
-            if (eq >= 0) { value = name[(eq + 1)..]; name = name[..eq]; }
-            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-            if (name.Length == 0) throw new CliError($"bad flag \"{a}\"");
-            flags[name] = value;
-        }
+        SetAction(parse => Run(new CliArgs(parse, Name)));
     }
 
-    public readonly List<string> Positional;
+    protected abstract int Run(CliArgs args);
+}
 
-    public bool Has(string name) { read.Add(name); return flags.ContainsKey(name); }
+/// <summary>What a command reads from its parsed command line, plus the flags every command takes.</summary>
+public sealed class CliArgs(ParseResult parse, string command)
+{
+    public const string DataDirFlag = "--data-dir", SeedFlag = "--seed";
 
-    /// <summary>A switch (no value). "--headless" and "--headless true" both count.</summary>
-    public bool Switch(string name)
-    {
-        read.Add(name);
-        if (!flags.TryGetValue(name, out var v)) return false;
-        if (v == null) return true;
-        if (bool.TryParse(v, out var b)) return b;
-        // "--headless FILE" would swallow a positional: put it back.
-        flags[name] = null;
-        Positional.Add(v);
-        return true;
-    }
+    public string Command => command;
+    public ParseResult Parse => parse;
+    public TextWriter Output => parse.InvocationConfiguration.Output;
+    public TextWriter Error => parse.InvocationConfiguration.Error;
 
-    public string? Get(string name)
-    {
-        read.Add(name);
-        if (!flags.TryGetValue(name, out var v)) return null;
-        if (v == null) throw new CliError($"--{name} needs a value");
-        return v;
-    }
+    public T Value<T>(Option<T> option) => parse.GetValue(option)!;
+    public T Value<T>(Argument<T> argument) => parse.GetValue(argument)!;
 
-    public string Require(string name) => Get(name) ?? throw new CliError($"--{name} is required");
+    /// <summary>True when the flag was on the command line (not just its default).</summary>
+    public bool Given(Option option) => parse.GetResult(option) is { Implicit: false };
 
-    public int Int(string name, int def, int min = int.MinValue, int max = int.MaxValue)
-    {
-        var v = Get(name);
-        if (v == null) return def;
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-            throw new CliError($"--{name} must be a whole number{(min > int.MinValue ? $" from {min}" : "")}{(max < int.MaxValue ? $" to {max}" : "")} (got \"{v}\")");
-        return n;
-    }
+    public int Seed => parse.GetValue<int>(SeedFlag);
 
-    public float Float(string name, float def, float min = float.MinValue, float max = float.MaxValue)
-    {
-        var v = Get(name);
-        if (v == null) return def;
-        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || !float.IsFinite(n) || n < min || n > max)
-            throw new CliError($"--{name} must be a number from {min} to {max} (got \"{v}\")");
-        return n;
-    }
-
-    public int Seed => Int("seed", 1);
+    bool DataDirGiven => parse.GetResult(DataDirFlag) is OptionResult { Implicit: false };
 
     /// <summary>--data-dir, else PAWLANE_DATA_DIR, else the platform's application-data folder + "PawLane".</summary>
     public string DataDir
     {
         get
         {
-            var d = Get("data-dir");
+            var d = parse.GetValue<string?>(DataDirFlag);
             if (string.IsNullOrWhiteSpace(d)) d = Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR");
             if (string.IsNullOrWhiteSpace(d))
                 d = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "PawLane");
@@ -96,6 +54,9 @@ public sealed class CliArgs
         }
     }
 
+    /// <summary>The folder --data-dir names, or null when it was not given.</summary>
+    public string? GivenDataDir => DataDirGiven ? DataDir : null;
+
     /// <summary>
     /// For runs that write their own save (tour, bench): the folder given by --data-dir or
     /// PAWLANE_DATA_DIR, else a fresh temporary one, so they never touch the player's own save.
@@ -104,8 +65,8 @@ public sealed class CliArgs
     {
         get
         {
-            if (Has("data-dir") || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR"))) return DataDir;
-            var d = Path.Combine(Path.GetTempPath(), "pawlane-" + Command + "-" + Guid.NewGuid().ToString("N"));
+            if (DataDirGiven || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR"))) return DataDir;
+            var d = Path.Combine(Path.GetTempPath(), "pawlane-" + command + "-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(d);
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
@@ -114,12 +75,68 @@ public sealed class CliArgs
             return d;
         }
     }
+}
 
-    /// <summary>Call after a command has read its flags: any flag it did not read is a typo.</summary>
-    public void RejectUnknown(int maxPositional = 0)
+/// <summary>Options with this executable's value checks and messages, so every command words them alike.</summary>
+public static class Flags
+{
+    public static Option<int> Int(string name, string valueName, string description, int def, int min = int.MinValue, int max = int.MaxValue) => new(name)
     {
-        foreach (var f in flags.Keys)
-            if (!read.Contains(f)) throw new CliError($"unknown flag --{f} for \"{(Command.Length == 0 ? "play" : Command)}\"");
-        if (Positional.Count > maxPositional) throw new CliError($"unexpected argument \"{Positional[maxPositional]}\"");
-    }
+        Description = description,
+        HelpName = valueName,
+        DefaultValueFactory = _ => def,
+        CustomParser = r =>
+        {
+            var v = Last(r);
+            if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+            r.AddError($"{name} must be a whole number{(min > int.MinValue ? $" from {min}" : "")}{(max < int.MaxValue ? $" to {max}" : "")} (got \"{v}\")");
+            return def;
+        },
+    };
+
+    public static Option<float> Float(string name, string valueName, string description, float def, float min, float max) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        DefaultValueFactory = _ => def,
+        CustomParser = r =>
+        {
+            var v = Last(r);
+            if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && float.IsFinite(n) && n >= min && n <= max) return n;
+            r.AddError($"{name} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} (got \"{v}\")");
+            return def;
+        },
+    };
+
+    public static Option<string?> Text(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        CustomParser = r =>
+        {
+            var v = Last(r);
+            if (v.Length == 0) r.AddError($"{name} needs a value");
+            return v;
+        },
+    };
+
+    /// <summary>One of a few words; anything else is an error naming them.</summary>
+    public static Option<string> Choice(string name, string description, params string[] words) => new(name)
+    {
+        Description = description,
+        HelpName = string.Join('|', words),
+        DefaultValueFactory = _ => words[0],
+        CustomParser = r =>
+        {
+            var v = Last(r);
+            if (words.Contains(v)) return v;
+            r.AddError($"{name} must be {string.Join(" or ", words)} (got \"{v}\")");
+            return words[0];
+        },
+    };
+
+    /// <summary>On when given ("--headless" or "--headless true").</summary>
+    public static Option<bool> Switch(string name, string description) => new(name) { Description = description };
+
+    static string Last(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
 }

@@ -1,54 +1,90 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
 namespace PawLane.Desktop.Cli;
 
-/// <summary>The executable's commands. Each reads its flags from <see cref="CliArgs"/>, prints its
-/// figures to <c>output</c> and returns the exit code.</summary>
+/// <summary>The executable's command line: one parser for every command, so each has --help, every
+/// bad argument is reported the same way and exits with code 2, and no command means play.</summary>
 public static class Commands
 {
-    public delegate int Handler(CliArgs args, TextWriter output, TextWriter error);
-
-    public sealed record Command(string Name, string Usage, Handler Run);
-
-    public static readonly List<Command> All =
+    /// <summary>The commands, made afresh for each run (options keep the parent they were added to).</summary>
+    public static IEnumerable<CliCommand> All() =>
     [
-        new("play", "play [--script FILE [--headless] [--shots DIR] [--skip-tutorial]]", PlayCommand.Run),
-        new("data", "data", DataCommand.Run),
-        new("tour", "tour DIR", TourCommand.Run),
-        new("bench", "bench [--seconds T]", BenchCommand.Run),
-        new("sim", SimCommand.Usage, SimCommand.Run),
+        new PlayCommand(),
+        new DataCommand(),
+        new TourCommand(),
+        new BenchCommand(),
+        new SimCommand(),
     ];
+
+    public static RootCommand Root()
+    {
+        var root = new RootCommand("PawLane: a side-on lane battler of cats and dogs. With no command it plays in a window.");
+        root.Add(new Option<string?>(CliArgs.DataDirFlag)
+        {
+            Description = "the save folder (else PAWLANE_DATA_DIR, else the application-data folder + PawLane)",
+            HelpName = "DIR",
+            Recursive = true,
+        });
+        root.Add(Seed());
+        foreach (var c in All()) root.Add(c);
+        return root;
+    }
+
+    static Option<int> Seed()
+    {
+        var seed = Flags.Int(CliArgs.SeedFlag, "S", "the seed of the run's random source", 1);
+        seed.Recursive = true;
+        return seed;
+    }
+
+    static readonly string[] RootWords = ["-h", "--help", "-?", "/?", "--version"];
 
     public static int Run(string[] argv, TextWriter output, TextWriter error)
     {
+        if (argv is ["help", ..]) argv = [.. argv[1..], "--help"];
+        // No command: play in a window (with play's flags).
+        if (argv.Length == 0 || (argv[0].StartsWith('-') && !RootWords.Contains(argv[0]))) argv = ["play", .. argv];
+        var parse = Root().Parse(argv);
+        var problem = Problem(parse);
+        if (problem != null) return Fail(parse, problem, error);
         try
         {
-            var args = new CliArgs(argv);
-            if (args.Command is "help" or "-h" || args.Has("help"))
-            {
-                Usage(output);
-                return 0;
-            }
-            // No command: play in a window.
-            var name = args.Command.Length == 0 ? "play" : args.Command;
-            var cmd = All.FirstOrDefault(c => c.Name == name);
-            if (cmd == null)
-            {
-                error.WriteLine($"unknown command \"{args.Command}\"");
-                Usage(error);
-                return 2;
-            }
-            return cmd.Run(args, output, error);
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
         catch (CliError e)
         {
-            error.WriteLine(e.Message);
-            return 2;
+            return Fail(parse, e.Message, error);
         }
     }
 
-    static void Usage(TextWriter w)
+    /// <summary>The parsed flags of one command, for tests and tools that read a command's options
+    /// without running it; a bad line throws <see cref="CliError"/>.</summary>
+    public static CliArgs ParseFor(string command, params string[] argv)
     {
-        w.WriteLine("PawLane [command] [--data-dir DIR] [--seed S]");
-        w.WriteLine("  (no command)  play in a window");
-        foreach (var c in All) w.WriteLine("  " + c.Usage);
+        var parse = Root().Parse([command, .. argv]);
+        var problem = Problem(parse);
+        if (problem != null) throw new CliError(problem);
+        return new CliArgs(parse, command);
+    }
+
+    /// <summary>The first thing wrong with the line, in the executable's words (a stray word is named
+    /// as an unknown command or flag rather than the parser's "unrecognized"); null when it parsed.</summary>
+    static string? Problem(ParseResult parse)
+    {
+        foreach (var t in parse.UnmatchedTokens)
+        {
+            if (parse.CommandResult.Command is RootCommand) return $"unknown command \"{t}\"";
+            return t.StartsWith('-') ? $"unknown flag {t} for \"{parse.CommandResult.Command.Name}\"" : $"unexpected argument \"{t}\"";
+        }
+        return parse.Errors.Count > 0 ? parse.Errors[0].Message : null;
+    }
+
+    static int Fail(ParseResult parse, string message, TextWriter error)
+    {
+        var name = parse.CommandResult.Command is RootCommand ? "" : " " + parse.CommandResult.Command.Name;
+        error.WriteLine($"PawLane{name}: {message}");
+        error.WriteLine($"(\"PawLane{name} --help\" lists the flags)");
+        return 2;
     }
 }

@@ -7,19 +7,19 @@ namespace PawLane.Desktop.Cli;
 /// "data": loads the six shipped tables as the game does and prints their row counts as one JSON
 /// line. A data error exits 1 with a message naming the file, row and column.
 /// </summary>
-public static class DataCommand
+public sealed class DataCommand : CliCommand
 {
+    public DataCommand() : base("data", "load the six data tables and print their row counts as one JSON line") { }
+
     public sealed class Counts
     {
         public int heroes, heroSkills, specialSkills, enemies, stages, items;
     }
 
-    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    protected override int Run(CliArgs args)
     {
         _ = args.DataDir;
-        _ = args.Seed;
-        args.RejectUnknown();
-        return Run(CSVReader.FromResources, output, error);
+        return Run(CSVReader.FromResources, args.Output, args.Error);
     }
 
     public static int Run(Func<CSVReader> tables, TextWriter output, TextWriter error)

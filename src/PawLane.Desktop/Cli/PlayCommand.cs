@@ -1,3 +1,4 @@
+using System.CommandLine;
 using PawLane.Desktop.Pvp;
 using PawLane.Engine;
 using PawLane.Game.Platform;
@@ -10,18 +11,33 @@ namespace PawLane.Desktop.Cli;
 /// "play": the game in a window; with --script, driven by a play script (headless or windowed,
 /// --shots saving a PNG at each shot line).
 /// </summary>
-public static class PlayCommand
+public sealed class PlayCommand : CliCommand
 {
-    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    readonly Option<string?> scriptFlag = Flags.Text("--script", "FILE", "play this script, one command a line");
+    readonly Option<bool> headlessFlag = Flags.Switch("--headless", "play the script with no window");
+    readonly Option<string?> shotsFlag = Flags.Text("--shots", "DIR", "save the script's shot lines as DIR/NAME.png");
+    readonly Option<bool> skipTutorialFlag = Flags.Switch("--skip-tutorial", "start a fresh save as the finished tutorial leaves it");
+    readonly EmbeddedPvp.Flags pvpFlags = new();
+
+    public PlayCommand() : base("play", "the game in a window (also with no command), or a play script")
     {
-        var scriptPath = args.Get("script");
-        bool headless = args.Switch("headless");
-        var shots = args.Get("shots");
-        bool skipTutorial = args.Switch("skip-tutorial");
+        Add(scriptFlag);
+        Add(headlessFlag);
+        Add(shotsFlag);
+        Add(skipTutorialFlag);
+        pvpFlags.AddTo(this);
+    }
+
+    protected override int Run(CliArgs args)
+    {
+        var scriptPath = args.Value(scriptFlag);
+        bool headless = args.Value(headlessFlag);
+        var shots = args.Value(shotsFlag);
+        bool skipTutorial = args.Value(skipTutorialFlag);
         int seed = args.Seed;
         var dataDir = args.DataDir;
-        var pvp = EmbeddedPvp.Options.Read(args);
-        args.RejectUnknown();
+        var pvp = pvpFlags.Read(args);
+        TextWriter output = args.Output, error = args.Error;
         if (scriptPath == null && (headless || shots != null))
             throw new CliError("--headless and --shots need --script FILE");
         if (headless && shots != null) throw new CliError("--shots needs the window (drop --headless)");

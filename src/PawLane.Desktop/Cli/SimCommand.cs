@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using PawLane.Game.Battle;
 
@@ -7,39 +8,46 @@ namespace PawLane.Desktop.Cli;
 /// sim --level N --team a,b,c [--battles K] [--hero-level L] [--cards auto|none] [--seed S] [--data-dir DIR]:
 /// headless campaign battles, one JSON line of results.
 /// </summary>
-public static class SimCommand
+public sealed class SimCommand : CliCommand
 {
-    public const string Usage = "sim --level N --team a,b,c [--battles K] [--hero-level L] [--cards auto|none]";
+    readonly Option<int> level = Flags.Int("--level", "N", "the campaign level, 1-60 (required)", 0);
+    readonly Option<string?> team = Flags.Text("--team", "a,b,c", "three different hero ids (required)");
+    readonly Option<int> battles = Flags.Int("--battles", "K", "battles to fight", 1, 1, 100000);
+    readonly Option<int> heroLevel = Flags.Int("--hero-level", "L", "the level the team is unlocked at", 1, 1, 30);
+    readonly Option<string> cards = Flags.Choice("--cards", "auto taps each card once it has settled; none never taps", "auto", "none");
 
-    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    public SimCommand() : base("sim", "headless campaign battles for balancing; one JSON line of results")
+    {
+        level.DefaultValueFactory = null;
+        Add(level);
+        Add(team);
+        Add(battles);
+        Add(heroLevel);
+        Add(cards);
+        Validators.Add(r =>
+        {
+            if (r.GetResult(level) is null) r.AddError("--level is required (1-60)");
+            else if (r.GetResult(team) is null) r.AddError("--team is required, for example --team 1,2,3");
+        });
+    }
+
+    protected override int Run(CliArgs args)
     {
         var o = new BattleSim.Options
         {
-            level = args.Int("level", 0),
-            battles = args.Int("battles", 1, 1, 100000),
-            heroLevel = args.Int("hero-level", 1, 1, 30),
+            level = args.Value(level),
+            battles = args.Value(battles),
+            heroLevel = args.Value(heroLevel),
             seed = args.Seed,
-        };
-        bool hasLevel = args.Has("level");
-        string? team = args.Get("team");
-        string cards = args.Get("cards") ?? "auto";
-        // A fresh temporary folder unless one is named: a balance run never touches a player's save.
-        if (args.Has("data-dir")) o.dataDir = args.DataDir;
-        args.RejectUnknown();
-
-        if (!hasLevel) throw new CliError("--level is required (1-60)");
-        if (team == null) throw new CliError("--team is required, for example --team 1,2,3");
-        o.team = ParseTeam(team);
-        o.cardsAuto = cards switch
-        {
-            "auto" => true,
-            "none" => false,
-            _ => throw new CliError($"--cards must be auto or none (got \"{cards}\")"),
+            team = ParseTeam(args.Value(team)!),
+            cardsAuto = args.Value(cards) == "auto",
+            // A fresh temporary folder unless one is named: a balance run never touches a player's save.
+            dataDir = args.GivenDataDir,
         };
         var problem = BattleSim.Validate(o);
         if (problem != null) throw new CliError(problem);
         var result = BattleSim.Run(o);
-        output.WriteLine(result.ToJson());
+        args.Output.WriteLine(result.ToJson());
         return 0;
     }
 

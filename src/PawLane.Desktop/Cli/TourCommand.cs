@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace PawLane.Desktop.Cli;
 
 /// <summary>
@@ -8,8 +10,19 @@ namespace PawLane.Desktop.Cli;
 /// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
 /// the loss) the way a player would have it after some play.
 /// </summary>
-public static class TourCommand
+public sealed class TourCommand : CliCommand
 {
+    readonly Argument<string> folder = new("DIR") { Description = "the folder for the pictures", Arity = ArgumentArity.ZeroOrOne };
+
+    public TourCommand() : base("tour", "a built-in script through every screen, one PNG each")
+    {
+        Add(folder);
+        Validators.Add(r =>
+        {
+            if (r.GetResult(folder) is not { Tokens.Count: > 0 }) r.AddError("tour needs the folder for its pictures: tour DIR");
+        });
+    }
+
     public const string StartAndFirstWin = """
         wait 1.2
         shot 01-startup-loading
@@ -199,13 +212,12 @@ public static class TourCommand
         shot 09-lose
         """;
 
-    public static int Run(CliArgs args, TextWriter output, TextWriter error)
+    protected override int Run(CliArgs args)
     {
-        if (args.Positional.Count != 1) throw new CliError("tour needs the folder for its pictures: tour DIR");
-        var dir = args.Positional[0];
+        var dir = args.Value(folder);
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
-        args.RejectUnknown(maxPositional: 1);
+        TextWriter output = args.Output, error = args.Error;
         var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss) };
         Directory.CreateDirectory(dir);
 

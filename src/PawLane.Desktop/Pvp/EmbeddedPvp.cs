@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using PawLane.Desktop.Cli;
@@ -33,31 +34,48 @@ public sealed class EmbeddedPvp : IDisposable
         this.log = log;
     }
 
-    /// <summary>The flags every PvP-capable command reads (call before RejectUnknown).</summary>
+    /// <summary>The flags every PvP-capable command takes: add them to the command, read them from its parse.</summary>
+    public sealed class Flags
+    {
+        readonly Option<string?> pvpUrl = Cli.Flags.Text("--pvp-url", "URL", "a shared PvP server (else PAWLANE_PVP_URL; none: the game's own)");
+        readonly Option<string?> flagUrl = Cli.Flags.Text("--flag-url", "URL", "the flag image base (else PAWLANE_FLAG_URL)");
+        readonly Option<string?> geoUrl = Cli.Flags.Text("--geo-url", "URL", "the IP-geolocation lookup (else PAWLANE_GEO_URL)");
+        readonly Option<bool> embedded = Cli.Flags.Switch("--pvp-embedded", "start the game's own PvP server in a headless run too");
+
+        public void AddTo(Command c)
+        {
+            c.Add(pvpUrl);
+            c.Add(flagUrl);
+            c.Add(geoUrl);
+            c.Add(embedded);
+        }
+
+        public Options Read(CliArgs args) => new()
+        {
+            pvpUrl = Options.Setting(args.Value(pvpUrl), "--pvp-url", "PAWLANE_PVP_URL"),
+            flagUrl = Options.Setting(args.Value(flagUrl), "--flag-url", "PAWLANE_FLAG_URL"),
+            geoUrl = Options.Setting(args.Value(geoUrl), "--geo-url", "PAWLANE_GEO_URL"),
+            // A secret: from the environment only, never the command line (other users see it there).
+            adminKey = Options.NonBlank(Environment.GetEnvironmentVariable("PAWLANE_PVP_ADMIN_KEY")),
+            embedded = args.Value(embedded),
+        };
+    }
+
+    /// <summary>The PvP settings of a run.</summary>
     public sealed class Options
     {
         public string? pvpUrl, flagUrl, geoUrl, adminKey;
         public bool embedded;
 
-        public static Options Read(CliArgs args) => new()
+        internal static string? Setting(string? flagValue, string flag, string env)
         {
-            pvpUrl = Setting(args, "pvp-url", "PAWLANE_PVP_URL"),
-            flagUrl = Setting(args, "flag-url", "PAWLANE_FLAG_URL"),
-            geoUrl = Setting(args, "geo-url", "PAWLANE_GEO_URL"),
-            // A secret: from the environment only, never the command line (other users see it there).
-            adminKey = NonBlank(Environment.GetEnvironmentVariable("PAWLANE_PVP_ADMIN_KEY")),
-            embedded = args.Switch("pvp-embedded"),
-        };
-
-        static string? Setting(CliArgs args, string flag, string env)
-        {
-            var v = NonBlank(args.Get(flag));
-            if (v != null) return CheckUrl(v, "--" + flag);
+            var v = NonBlank(flagValue);
+            if (v != null) return CheckUrl(v, flag);
             v = NonBlank(Environment.GetEnvironmentVariable(env));
             return v == null ? null : CheckUrl(v, env);
         }
 
-        static string? NonBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+        internal static string? NonBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
 
         static string CheckUrl(string v, string name)
         {
