@@ -46,7 +46,7 @@ public static class Bench
                     ?? Environment.GetEnvironmentVariable("PAWLANE_TEST_POSTGRES")
                     ?? throw new ArgumentException("postgres bench needs --postgres CONNSTR (or PAWLANE_POSTGRES)");
                 await Sql(pgBase, $"DROP SCHEMA IF EXISTS {Schema} CASCADE; CREATE SCHEMA {Schema}");
-                store = new PostgresStore(pgBase + $";Search Path={Schema}");
+                store = new PostgresStore(pgBase + $";Search Path={Schema}", 64L << 20);
             }
             var rules = new PvpRules(store, TimeProvider.System);
             if (engine == "postgres") await store.InitAsync(rules.Today);

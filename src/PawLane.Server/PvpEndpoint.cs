@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using PawLane.Protocol;
@@ -12,12 +13,24 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
 {
     readonly byte[]? adminKeyHash = string.IsNullOrEmpty(adminKey) ? null : SHA256.HashData(Encoding.UTF8.GetBytes(adminKey));
 
-    readonly record struct Reply(int status, string body, string type = "text/plain; charset=utf-8")
+    readonly Records records = new(rules);
+
+    const string PlainText = "text/plain; charset=utf-8";
+    const string JsonText = "application/json; charset=utf-8";
+    static readonly byte[] NoUserBytes = Encoding.ASCII.GetBytes(PvpWire.Answers.NoUser);
+    static readonly byte[] FailBytes = Encoding.ASCII.GetBytes(PvpWire.Answers.Fail);
+    static readonly byte[] OkBytes = Encoding.ASCII.GetBytes(PvpWire.Answers.Ok);
+
+    readonly record struct Reply(int status, byte[]? bytes, string type = PlainText, Records.Parts? parts = null)
     {
-        public static Reply Text(string s) => new(200, s);
-        public static Reply Json(string s) => new(200, s, "application/json; charset=utf-8");
-        public static Reply Bool(bool ok) => new(200, ok ? PvpWire.Answers.Ok : PvpWire.Answers.Fail);
-        public static readonly Reply Bad = new(400, PvpWire.Answers.Fail);
+        public static Reply Text(byte[] s) => new(200, s);
+        public static Reply Json(byte[] s) => new(200, s, JsonText);
+        public static Reply Json(Records.Parts p) => new(200, null, JsonText, p);
+        public static Reply Bool(bool ok) => new(200, ok ? OkBytes : FailBytes);
+        public static readonly Reply Fail = Text(FailBytes);
+        public static readonly Reply NoUser = Text(NoUserBytes);
+        public static readonly Reply Bad = new(400, FailBytes);
+        public static Reply Error(int status) => new(status, FailBytes);
     }
 
     public async Task GetAsync(HttpContext ctx)
@@ -31,13 +44,13 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
         var media = ctx.Request.ContentType?.Split(';')[0].Trim();
         if (!string.Equals(media, PvpWire.FormMediaType, StringComparison.OrdinalIgnoreCase))
         {
-            await Answer(ctx, new Reply(415, PvpWire.Answers.Fail));
+            await Answer(ctx, Reply.Error(415));
             return;
         }
         var (body, status) = await ReadBody(ctx);
         if (body is null)
         {
-            await Answer(ctx, new Reply(status, PvpWire.Answers.Fail));
+            await Answer(ctx, Reply.Error(status));
             return;
         }
         var pairs = Wire.Pairs(body);
@@ -54,15 +67,26 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
         catch (Exception e)
         {
             log.LogError(e, "request failed");
-            return new Reply(500, PvpWire.Answers.Fail);
+            return Reply.Error(500);
         }
     }
 
     static async Task Answer(HttpContext ctx, Reply r)
     {
-        ctx.Response.StatusCode = r.status;
-        ctx.Response.ContentType = r.type;
-        await ctx.Response.WriteAsync(r.body);
+        var response = ctx.Response;
+        response.StatusCode = r.status;
+        response.ContentType = r.type;
+        if (r.parts is { } parts)
+        {
+            response.ContentLength = parts.Length;
+            foreach (var part in parts.list) response.BodyWriter.Write(part.Span);
+        }
+        else
+        {
+            response.ContentLength = r.bytes!.Length;
+            response.BodyWriter.Write(r.bytes);
+        }
+        await response.BodyWriter.FlushAsync();
     }
 
     /// The body, or null and the status to answer: too large, or not sent in time. A client that
@@ -92,9 +116,16 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
 
     sealed class Fields(List<KeyValuePair<string, string>> pairs)
     {
-        readonly Dictionary<string, string> map = pairs.Skip(1).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
         public string Action => pairs[0].Key;
-        public string? this[string name] => map.GetValueOrDefault(name);
+        public string? this[string name]
+        {
+            get
+            {
+                for (int i = 1; i < pairs.Count; i++)
+                    if (pairs[i].Key == name) return pairs[i].Value;
+                return null;
+            }
+        }
     }
 
     // ---- GET ----
@@ -107,31 +138,28 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
         {
             case PvpWire.Actions.GetUser:
             {
-                if (!WireCheck.UserId(userID)) return Reply.Text(PvpWire.Answers.Fail);
-                var p = await rules.Store.FindAsync(userID!);
-                return p is null ? Reply.Text(PvpWire.Answers.NoUser) : Reply.Json(Wire.Player(p, rules.EnergyOf(p)));
+                if (!WireCheck.UserId(userID)) return Reply.Fail;
+                var own = await records.OwnAsync(userID!);
+                return own is null ? Reply.NoUser : Reply.Json(own);
             }
             case PvpWire.Actions.GetCompetitor:
             {
-                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.IsRefresh], out int isRefresh)) return Reply.Text(PvpWire.Answers.Fail);
+                if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.IsRefresh], out int isRefresh)) return Reply.Fail;
                 var list = await rules.CompetitorsAsync(userID!, keepLast: isRefresh == 1);
-                return list is null ? Reply.Text(PvpWire.Answers.NoUser) : Reply.Json(Wire.List("listCompetitor", list.Select(p => (p, rules.EnergyOf(p)))));
+                return list is null ? Reply.NoUser : Reply.Json(await records.ListAsync(list));
             }
             case PvpWire.Actions.GetTop:
-            {
-                var top = await rules.Store.ByRankAsync(1, PvpRules.TopSize);
-                return Reply.Json(Wire.List("topRank", top.Select(p => (p, rules.EnergyOf(p)))));
-            }
+                return Reply.Json(await records.TopAsync());
             case PvpWire.Actions.GetPvpHistory:
             {
-                if (!WireCheck.UserId(userID)) return new Reply(400, "");
-                var battles = await rules.Store.HistoryAsync(userID!, PvpRules.HistorySize);
-                return new Reply(200, Wire.History(battles), battles.Count == 0 ? "text/plain; charset=utf-8" : "text/xml; charset=utf-8");
+                if (!WireCheck.UserId(userID)) return new Reply(400, []);
+                var xml = await records.HistoryAsync(userID!);
+                return new Reply(200, xml, xml.Length == 0 ? PlainText : "text/xml; charset=utf-8");
             }
             case PvpWire.Actions.RankReward:
             {
                 if (!WireCheck.UserId(userID)) return Reply.Bad;
-                var p = await rules.Store.FindAsync(userID!);
+                var p = rules.Store.Ladder.Find(userID!)?.Row;
                 return Reply.Json(Wire.RankReward(p?.rankReward ?? 0, p?.isReward ?? 0));
             }
             default:
@@ -150,7 +178,7 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
             case PvpWire.Actions.InsertNewUser:
             {
                 var p = NewPlayer(f);
-                if (p is null) return Reply.Text(PvpWire.Answers.Fail);
+                if (p is null) return Reply.Fail;
                 bool ok = await rules.RegisterAsync(p);
                 if (ok) log.LogInformation("registered {UserId} at {Rank}", p.userID, p.rank);
                 return Reply.Bool(ok);
@@ -173,7 +201,7 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
             {
                 if (!Acts(userID) || !WireCheck.Flag(f[PvpWire.Fields.Victory], out int victory)
                     || !WireCheck.Int(f[PvpWire.Fields.ComperitRank], out int rank) || rank < 1)
-                    return Reply.Text(PvpWire.Answers.Fail);
+                    return Reply.Fail;
                 var outcome = await rules.ChangeRankAsync(userID!, victory, rank);
                 if (outcome == PvpRules.Outcome.Refused)
                     log.LogWarning("result refused for {UserId}: no open battle against place {Rank}", userID, rank);
@@ -183,19 +211,19 @@ sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, IL
                 return Reply.Bool(Acts(userID) && await rules.TakeRewardAsync(userID!));
             case PvpWire.Actions.InsertBot:
             {
-                if (!Operator(ctx, f.Action)) return new Reply(403, PvpWire.Answers.Fail);
+                if (!Operator(ctx, f.Action)) return Reply.Error(403);
                 var p = NewPlayer(f);
-                if (p is null || !WireCheck.Int(f[PvpWire.Fields.Rank], out int rank) || rank < 1 || rank > WireCheck.MaxRank) return Reply.Text(PvpWire.Answers.Fail);
+                if (p is null || !WireCheck.Int(f[PvpWire.Fields.Rank], out int rank) || rank < 1 || rank > WireCheck.MaxRank) return Reply.Fail;
                 bool ok = await rules.InsertBotAsync(p, rank);
                 if (ok) log.LogInformation("operator inserted bot {UserId} at {Rank}", p.userID, p.rank);
                 return Reply.Bool(ok);
             }
             case PvpWire.Actions.ClearData:
             {
-                if (!Operator(ctx, f.Action)) return new Reply(403, PvpWire.Answers.Fail);
+                if (!Operator(ctx, f.Action)) return Reply.Error(403);
                 await rules.ClearAsync();
                 log.LogWarning("operator cleared all PvP data");
-                return Reply.Text(PvpWire.Answers.Ok);
+                return Reply.Bool(true);
             }
             default:
                 return Reply.Bad;

@@ -40,6 +40,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     }
 
     public int EnergyOf(PlayerRow p) => EnergyNow(p.energy, p.energyAt, NowMs).energy;
+    public int EnergyOf(PlayerRow p, long now) => EnergyNow(p.energy, p.energyAt, now).energy;
 
     // ---- the daily reward ----
 
@@ -66,6 +67,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     public async Task<bool> RegisterAsync(PlayerRow p)
     {
         if (IsBot(p.userID)) return false;
+        p.sideHero = SideHero(p.heroInfo, p.pvpData);
         long now = NowMs;
         return await store.WriteAsync(WriteScope.Append, async w =>
         {
@@ -84,6 +86,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     /// the bottom puts the bot at the bottom, so the ladder never has a gap.
     public async Task<bool> InsertBotAsync(PlayerRow p, int rank)
     {
+        p.sideHero = SideHero(p.heroInfo, p.pvpData);
         long now = NowMs;
         return await store.WriteAsync(WriteScope.Ladder, async w =>
         {
@@ -101,6 +104,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     /// Appends players at the bottom in the given order; ids already taken get a suffix.
     public async Task<int> AppendAsync(IReadOnlyList<PlayerRow> rows, Func<int, string>? idForRank = null)
     {
+        foreach (var p in rows) p.sideHero = SideHero(p.heroInfo, p.pvpData);
         long now = NowMs;
         return await store.WriteAsync(WriteScope.Append, async w =>
         {
@@ -127,13 +131,26 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     public Task ClearAsync() => store.WriteAsync(WriteScope.Ladder, async w => { await w.ClearAsync(); return 0; });
 
-    public Task<bool> SetTextAsync(string userID, TeamText which, string value) =>
-        store.WriteAsync(WriteScope.Rows, async w =>
+    /// Stores one team text. The side hero the history shows depends on the heroes and the team, so
+    /// it is worked out here from the stored other text, before the write.
+    public async Task<bool> SetTextAsync(string userID, TeamText which, string value)
+    {
+        if (store.Ladder.Find(userID) is null) return false;
+        var texts = await store.TextsAsync(userID);
+        if (texts is null) return false;
+        string side = which switch
+        {
+            TeamText.HeroInfo => SideHero(value, texts.Value.pvpData),
+            TeamText.PvpData => SideHero(texts.Value.heroInfo, value),
+            _ => SideHero(texts.Value.heroInfo, texts.Value.pvpData),
+        };
+        return await store.WriteAsync(WriteScope.Rows, async w =>
         {
             if ((await w.LockAsync(userID)).Count == 0) return false;
-            await w.SetTextAsync(userID, which, value);
+            await w.SetTextAsync(userID, which, value, side);
             return true;
         });
+    }
 
     // ---- energy actions ----
 
@@ -173,34 +190,43 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     /// Up to five opponents from the ten places just above (filled from just below when fewer than
     /// five are above, so the top player gets the five below). While isRefresh is 1 the last offer
     /// is shown again (with current positions); isRefresh 0 draws anew.
-    public async Task<List<PlayerRow>?> CompetitorsAsync(string userID, bool keepLast)
+    public async Task<List<(Slot slot, PlayerRow row)>?> CompetitorsAsync(string userID, bool keepLast)
     {
-        var me = await store.FindAsync(userID);
-        if (me is null) return null;
-        List<PlayerRow> offer = [];
-        if (keepLast && me.offer.Length > 0)
+        var slot = store.Ladder.Find(userID);
+        if (slot is null) return null;
+        var me = slot.Row;
+        var offer = new List<(Slot slot, PlayerRow row)>(OfferSize);
+        string last = slot.Offer;
+        if (keepLast && last.Length > 0)
         {
-            var ids = ParseOffer(me.offer).Select(o => o.userID).Where(id => id != userID).ToList();
-            offer = await store.FindManyAsync(ids);
+            foreach (var (id, _) in ParseOffer(last))
+                if (id != userID && store.Ladder.Find(id) is { } s) offer.Add((s, s.Row));
+            offer.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
         }
-        if (offer.Count == 0) offer = await DrawAsync(me);
-        string text = FormatOffer(offer);
-        if (text != me.offer)
-            await store.WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, text); return 0; });
+        if (offer.Count == 0) offer = Draw(me);
+        // The places stored are those shown: each snapshot is taken once.
+        string text = FormatOffer(offer.Select(o => o.row));
+        if (text != last) await store.SaveOfferAsync(userID, text);
         return offer;
     }
 
-    async Task<List<PlayerRow>> DrawAsync(PlayerRow me)
+    List<(Slot slot, PlayerRow row)> Draw(PlayerRow me)
     {
         int above = Math.Min(OfferWindow, me.rank - 1);
         int below = Math.Max(0, OfferSize - above);
-        var near = await store.ByRankAsync(me.rank - above, me.rank + below);
-        near.RemoveAll(p => p.userID == me.userID);
-        var higher = near.Where(p => p.rank < me.rank).ToList();
-        var lower = near.Where(p => p.rank > me.rank).ToList();
-        var pick = higher.Count > OfferSize ? higher.OrderBy(_ => Random.Shared.Next()).Take(OfferSize).ToList() : higher;
+        var near = store.Ladder.Range(me.rank - above, me.rank + below).Select(s => (slot: s, row: s.Row)).Where(p => p.row.userID != me.userID);
+        var higher = near.Where(p => p.row.rank < me.rank).ToList();
+        var lower = near.Where(p => p.row.rank > me.rank).ToList();
+        // A partial shuffle: the first five of the ten above, drawn without repeats.
+        for (int i = 0; i < Math.Min(OfferSize, higher.Count - 1); i++)
+        {
+            int j = Random.Shared.Next(i, higher.Count);
+            (higher[i], higher[j]) = (higher[j], higher[i]);
+        }
+        var pick = higher.Take(OfferSize).ToList();
         pick.AddRange(lower.Take(OfferSize - pick.Count));
-        return pick.OrderBy(p => p.rank).ToList();
+        pick.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
+        return pick;
     }
 
     public static string FormatOffer(IEnumerable<PlayerRow> offer) =>
@@ -226,16 +252,19 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     /// against an opponent of that offer (named by the position it was shown with), and only once.
     /// A won battle against a better-placed opponent swaps the two positions; either way both
     /// players get a history entry.
-    public async Task<Outcome> ChangeRankAsync(string userID, int victory, int comperitRank)
+    public Task<Outcome> ChangeRankAsync(string userID, int victory, int comperitRank)
     {
         long now = NowMs;
-        var seen = await store.FindAsync(userID);
-        if (seen is null || !BattleOpen(seen, now)) return Outcome.Refused;
-        var target = ParseOffer(seen.battleOffer).Where(o => o.rank == comperitRank && o.userID != userID).Select(o => o.userID).FirstOrDefault();
-        if (target is null) return Outcome.Refused;
-
-        return await store.WriteAsync(WriteScope.Rows, async w =>
+        return store.WriteAsync(WriteScope.Rows, async w =>
         {
+            // Which opponent the position names, from the battle as stored; then both rows locked.
+            var seen = await w.PeekAsync(userID);
+            if (seen is null || !BattleOpen(seen, now)) return Outcome.Refused;
+            string? target = null;
+            foreach (var (id, rank) in ParseOffer(seen.battleOffer))
+                if (rank == comperitRank && id != userID) { target = id; break; }
+            if (target is null) return Outcome.Refused;
+
             var rows = await w.LockAsync(userID, target);
             var me = rows.FirstOrDefault(r => r.userID == userID);
             var other = rows.FirstOrDefault(r => r.userID == target);
@@ -247,22 +276,18 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
             int myRank = me.rank, otherRank = other.rank;
             if (victory == 1 && otherRank < myRank)
-            {
-                await w.SetRankAsync(userID, -myRank);
-                await w.SetRankAsync(target, myRank);
-                await w.SetRankAsync(userID, otherRank);
-            }
+                await w.SwapRanksAsync(userID, myRank, target, otherRank);
             var mine = new HistoryRow
             {
                 userID = userID, idComperit = other.alias, userRank = myRank, nameComperit = other.userName, rankComperit = otherRank,
-                heroInfo = SideHero(me), pvpData = me.pvpData, comHeroInfo = SideHero(other), comPvpData = other.pvpData,
+                heroInfo = me.sideHero, pvpData = me.pvpData, comHeroInfo = other.sideHero, comPvpData = other.pvpData,
                 countryComperit = other.country, victory = victory, isAttack = 1, atMs = now,
             };
             long battleId = await w.AddHistoryAsync(mine, 0);
             var theirs = new HistoryRow
             {
                 userID = target, idComperit = me.alias, userRank = otherRank, nameComperit = me.userName, rankComperit = myRank,
-                heroInfo = mine.comHeroInfo, pvpData = other.pvpData, comHeroInfo = mine.heroInfo, comPvpData = me.pvpData,
+                heroInfo = other.sideHero, pvpData = other.pvpData, comHeroInfo = me.sideHero, comPvpData = me.pvpData,
                 countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
             };
             await w.AddHistoryAsync(theirs, battleId);
@@ -276,12 +301,12 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     /// The history shows one hero record per side and applies its level and star to all three
     /// heroes, so record the team's first hero with the team's mean level and star.
-    public static string SideHero(PlayerRow p)
+    public static string SideHero(string heroInfo, string pvpData)
     {
         try
         {
-            var heroes = JsonNode.Parse(p.heroInfo)!["heroInfo"]!.AsArray();
-            var team = JsonNode.Parse(p.pvpData)!["selected"]!.AsArray().Select(n => (int)n!).ToArray();
+            var heroes = JsonNode.Parse(heroInfo)!["heroInfo"]!.AsArray();
+            var team = JsonNode.Parse(pvpData)!["selected"]!.AsArray().Select(n => (int)n!).ToArray();
             var chosen = team.Select(id => heroes[id - 1]!).ToArray();
             var first = chosen[0].DeepClone().AsObject();
             first["level"] = (int)Math.Round(chosen.Average(h => (int)h["level"]!), MidpointRounding.AwayFromZero);

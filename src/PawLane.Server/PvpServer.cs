@@ -1,3 +1,4 @@
+using System.Buffers;
 using PawLane.Protocol;
 using PawLane.Server.Bots;
 using PawLane.Server.Flags;
@@ -21,6 +22,12 @@ public sealed class ServerOptions
     /// False when running inside another program: Ctrl+C and SIGTERM stay the host's.
     public bool HandleSignals;
     public long MaxBodyBytes = 64 * 1024;
+    /// How many bytes of encoded team texts and histories the process keeps; beyond it the oldest
+    /// are dropped and read again from the store when asked for.
+    public long CacheBytes = 512L * 1024 * 1024;
+    /// Also serve "/bare", which answers "0" to GET and POST and does nothing else: the floor the
+    /// bench measures the real actions against, with the same server settings.
+    public bool BareEndpoint;
 }
 
 /// A started server. Dispose (or StopAsync) shuts it down and closes the store.
@@ -81,12 +88,13 @@ public static class PvpServer
     public const string EndpointPath = PvpWire.Path;
     public const string FlagsPath = PvpWire.FlagsPath;
     public const string AdminHeader = PvpWire.AdminKeyHeader;
+    public const string BarePath = "/bare";
 
     public static async Task<RunningServer> StartAsync(ServerOptions o)
     {
         IPvpStore store = string.IsNullOrWhiteSpace(o.PostgresConnection)
-            ? new SqliteStore(o.SqlitePath)
-            : new PostgresStore(o.PostgresConnection);
+            ? new SqliteStore(o.SqlitePath, o.CacheBytes)
+            : new PostgresStore(o.PostgresConnection, o.CacheBytes);
         var rules = new PvpRules(store, o.Time);
         try
         {
@@ -123,6 +131,18 @@ public static class PvpServer
         var endpoint = new PvpEndpoint(rules, o.AdminKey, o.MaxBodyBytes, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PvP"));
         app.MapGet(EndpointPath, endpoint.GetAsync);
         app.MapPost(EndpointPath, endpoint.PostAsync);
+        if (o.BareEndpoint)
+        {
+            static Task Zero(HttpContext ctx)
+            {
+                ctx.Response.ContentType = "text/plain; charset=utf-8";
+                ctx.Response.ContentLength = 1;
+                ctx.Response.BodyWriter.Write("0"u8);
+                return ctx.Response.BodyWriter.FlushAsync().AsTask();
+            }
+            app.MapGet(BarePath, Zero);
+            app.MapPost(BarePath, Zero);
+        }
         app.MapGet(FlagsPath + "{file}", (string file, HttpContext ctx) =>
         {
             if (file.Length != 6 || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || !WireCheck.Country(file[..2]))

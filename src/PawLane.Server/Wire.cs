@@ -10,24 +10,62 @@ namespace PawLane.Server;
 
 /// The answers as the game reads them: player records as JSON with the wire field names in the
 /// record's order, the battle history as XML of "battle" elements, and form bodies parsed in order.
+/// A record is cut in three so its parts are encoded once and reused: the head (up to "energy"),
+/// the energy digit (it changes with the clock) and the tail with the large team texts.
 public static class Wire
 {
     static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// The player's own record, with the id that acts for them.
-    public static string Player(PlayerRow p, int energyNow) => Json(w => WritePlayer(w, p, energyNow, p.userID));
+    public static readonly byte[][] Digits = Enumerable.Range(0, 10).Select(i => new[] { (byte)('0' + i) }).ToArray();
+    public static readonly byte[] Comma = ","u8.ToArray();
+    public static readonly byte[] ListEnd = "]}"u8.ToArray();
 
-    /// Other players' records: their public aliases stand in the user-id field.
-    public static string List(string name, IEnumerable<(PlayerRow row, int energy)> players) => Json(w =>
+    public static byte[] ListStart(string name) => Encoding.UTF8.GetBytes("{\"" + name + "\":[");
+
+    /// From "{" to the colon after "energy"; shownId is the acting id for the player's own record and
+    /// the public alias everywhere else.
+    public static byte[] Head(PlayerRow p, string shownId)
     {
-        w.WriteStartObject();
-        w.WriteStartArray(name);
-        foreach (var (row, energy) in players) WritePlayer(w, row, energy, row.alias);
-        w.WriteEndArray();
-        w.WriteEndObject();
-    });
+        var bytes = Json(w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id", p.id);
+            w.WriteString("userID", shownId);
+            w.WriteString("userName", p.userName);
+            w.WriteNumber("rank", p.rank);
+            w.WriteString("country", p.country);
+            w.WriteNumber("rankReward", p.rankReward);
+            w.WriteNumber("isReward", p.isReward);
+            w.WriteString("timeZone", p.timeZone);
+            w.WriteString("competitor", "");
+            w.WriteEndObject();
+        });
+        var energy = ",\"energy\":"u8;
+        var head = new byte[bytes.Length - 1 + energy.Length];
+        bytes.AsSpan(0, bytes.Length - 1).CopyTo(head);
+        energy.CopyTo(head.AsSpan(bytes.Length - 1));
+        return head;
+    }
 
-    public static string RankReward(int rankReward, int isReward) => Json(w =>
+    /// From the comma after the energy digit to the closing brace.
+    public static byte[] Tail(string teamInfo, string heroInfo, string pvpData)
+    {
+        var bytes = Json(w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("isBoss", 0);
+            w.WriteNumber("isBlock", 0);
+            w.WriteString("pvpHistory", "");
+            w.WriteString("teamInfo", teamInfo);
+            w.WriteString("heroInfo", heroInfo);
+            w.WriteString("pvpData", pvpData);
+            w.WriteEndObject();
+        });
+        bytes[0] = (byte)',';
+        return bytes;
+    }
+
+    public static byte[] RankReward(int rankReward, int isReward) => Json(w =>
     {
         w.WriteStartObject();
         w.WriteNumber("rankReward", rankReward);
@@ -35,81 +73,73 @@ public static class Wire
         w.WriteEndObject();
     });
 
-    static void WritePlayer(Utf8JsonWriter w, PlayerRow p, int energyNow, string shownId)
+    static byte[] Json(Action<Utf8JsonWriter> write)
     {
-        w.WriteStartObject();
-        w.WriteNumber("id", p.id);
-        w.WriteString("userID", shownId);
-        w.WriteString("userName", p.userName);
-        w.WriteNumber("rank", p.rank);
-        w.WriteString("country", p.country);
-        w.WriteNumber("rankReward", p.rankReward);
-        w.WriteNumber("isReward", p.isReward);
-        w.WriteString("timeZone", p.timeZone);
-        w.WriteString("competitor", "");
-        w.WriteNumber("energy", energyNow);
-        w.WriteNumber("isBoss", 0);
-        w.WriteNumber("isBlock", 0);
-        w.WriteString("pvpHistory", "");
-        w.WriteString("teamInfo", p.teamInfo);
-        w.WriteString("heroInfo", p.heroInfo);
-        w.WriteString("pvpData", p.pvpData);
-        w.WriteEndObject();
-    }
-
-    static string Json(Action<Utf8JsonWriter> write)
-    {
-        var buffer = new ArrayBufferWriter<byte>(1024);
+        var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer, JsonOptions)) write(w);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan.ToArray();
     }
 
-    /// The empty text for no battles, else one "battle" element per entry with the twelve children.
-    public static string History(IReadOnlyList<HistoryRow> battles)
+    // ---- history ----
+
+    static readonly XmlWriterSettings Fragment = new()
     {
-        if (battles.Count == 0) return "";
-        var sb = new StringBuilder();
-        var settings = new XmlWriterSettings { OmitXmlDeclaration = true, Encoding = new UTF8Encoding(false) };
-        using (var x = XmlWriter.Create(sb, settings))
+        OmitXmlDeclaration = true, ConformanceLevel = ConformanceLevel.Fragment, Encoding = new UTF8Encoding(false),
+    };
+
+    /// One entry's children after "idBattle", encoded when the battle is written; the number comes
+    /// from the store when the history is read (the first side's entry learns it only on insert).
+    public static string HistoryRest(HistoryRow b)
+    {
+        var sb = new StringBuilder(1024);
+        using (var x = XmlWriter.Create(sb, Fragment))
         {
-            x.WriteStartElement("history");
-            foreach (var b in battles)
-            {
-                x.WriteStartElement("battle");
-                x.WriteElementString("idBattle", b.idBattle.ToString());
-                x.WriteElementString("idComperit", b.idComperit);
-                x.WriteElementString("userRank", b.userRank.ToString());
-                x.WriteElementString("nameComperit", b.nameComperit);
-                x.WriteElementString("rankComperit", b.rankComperit.ToString());
-                x.WriteElementString("heroInfo", b.heroInfo);
-                x.WriteElementString("pvpData", b.pvpData);
-                x.WriteElementString("comHeroInfo", b.comHeroInfo);
-                x.WriteElementString("comPvpData", b.comPvpData);
-                x.WriteElementString("countryComperit", b.countryComperit);
-                x.WriteElementString("victory", b.victory.ToString());
-                x.WriteElementString("isAttack", b.isAttack.ToString());
-                x.WriteEndElement();
-            }
-            x.WriteEndElement();
+            x.WriteElementString("idComperit", b.idComperit);
+            x.WriteElementString("userRank", b.userRank.ToString());
+            x.WriteElementString("nameComperit", b.nameComperit);
+            x.WriteElementString("rankComperit", b.rankComperit.ToString());
+            x.WriteElementString("heroInfo", b.heroInfo);
+            x.WriteElementString("pvpData", b.pvpData);
+            x.WriteElementString("comHeroInfo", b.comHeroInfo);
+            x.WriteElementString("comPvpData", b.comPvpData);
+            x.WriteElementString("countryComperit", b.countryComperit);
+            x.WriteElementString("victory", b.victory.ToString());
+            x.WriteElementString("isAttack", b.isAttack.ToString());
         }
         return sb.ToString();
     }
+
+    /// The empty text for no battles, else one "battle" element per entry, newest first.
+    public static byte[] History(IReadOnlyList<(long idBattle, string rest)> entries)
+    {
+        if (entries.Count == 0) return [];
+        var sb = new StringBuilder(entries.Count * 1024);
+        sb.Append("<history>");
+        foreach (var (id, rest) in entries)
+            sb.Append("<battle><idBattle>").Append(id).Append("</idBattle>").Append(rest).Append("</battle>");
+        sb.Append("</history>");
+        return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+
+    // ---- requests ----
 
     /// Splits "a&b=c&d=e" into its pairs in order. The first pair names the action.
     /// Null when a field appears twice: which one the sender meant is not ours to guess.
     public static List<KeyValuePair<string, string>>? Pairs(string text)
     {
-        var list = new List<KeyValuePair<string, string>>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var list = new List<KeyValuePair<string, string>>(4);
         foreach (var part in text.Split('&'))
         {
             if (part.Length == 0) continue;
             int eq = part.IndexOf('=');
-            string name = WebUtility.UrlDecode(eq < 0 ? part : part[..eq]);
-            string value = eq < 0 ? "" : WebUtility.UrlDecode(part[(eq + 1)..]);
-            if (!seen.Add(name)) return null;
+            string name = Decode(eq < 0 ? part : part[..eq]);
+            string value = eq < 0 ? "" : Decode(part[(eq + 1)..]);
+            foreach (var seen in list)
+                if (seen.Key == name) return null;
             list.Add(new(name, value));
         }
         return list;
     }
+
+    static string Decode(string s) => s.AsSpan().IndexOfAny('%', '+') < 0 ? s : WebUtility.UrlDecode(s);
 }

@@ -59,6 +59,7 @@ public sealed class Harness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        foreach (var line in log.lines.Where(l => l.Contains("failed") || l.Contains("refused"))) Console.WriteLine("server log: " + line[..Math.Min(line.Length, 1500)]);
         http.Dispose();
         await server.StopAsync();
         if (schema is not null)
@@ -135,10 +136,10 @@ public sealed class Harness : IAsyncDisposable
     }
 
     /// The public alias others see for a player, and back (test-side look-ups in the store).
-    public async Task<string> AliasOf(string id) => (await server.Rules.Store.FindAsync(id))!.alias;
+    public Task<string> AliasOf(string id) => Task.FromResult(server.Rules.Store.Ladder.Find(id)!.Row.alias);
 
-    public async Task<string> IdOf(string alias) =>
-        (await server.Rules.Store.ByRankAsync(1, int.MaxValue)).Single(p => p.alias == alias).userID;
+    public Task<string> IdOf(string alias) =>
+        Task.FromResult(server.Rules.Store.Ladder.All.Single(s => s.Row.alias == alias).UserID);
 
     public Task SeedBots(int n) => server.SeedBotsAsync(n, seed: 7);
 

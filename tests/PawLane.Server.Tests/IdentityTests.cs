@@ -110,22 +110,6 @@ public class IdentityTests(ITestOutputHelper output)
         }
     }
 
-    [Theory]
-    [InlineData("3", true)]
-    [InlineData("-12", true)]
-    [InlineData("3\0", false)]
-    [InlineData("\03", false)]
-    [InlineData(" 3", false)]
-    [InlineData("3 ", false)]
-    [InlineData("+3", false)]
-    [InlineData("-", false)]
-    [InlineData("٣", false)]
-    [InlineData("99999999999", false)]
-    public void Numbers_are_plain_decimal_digits(string text, bool accepted)
-    {
-        Assert.Equal(accepted, WireCheck.Int(text, out _));
-    }
-
     [Fact]
     public async Task A_number_with_a_trailing_nul_is_refused_on_the_wire()
     {

@@ -46,6 +46,11 @@ public class RulesTests
     [InlineData("1e3", false, 0)]
     [InlineData("99999999999", false, 0)]
     [InlineData("", false, 0)]
+    [InlineData("3\0", false, 0)]
+    [InlineData("\03", false, 0)]
+    [InlineData("+3", false, 0)]
+    [InlineData("-", false, 0)]
+    [InlineData("٣", false, 0)]
     public void Integers_are_plain_decimals(string text, bool ok, int value)
     {
         Assert.Equal(ok, WireCheck.Int(text, out int v));
@@ -56,9 +61,8 @@ public class RulesTests
     public void The_side_hero_of_a_history_entry_carries_the_team_average()
     {
         string heroes = Teams.Heroes(level: 1).Replace("{\"level\":1,\"star\":0,\"idSkill_Lw\":4", "{\"level\":10,\"star\":3,\"idSkill_Lw\":4");
-        var p = new PlayerRow { heroInfo = heroes, pvpData = "{\"selected\":[4,1,2]}" };
         Assert.Equal("{\"level\":4,\"star\":1,\"idSkill_Lw\":4,\"numberFragment\":0,\"maxFragment\":20,\"isUnlock\":false,\"slot\":[0,0,0],\"isUnlockSkill\":false,\"buySkill\":[0,0,0,0,0]}",
-            PvpRules.SideHero(p));
-        Assert.Equal("{}", PvpRules.SideHero(new PlayerRow { heroInfo = "x", pvpData = "y" }));
+            PvpRules.SideHero(heroes, "{\"selected\":[4,1,2]}"));
+        Assert.Equal("{}", PvpRules.SideHero("x", "y"));
     }
 }

@@ -23,6 +23,11 @@ public sealed class PlayerRow
     public string offer = "";
     public long battleAt;
     public string battleOffer = "";
+    /// The team's first hero with the team's mean level and star, as the history shows a side;
+    /// worked out when the texts arrive, so a battle parses no JSON.
+    public string sideHero = "{}";
+    /// Counts the row's changes, so a late report of an older state is recognised and ignored.
+    public long ver = 1;
 
     /// 64 random bits as 16 hex digits: not guessable, and unique in the store.
     public static string NewAlias() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
@@ -68,39 +73,48 @@ public sealed class RankCheck
     public bool Intact => players == 0 ? max == 0 : players == distinct && min == 1 && max == players;
 }
 
-/// The PvP storage. Reads run without locks; every change runs inside WriteAsync, one transaction
-/// that the engine may run again from the start after a deadlock, so the work must not keep
-/// state outside the transaction between tries.
+/// The PvP storage. Reads are answered from the process's ladder (and, for the large texts and the
+/// histories, from the store on a cache miss); every change runs inside WriteAsync, one step of a
+/// transaction that commits together with the other writes queued at that moment. A step may be
+/// run again from the start (after a deadlock, or when another step of its batch failed), so it
+/// must not keep state outside the transaction between tries.
 public interface IPvpStore : IAsyncDisposable
 {
     string Engine { get; }
+    Ladder Ladder { get; }
     Task InitAsync(string today);
-    Task<PlayerRow?> FindAsync(string userID);
-    Task<List<PlayerRow>> ByRankAsync(int fromRank, int toRank);
-    Task<List<PlayerRow>> FindManyAsync(IReadOnlyCollection<string> userIDs);
-    Task<List<HistoryRow>> HistoryAsync(string userID, int limit);
+    /// The three team texts as stored, or null for an unknown player.
+    Task<(string teamInfo, string heroInfo, string pvpData)?> TextsAsync(string userID);
+    /// The newest entries first: the battle number and the encoded rest of the entry.
+    Task<List<(long idBattle, string rest)>> HistoryAsync(string userID, int limit);
     Task<int> CountAsync();
     Task<RankCheck> CheckRanksAsync();
     Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work);
+    /// Remembers the opponents just drawn: in memory when this process owns the store, stored
+    /// (and committed with the next batch) when several processes share it.
+    Task SaveOfferAsync(string userID, string offer);
 }
 
 /// The operations available inside one write transaction.
 public interface IPvpWrite
 {
-    /// Reads and locks the given players (missing ones are left out).
+    /// Reads and locks the given players (missing ones are left out), without their team texts.
     Task<List<PlayerRow>> LockAsync(params string[] userIDs);
+    /// Reads a player without locking, to learn which rows to lock.
+    Task<PlayerRow?> PeekAsync(string userID);
     Task<bool> ExistsAsync(string userID);
     Task<HashSet<string>> IdsWithPrefixAsync(string prefix);
     Task<int> MaxRankAsync();
     Task InsertAsync(PlayerRow p);
     Task InsertManyAsync(IReadOnlyList<PlayerRow> rows);
-    Task SetRankAsync(string userID, int rank);
+    /// a takes place rankB and b takes place rankA.
+    Task SwapRanksAsync(string a, int rankA, string b, int rankB);
     /// Moves every player at fromRank or below one place down, leaving fromRank free.
     Task ShiftDownAsync(int fromRank);
     Task SetEnergyAsync(string userID, int energy, long energyAt);
     Task SetOfferAsync(string userID, string offer);
     Task SetBattleAsync(string userID, long battleAt, string battleOffer);
-    Task SetTextAsync(string userID, TeamText which, string value);
+    Task SetTextAsync(string userID, TeamText which, string value, string sideHero);
     /// Clears a pending reward; true when there was one.
     Task<bool> TakeRewardAsync(string userID);
     /// Turns every position into a pending reward once per day; true when this call did it.

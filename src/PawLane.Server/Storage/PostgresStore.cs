@@ -1,44 +1,72 @@
 using System.Data;
 using System.Data.Common;
+using System.Text;
+using System.Threading.Channels;
 using Npgsql;
 using NpgsqlTypes;
 
 namespace PawLane.Server.Storage;
 
-/// PostgreSQL, so that several server processes can share one ladder. Battles lock just their two
-/// rows (in a fixed order); appending at the bottom takes one advisory lock; renumbering or
-/// clearing the ladder also locks the table against row changes. Deadlocks and serialisation
-/// failures are retried from the start of the transaction.
+/// PostgreSQL, so that several server processes can share one ladder. Every process keeps its own
+/// copy of the ladder in memory; each commit names the players it changed on a notification
+/// channel, and the other processes read those players again. Writes still decide inside the
+/// transaction on locked rows, so a copy a moment behind can never move a place wrongly. Battles
+/// lock their rows in a fixed order; appending at the bottom takes one advisory lock; renumbering
+/// or clearing the ladder also locks the table. A lock that waits too long (two batches crossing)
+/// gives up and the write runs again in a later batch.
 public sealed class PostgresStore : SqlStore
 {
     const long LadderLock = 0x5061_774C_616E_65; // "PawLane"
+    // One channel per schema: stores in other schemas of the same database are other ladders.
+    string channelName = "pawlane_players";
+    const int MaxPayload = 7900;
     readonly NpgsqlDataSource source;
+    readonly CancellationTokenSource stop = new();
+    readonly Channel<string> heard = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    Task? listening, applying;
+    int writerPid;
 
-    public PostgresStore(string connectionString)
+    public PostgresStore(string connectionString, long cacheBytes) : base(cacheBytes)
     {
         source = NpgsqlDataSource.Create(connectionString);
     }
 
     public override string Engine => "postgres";
     protected override string IdColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
-    protected override string ForUpdate => " FOR UPDATE OF p";
+    protected override string ForUpdate => " FOR UPDATE";
     protected override string ColumnCountSql =>
-        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = 'players' AND column_name = @c";
+        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c";
+    protected override bool Shared => true;
 
     protected override async Task<DbConnection> OpenAsync() => await source.OpenConnectionAsync();
 
-    protected override async Task<DbTransaction> BeginAsync(DbConnection c, WriteScope scope)
+    protected override async Task<DbConnection> OpenWriterAsync()
+    {
+        var c = (NpgsqlConnection)await OpenAsync();
+        Volatile.Write(ref writerPid, c.ProcessID);
+        return c;
+    }
+
+    protected override async Task<DbTransaction> BeginAsync(DbConnection c)
     {
         var tx = await ((NpgsqlConnection)c).BeginTransactionAsync(IsolationLevel.ReadCommitted);
-        if (scope != WriteScope.Rows)
-            await Exec(c, tx, "SELECT pg_advisory_xact_lock(@k)", ("@k", LadderLock));
-        if (scope == WriteScope.Ladder)
-            await Exec(c, tx, "LOCK TABLE players IN EXCLUSIVE MODE");
+        await Exec(c, tx, "SET LOCAL lock_timeout = '200ms'");
         return tx;
+    }
+
+    protected override async Task LockScopeAsync(Write w, WriteScope scope)
+    {
+        await w.Exec("SELECT pg_advisory_xact_lock(@k)", ("@k", LadderLock));
+        if (scope == WriteScope.Ladder) await w.Exec("LOCK TABLE players IN EXCLUSIVE MODE");
     }
 
     public override async Task InitAsync(string today)
     {
+        // Listen first, so nothing committed between loading the ladder and listening is missed.
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        listening = Task.Run(() => ListenAsync(ready));
+        await ready.Task;
+        applying = Task.Run(ApplyHeardAsync);
         // Two processes starting at once must not race on CREATE TABLE.
         await using var c = await source.OpenConnectionAsync();
         await Exec(c, null, "SELECT pg_advisory_lock(@k)", ("@k", LadderLock));
@@ -47,17 +75,127 @@ public sealed class PostgresStore : SqlStore
     }
 
     protected override bool IsRetryable(Exception e) =>
-        e is PostgresException p && (p.SqlState == PostgresErrorCodes.DeadlockDetected || p.SqlState == PostgresErrorCodes.SerializationFailure);
+        e is PostgresException p && (p.SqlState == PostgresErrorCodes.DeadlockDetected || p.SqlState == PostgresErrorCodes.SerializationFailure
+            || p.SqlState == PostgresErrorCodes.LockNotAvailable);
 
-    protected override async Task InsertManyAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows)
+    protected override async Task<List<PlayerRow>> LoadRowsAsync(DbConnection c, DbTransaction? tx, Dictionary<string, DbCommand> commands,
+        IReadOnlyCollection<string> ids)
     {
-        if (rows.Count < 50) { await InsertEachAsync(c, tx, rows); return; }
-        var conn = (NpgsqlConnection)c;
+        var list = new List<PlayerRow>(ids.Count);
+        if (ids.Count == 0) return list;
+        const string Sql = $"SELECT {SmallColumns} FROM players WHERE user_id = ANY(@ids)";
+        if (!commands.TryGetValue(Sql, out var cmd))
+        {
+            cmd = new NpgsqlCommand(Sql, (NpgsqlConnection)c);
+            cmd.Parameters.Add(new NpgsqlParameter("@ids", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = Array.Empty<string>() });
+            await cmd.PrepareAsync();
+            commands[Sql] = cmd;
+        }
+        cmd.Transaction = tx;
+        cmd.Parameters[0].Value = ids.ToArray();
+        await using var r = await cmd.ExecuteReaderAsync();
+        while (await r.ReadAsync()) list.Add(SmallRow(r));
+        return list;
+    }
+
+    // ---- changes announced and heard ----
+
+    /// "*" for the whole ladder, else "flags:id" joined by commas: r the small fields, t the team
+    /// texts, h the history.
+    protected override async Task AnnounceAsync(Write w, Changes changes)
+    {
+        string payload = "*";
+        if (!changes.all)
+        {
+            var sb = new StringBuilder();
+            foreach (var id in changes.rows.Union(changes.texts).Union(changes.history))
+            {
+                if (sb.Length > 0) sb.Append(',');
+                sb.Append('r');
+                if (changes.texts.Contains(id)) sb.Append('t');
+                if (changes.history.Contains(id)) sb.Append('h');
+                sb.Append(':').Append(id);
+                if (sb.Length > MaxPayload) break;
+            }
+            if (sb.Length <= MaxPayload) payload = sb.ToString();
+        }
+        await w.Exec("SELECT pg_notify(@c, @p)", ("@c", channelName), ("@p", payload));
+    }
+
+    async Task ListenAsync(TaskCompletionSource ready)
+    {
+        bool missed = false;
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                await using var c = await source.OpenConnectionAsync(stop.Token);
+                await using (var schema = new NpgsqlCommand("SELECT current_schema()", c))
+                    channelName = "pawlane_" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(
+                        Encoding.UTF8.GetBytes((string)(await schema.ExecuteScalarAsync(stop.Token))!)))[..16];
+                c.Notification += (_, e) =>
+                {
+                    // Our own commits are in our ladder already.
+                    if (e.PID != Volatile.Read(ref writerPid)) heard.Writer.TryWrite(e.Payload);
+                };
+                await using (var cmd = new NpgsqlCommand("LISTEN " + channelName, c)) await cmd.ExecuteNonQueryAsync(stop.Token);
+                ready.TrySetResult();
+                if (missed) heard.Writer.TryWrite("*");
+                while (true) await c.WaitAsync(stop.Token);
+            }
+            catch (OperationCanceledException) { break; }
+            catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
+            {
+                if (!ready.Task.IsCompleted) { ready.TrySetException(e); return; }
+                missed = true;
+                try { await Task.Delay(500, stop.Token); } catch (OperationCanceledException) { break; }
+            }
+        }
+    }
+
+    /// Reads again the players other processes changed, everything heard so far at once.
+    async Task ApplyHeardAsync()
+    {
+        try
+        {
+            while (await heard.Reader.WaitToReadAsync(stop.Token))
+            {
+                var changes = new Changes();
+                while (heard.Reader.TryRead(out var payload))
+                {
+                    if (payload == "*") { changes.all = true; continue; }
+                    foreach (var part in payload.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        int colon = part.IndexOf(':');
+                        if (colon < 1) continue;
+                        string id = part[(colon + 1)..];
+                        changes.rows.Add(id);
+                        if (part.AsSpan(0, colon).Contains('t')) changes.texts.Add(id);
+                        if (part.AsSpan(0, colon).Contains('h')) changes.history.Add(id);
+                    }
+                }
+                try { await RefreshAsync(changes); }
+                catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
+                {
+                    // Try again with everything once the database answers.
+                    await Task.Delay(500, stop.Token);
+                    heard.Writer.TryWrite("*");
+                }
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    protected override async Task InsertManyAsync(Write w, IReadOnlyList<PlayerRow> rows)
+    {
+        if (rows.Count < 50) { await InsertEachAsync(w, rows); return; }
+        var conn = (NpgsqlConnection)w.Connection;
         await using (var copy = await conn.BeginBinaryImportAsync(
-            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias) FROM STDIN (FORMAT BINARY)"))
+            "COPY players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias, side_hero, pvp_data) FROM STDIN (FORMAT BINARY)"))
         {
             foreach (var p in rows)
             {
+                Ready(p);
                 await copy.StartRowAsync();
                 await copy.WriteAsync(p.userID, NpgsqlDbType.Text);
                 await copy.WriteAsync(p.userName, NpgsqlDbType.Text);
@@ -68,8 +206,9 @@ public sealed class PostgresStore : SqlStore
                 await copy.WriteAsync(p.isReward, NpgsqlDbType.Integer);
                 await copy.WriteAsync(p.energy, NpgsqlDbType.Integer);
                 await copy.WriteAsync(p.energyAt, NpgsqlDbType.Bigint);
-                if (p.alias.Length == 0) p.alias = PlayerRow.NewAlias();
                 await copy.WriteAsync(p.alias, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.sideHero, NpgsqlDbType.Text);
+                await copy.WriteAsync(p.pvpData, NpgsqlDbType.Text);
             }
             await copy.CompleteAsync();
         }
@@ -87,5 +226,12 @@ public sealed class PostgresStore : SqlStore
         }
     }
 
-    public override ValueTask DisposeAsync() => source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await StopWriterAsync();
+        stop.Cancel();
+        if (listening is not null) await listening;
+        if (applying is not null) await applying;
+        await source.DisposeAsync();
+    }
 }

@@ -1,32 +1,46 @@
+using System.Collections.Concurrent;
+using System.Data;
 using System.Data.Common;
+using System.Threading.Channels;
 
 namespace PawLane.Server.Storage;
 
-/// The storage both engines share: one schema, the same parameterised statements. The engines
-/// differ only in how they open connections, create the identity columns and lock.
+/// The storage both engines share: one schema, the same parameterised statements, one writer per
+/// process. Writes queue; the writer takes every write waiting, runs them one after another in one
+/// transaction on its own connection (statements prepared once and kept), commits, reads back the
+/// players they changed, puts those into the ladder and only then answers them. Reads use a small
+/// pool of connections with their own prepared statements.
 public abstract class SqlStore : IPvpStore
 {
     public abstract string Engine { get; }
     protected abstract string IdColumn { get; }
     protected abstract string ForUpdate { get; }
-    protected abstract Task<DbConnection> OpenAsync();
-    protected abstract Task<DbTransaction> BeginAsync(DbConnection c, WriteScope scope);
-    protected abstract bool IsRetryable(Exception e);
-    /// A query counting the players table's columns of the name @c.
+    /// A query counting the columns named @c of table @t.
     protected abstract string ColumnCountSql { get; }
+    protected abstract Task<DbConnection> OpenAsync();
+    protected abstract Task<DbTransaction> BeginAsync(DbConnection c);
+    /// Takes the locks a write of this scope needs beyond its rows, once per batch.
+    protected abstract Task LockScopeAsync(Write w, WriteScope scope);
+    protected abstract bool IsRetryable(Exception e);
+    /// True when several processes share the store: offers are stored, changes announced.
+    protected abstract bool Shared { get; }
     public abstract ValueTask DisposeAsync();
 
-    // The small, often-changed fields (position, energy, battle) live apart from the large team
-    // texts, so a battle rewrites a few bytes, not the player's whole hero record.
-    const string PlayerColumns =
-        "p.id, p.user_id, p.user_name, p.rank_no, p.country, p.time_zone, p.rank_reward, p.is_reward, p.energy, p.energy_at, " +
-        "t.team_info, t.hero_info, t.pvp_data, p.offer, p.battle_at, p.battle_offer, p.alias";
+    public Ladder Ladder { get; }
+    const int MaxBatch = 256;
+    readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+    Task? writerLoop;
+    DbConnection? writer;
+    readonly Dictionary<string, DbCommand> writerCommands = new(StringComparer.Ordinal);
+    readonly ConcurrentBag<Reader> readers = new();
 
-    const string PlayerFrom = "players p JOIN teams t ON t.user_id = p.user_id";
+    protected SqlStore(long cacheBytes) { Ladder = new Ladder(cacheBytes); }
 
-    const string HistoryColumns =
-        "COALESCE(battle_id, id), user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
-        "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms";
+    // The small, often-changed fields live apart from the large team texts, so a battle reads and
+    // rewrites a few bytes, not the player's whole hero record.
+    protected const string SmallColumns =
+        "id, user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, " +
+        "offer, battle_at, battle_offer, alias, side_hero, pvp_data, ver";
 
     protected IEnumerable<string> SchemaStatements()
     {
@@ -43,8 +57,7 @@ public abstract class SqlStore : IPvpStore
             energy_at BIGINT NOT NULL,
             offer TEXT NOT NULL DEFAULT '',
             battle_at BIGINT NOT NULL DEFAULT 0,
-            battle_offer TEXT NOT NULL DEFAULT '',
-            alias TEXT)";
+            battle_offer TEXT NOT NULL DEFAULT '')";
         yield return @"CREATE TABLE IF NOT EXISTS teams (
             user_id TEXT NOT NULL PRIMARY KEY,
             team_info TEXT NOT NULL,
@@ -72,179 +85,433 @@ public abstract class SqlStore : IPvpStore
 
     public virtual async Task InitAsync(string today)
     {
-        await WriteAsync(WriteScope.Rows, async w =>
+        await using (var c = await OpenAsync())
+        await using (var tx = await c.BeginTransactionAsync())
         {
-            var c = ((Write)w).Connection;
-            var tx = ((Write)w).Transaction;
             foreach (var sql in SchemaStatements())
                 await Exec(c, tx, sql);
             await Exec(c, tx, "INSERT INTO meta (key, value) VALUES ('reward_day', @d) ON CONFLICT (key) DO NOTHING", ("@d", today));
-            await AddAliasesAsync(c, tx);
-            return 0;
-        }, schemaReady: false);
+            await MigrateAsync(c, tx);
+            await tx.CommitAsync();
+        }
+        await ReloadAllAsync();
+        writerLoop = Task.Run(WriterLoopAsync);
     }
 
-    /// Stores made before players had public aliases: give each one, and show aliases instead of
-    /// the acting ids in the histories already written.
-    async Task AddAliasesAsync(DbConnection c, DbTransaction tx)
+    // ---- migrations of stores made by earlier versions ----
+
+    async Task<bool> AddColumnAsync(DbConnection c, DbTransaction tx, string table, string column, string type)
     {
-        bool added = await Scalar(c, tx, ColumnCountSql, ("@c", "alias")) == 0;
-        if (added) await Exec(c, tx, "ALTER TABLE players ADD COLUMN alias TEXT");
-        var missing = new List<string>();
-        await using (var cmd = Command(c, tx, "SELECT user_id FROM players WHERE alias IS NULL"))
-        await using (var r = await cmd.ExecuteReaderAsync())
-            while (await r.ReadAsync()) missing.Add(r.GetString(0));
-        await using (var set = Command(c, tx, "UPDATE players SET alias = @a WHERE user_id = @u", ("@a", ""), ("@u", "")))
-            foreach (var id in missing)
-            {
-                set.Parameters["@a"].Value = PlayerRow.NewAlias();
-                set.Parameters["@u"].Value = id;
-                await set.ExecuteNonQueryAsync();
-            }
+        if (await Scalar(c, tx, ColumnCountSql, ("@t", table), ("@c", column)) > 0) return false;
+        await Exec(c, tx, $"ALTER TABLE {table} ADD COLUMN {column} {type}");
+        return true;
+    }
+
+    async Task MigrateAsync(DbConnection c, DbTransaction tx)
+    {
+        // Public aliases: every player gets one, and the histories already written show aliases
+        // instead of the acting ids.
+        bool aliasesNew = await AddColumnAsync(c, tx, "players", "alias", "TEXT");
+        await FillAsync(c, tx, "SELECT user_id FROM players WHERE alias IS NULL", "UPDATE players SET alias = @a WHERE user_id = @u",
+            r => [("@a", PlayerRow.NewAlias()), ("@u", r.GetString(0))]);
         await Exec(c, tx, "CREATE UNIQUE INDEX IF NOT EXISTS players_by_alias ON players (alias)");
-        if (added)
+        if (aliasesNew)
             await Exec(c, tx, "UPDATE history SET other_id = (SELECT alias FROM players WHERE players.user_id = history.other_id) " +
                 "WHERE other_id IN (SELECT user_id FROM players)");
+
+        // What a battle needs of the team texts, beside the small fields.
+        await AddColumnAsync(c, tx, "players", "side_hero", "TEXT");
+        await AddColumnAsync(c, tx, "players", "pvp_data", "TEXT");
+        await AddColumnAsync(c, tx, "players", "ver", "BIGINT NOT NULL DEFAULT 1");
+        await FillAsync(c, tx, "SELECT p.user_id, t.hero_info, t.pvp_data FROM players p JOIN teams t ON t.user_id = p.user_id WHERE p.side_hero IS NULL",
+            "UPDATE players SET side_hero = @s, pvp_data = @p WHERE user_id = @u",
+            r => [("@s", PvpRules.SideHero(r.GetString(1), r.GetString(2))), ("@p", r.GetString(2)), ("@u", r.GetString(0))]);
+
+        // History entries encoded once, when written.
+        await AddColumnAsync(c, tx, "history", "entry_xml", "TEXT");
+        await FillAsync(c, tx,
+            "SELECT id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, com_hero_info, com_pvp_data, other_country, victory, is_attack " +
+            "FROM history WHERE entry_xml IS NULL", "UPDATE history SET entry_xml = @x WHERE id = @i",
+            r => [("@x", Wire.HistoryRest(new HistoryRow
+            {
+                idComperit = r.GetString(1), userRank = r.GetInt32(2), nameComperit = r.GetString(3), rankComperit = r.GetInt32(4),
+                heroInfo = r.GetString(5), pvpData = r.GetString(6), comHeroInfo = r.GetString(7), comPvpData = r.GetString(8),
+                countryComperit = r.GetString(9), victory = r.GetInt32(10), isAttack = r.GetInt32(11),
+            })), ("@i", r.GetInt64(0))]);
+    }
+
+    static async Task FillAsync(DbConnection c, DbTransaction tx, string select, string update, Func<DbDataReader, (string, object)[]> values)
+    {
+        var rows = new List<(string, object)[]>();
+        await using (var cmd = Command(c, tx, select))
+        await using (var r = await cmd.ExecuteReaderAsync())
+            while (await r.ReadAsync()) rows.Add(values(r));
+        foreach (var ps in rows) await Exec(c, tx, update, ps);
     }
 
     // ---- reads ----
 
-    public async Task<PlayerRow?> FindAsync(string userID)
+    /// A read connection with its statements kept prepared.
+    protected sealed class Reader(DbConnection c) : IAsyncDisposable
     {
-        await using var c = await OpenAsync();
-        var list = await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id = @u", ("@u", userID));
-        return list.Count > 0 ? list[0] : null;
+        public readonly DbConnection Connection = c;
+        public readonly Dictionary<string, DbCommand> Commands = new(StringComparer.Ordinal);
+        public ValueTask DisposeAsync() => Connection.DisposeAsync();
     }
 
-    public async Task<List<PlayerRow>> ByRankAsync(int fromRank, int toRank)
-    {
-        await using var c = await OpenAsync();
-        return await ReadPlayers(c, null,
-            $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.rank_no BETWEEN @a AND @b ORDER BY p.rank_no", ("@a", fromRank), ("@b", toRank));
-    }
+    /// At most this many read connections at once (the writer and a listener come on top).
+    protected const int ReadConnections = 8;
+    readonly SemaphoreSlim readGate = new(ReadConnections, ReadConnections);
 
-    public async Task<List<PlayerRow>> FindManyAsync(IReadOnlyCollection<string> userIDs)
+    protected async Task<T> ReadAsync<T>(Func<Reader, Task<T>> read)
     {
-        if (userIDs.Count == 0) return [];
-        await using var c = await OpenAsync();
-        return await ReadPlayers(c, null, $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id IN ({Names(userIDs.Count)}) ORDER BY p.rank_no",
-            Values(userIDs));
-    }
-
-    public async Task<List<HistoryRow>> HistoryAsync(string userID, int limit)
-    {
-        await using var c = await OpenAsync();
-        return await ReadAll(c, null, $"SELECT {HistoryColumns} FROM history WHERE user_id = @u ORDER BY id DESC LIMIT @n",
-            r => new HistoryRow
+        await readGate.WaitAsync();
+        Reader? r = null;
+        bool healthy = false;
+        try
+        {
+            if (!readers.TryTake(out r)) r = new Reader(await OpenAsync());
+            var result = await read(r);
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            if (r is not null)
             {
-                idBattle = r.GetInt64(0), userID = r.GetString(1), idComperit = r.GetString(2), userRank = r.GetInt32(3),
-                nameComperit = r.GetString(4), rankComperit = r.GetInt32(5), heroInfo = r.GetString(6), pvpData = r.GetString(7),
-                comHeroInfo = r.GetString(8), comPvpData = r.GetString(9), countryComperit = r.GetString(10),
-                victory = r.GetInt32(11), isAttack = r.GetInt32(12), atMs = r.GetInt64(13),
-            }, ("@u", userID), ("@n", limit));
+                if (healthy) readers.Add(r);
+                else await r.DisposeAsync();
+            }
+            readGate.Release();
+        }
     }
 
-    public async Task<int> CountAsync()
+    public Task<(string teamInfo, string heroInfo, string pvpData)?> TextsAsync(string userID) => ReadAsync(async r =>
     {
-        await using var c = await OpenAsync();
-        await using var cmd = Command(c, null, "SELECT COUNT(*) FROM players");
+        var cmd = Prepared(r.Connection, null, r.Commands, "SELECT team_info, hero_info, pvp_data FROM teams WHERE user_id = @u", ("@u", userID));
+        await using var rd = await cmd.ExecuteReaderAsync();
+        return await rd.ReadAsync() ? (rd.GetString(0), rd.GetString(1), rd.GetString(2)) : ((string, string, string)?)null;
+    });
+
+    public Task<List<(long idBattle, string rest)>> HistoryAsync(string userID, int limit) => ReadAsync(async r =>
+    {
+        var cmd = Prepared(r.Connection, null, r.Commands,
+            "SELECT COALESCE(battle_id, id), entry_xml FROM history WHERE user_id = @u ORDER BY id DESC LIMIT @n", ("@u", userID), ("@n", limit));
+        var list = new List<(long, string)>();
+        await using var rd = await cmd.ExecuteReaderAsync();
+        while (await rd.ReadAsync()) list.Add((rd.GetInt64(0), rd.GetString(1)));
+        return list;
+    });
+
+    public Task<int> CountAsync() => ReadAsync(async r =>
+    {
+        await using var cmd = Command(r.Connection, null, "SELECT COUNT(*) FROM players");
         return Convert.ToInt32(await cmd.ExecuteScalarAsync());
-    }
+    });
 
-    public async Task<RankCheck> CheckRanksAsync()
+    public Task<RankCheck> CheckRanksAsync() => ReadAsync(async r =>
     {
-        await using var c = await OpenAsync();
-        await using var cmd = Command(c, null,
+        await using var cmd = Command(r.Connection, null,
             "SELECT COUNT(*), COUNT(DISTINCT rank_no), COALESCE(MIN(rank_no), 0), COALESCE(MAX(rank_no), 0) FROM players");
-        await using var r = await cmd.ExecuteReaderAsync();
-        await r.ReadAsync();
+        await using var rd = await cmd.ExecuteReaderAsync();
+        await rd.ReadAsync();
         return new RankCheck
         {
-            players = Convert.ToInt32(r.GetValue(0)), distinct = Convert.ToInt32(r.GetValue(1)),
-            min = Convert.ToInt32(r.GetValue(2)), max = Convert.ToInt32(r.GetValue(3)),
+            players = Convert.ToInt32(rd.GetValue(0)), distinct = Convert.ToInt32(rd.GetValue(1)),
+            min = Convert.ToInt32(rd.GetValue(2)), max = Convert.ToInt32(rd.GetValue(3)),
         };
+    });
+
+    /// Loads the whole ladder anew into memory.
+    protected async Task ReloadAllAsync()
+    {
+        var rows = await ReadAsync(async r =>
+        {
+            var list = new List<PlayerRow>();
+            await using var cmd = Command(r.Connection, null, $"SELECT {SmallColumns} FROM players");
+            await using var rd = await cmd.ExecuteReaderAsync();
+            while (await rd.ReadAsync()) list.Add(SmallRow(rd));
+            return list;
+        });
+        Ladder.ReplaceAll(rows);
     }
+
+    /// Reads players' small fields by id; the engines may do it in one statement.
+    protected virtual async Task<List<PlayerRow>> LoadRowsAsync(DbConnection c, DbTransaction? tx, Dictionary<string, DbCommand> commands,
+        IReadOnlyCollection<string> ids)
+    {
+        var list = new List<PlayerRow>(ids.Count);
+        foreach (var id in ids)
+        {
+            var cmd = Prepared(c, tx, commands, $"SELECT {SmallColumns} FROM players WHERE user_id = @u", ("@u", id));
+            await using var rd = await cmd.ExecuteReaderAsync();
+            if (await rd.ReadAsync()) list.Add(SmallRow(rd));
+        }
+        return list;
+    }
+
+    /// Reads again players another process changed. It runs as a write of its own, so the ladder
+    /// changes on the writer alone and in commit order.
+    protected Task RefreshAsync(Changes changes) => WriteAsync(WriteScope.Rows, w =>
+    {
+        ((Write)w).Merge(changes);
+        return Task.FromResult(0);
+    });
+
+    protected static PlayerRow SmallRow(DbDataReader r) => new()
+    {
+        id = r.GetInt64(0), userID = r.GetString(1), userName = r.GetString(2), rank = r.GetInt32(3),
+        country = Interned(r.GetString(4)), timeZone = Interned(r.GetString(5)), rankReward = r.GetInt32(6), isReward = r.GetInt32(7),
+        energy = r.GetInt32(8), energyAt = r.GetInt64(9), offer = r.GetString(10), battleAt = r.GetInt64(11), battleOffer = r.GetString(12),
+        alias = r.GetString(13), sideHero = Interned(r.GetString(14)), pvpData = Interned(r.GetString(15)), ver = r.GetInt64(16),
+    };
+
+    // Countries, time zones, teams and side heroes repeat across many players; keep one copy each.
+    static readonly ConcurrentDictionary<string, string> Pool = new(StringComparer.Ordinal);
+    static string Interned(string s) => s.Length > 512 || Pool.Count > 200_000 ? s : Pool.GetOrAdd(s, s);
 
     // ---- writes ----
 
-    public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work) => WriteAsync(scope, work, schemaReady: true);
-
-    protected virtual async Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work, bool schemaReady)
+    /// What a batch changed: players whose small fields changed, whose texts or history changed,
+    /// or the whole ladder.
+    protected sealed class Changes
     {
-        for (int attempt = 1; ; attempt++)
+        public readonly HashSet<string> rows = new(StringComparer.Ordinal);
+        public readonly HashSet<string> texts = new(StringComparer.Ordinal);
+        public readonly HashSet<string> history = new(StringComparer.Ordinal);
+        public bool all;
+        public bool Any => all || rows.Count > 0 || history.Count > 0;
+
+        public void Add(Changes other)
         {
-            var c = await OpenWriterAsync();
+            all |= other.all;
+            rows.UnionWith(other.rows);
+            texts.UnionWith(other.texts);
+            history.UnionWith(other.history);
+        }
+    }
+
+    abstract class Job(WriteScope scope)
+    {
+        public readonly WriteScope Scope = scope;
+        public int attempts;
+        public abstract Task RunAsync(IPvpWrite w);
+        public abstract void Complete();
+        public abstract void Fail(Exception e);
+    }
+
+    sealed class Job<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work) : Job(scope)
+    {
+        public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        T result = default!;
+        public override async Task RunAsync(IPvpWrite w) => result = await work(w);
+        public override void Complete() => Done.TrySetResult(result);
+        public override void Fail(Exception e) => Done.TrySetException(e);
+    }
+
+    public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work)
+    {
+        var job = new Job<T>(scope, work);
+        if (!queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqlStore));
+        return job.Done.Task;
+    }
+
+    public Task SaveOfferAsync(string userID, string offer)
+    {
+        if (Ladder.Find(userID) is { } slot) slot.Offer = offer;
+        return Shared ? WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, offer); return 0; }) : Task.CompletedTask;
+    }
+
+    async Task WriterLoopAsync()
+    {
+        var batch = new List<Job>(MaxBatch);
+        while (await queue.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var job)) batch.Add(job);
+            try { await RunBatchAsync(batch); }
+            catch (Exception e)
+            {
+                foreach (var job in batch) job.Fail(e);
+            }
+        }
+    }
+
+    /// Runs the jobs in one transaction. A job that throws is taken out (to a later batch when the
+    /// error is a lock conflict, else it fails) and the others run again from the start.
+    async Task RunBatchAsync(List<Job> batch)
+    {
+        var pending = new List<Job>(batch);
+        for (int attempt = 1; pending.Count > 0; attempt++)
+        {
+            var c = writer ??= await OpenWriterAsync();
+            var changes = new Changes();
+            var heard = new Changes();
+            Job? bad = null;
+            Exception? error = null;
+            DbTransaction? tx = null;
+            List<PlayerRow>? rows = null;
+            bool committed = false;
             try
             {
-                await using var tx = await BeginAsync(c, schemaReady ? scope : WriteScope.Rows);
-                try
+                tx = await BeginAsync(c);
+                var w = new Write(this, c, tx, changes, heard);
+                var locked = new HashSet<WriteScope>();
+                foreach (var job in pending)
                 {
-                    var result = await work(new Write(this, c, tx));
+                    if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(w, job.Scope);
+                    try { await job.RunAsync(w); }
+                    catch (Exception e) when (e is not ObjectDisposedException)
+                    {
+                        (bad, error) = (job, e);
+                        break;
+                    }
+                }
+                if (bad is null)
+                {
+                    if (Shared && changes.Any) await AnnounceAsync(w, changes);
+                    changes.Add(heard);
+                    rows = changes.all ? null : await LoadRowsAsync(c, tx, writerCommands, changes.rows);
                     await tx.CommitAsync();
-                    return result;
+                    committed = true;
                 }
-                catch (Exception e) when (attempt < 8 && IsRetryable(e))
-                {
-                    await tx.RollbackAsync();
-                }
+                else await tx.RollbackAsync();
+            }
+            catch (Exception e) when (IsRetryable(e) && attempt < 8)
+            {
+                await SafeRollback(tx);
+                await Task.Delay(Random.Shared.Next(1, 5 * attempt));
+                continue;
+            }
+            catch
+            {
+                await SafeRollback(tx);
+                await ResetWriterAsync();
+                throw;
             }
             finally
             {
-                await ReleaseWriterAsync(c);
+                if (tx is not null) await tx.DisposeAsync();
             }
-            await Task.Delay(Random.Shared.Next(1, 5 * attempt));
+
+            if (committed)
+            {
+                // Durable now; the ladder shows it before anyone is answered.
+                if (rows is null) await ReloadAllAsync();
+                else Ladder.Apply(rows, changes.texts, changes.history);
+                foreach (var job in pending) job.Complete();
+                return;
+            }
+            pending.Remove(bad!);
+            if (IsRetryable(error!) && ++bad!.attempts < 8)
+            {
+                var later = bad;
+                _ = Task.Delay(Random.Shared.Next(1, 5 * later.attempts)).ContinueWith(_ =>
+                {
+                    if (!queue.Writer.TryWrite(later)) later.Fail(new ObjectDisposedException(nameof(SqlStore)));
+                }, TaskScheduler.Default);
+            }
+            else bad!.Fail(error!);
         }
     }
 
-    /// The connection a write transaction runs on; by default a fresh one from the pool.
-    protected virtual Task<DbConnection> OpenWriterAsync() => OpenAsync();
-    protected virtual ValueTask ReleaseWriterAsync(DbConnection c) => c.DisposeAsync();
-
-    protected virtual Task InsertManyAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows) =>
-        InsertEachAsync(c, tx, rows);
-
-    protected async Task InsertEachAsync(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRow> rows)
+    static async Task SafeRollback(DbTransaction? tx)
     {
-        await using var player = Command(c, tx,
-            "INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias) " +
-            "VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea, @al)",
-            ("@u", ""), ("@n", ""), ("@r", 0), ("@c", ""), ("@t", ""), ("@rr", 0), ("@ir", 0), ("@e", 0), ("@ea", 0L), ("@al", ""));
-        await using var team = Command(c, tx, "INSERT INTO teams (user_id, team_info, hero_info, pvp_data) VALUES (@u, @ti, @hi, @pd)",
-            ("@u", ""), ("@ti", ""), ("@hi", ""), ("@pd", ""));
+        if (tx is null) return;
+        try { await tx.RollbackAsync(); } catch (Exception e) when (e is DbException or InvalidOperationException) { }
+    }
+
+    async Task ResetWriterAsync()
+    {
+        foreach (var cmd in writerCommands.Values) await cmd.DisposeAsync();
+        writerCommands.Clear();
+        if (writer is not null) await writer.DisposeAsync();
+        writer = null;
+    }
+
+    /// The writer's connection, with the engine's settings made once.
+    protected virtual Task<DbConnection> OpenWriterAsync() => OpenAsync();
+
+    /// Tells the other processes which players changed (part of the transaction, so they hear of
+    /// it exactly when it commits).
+    protected virtual Task AnnounceAsync(Write w, Changes changes) => Task.CompletedTask;
+
+    /// Stops taking writes, lets the queued ones finish, then closes the connections.
+    protected async Task StopWriterAsync()
+    {
+        queue.Writer.TryComplete();
+        if (writerLoop is not null) await writerLoop;
+        await ResetWriterAsync();
+        while (readers.TryTake(out var r)) await r.DisposeAsync();
+    }
+
+    protected virtual Task InsertManyAsync(Write w, IReadOnlyList<PlayerRow> rows) => InsertEachAsync(w, rows);
+
+    protected async Task InsertEachAsync(Write w, IReadOnlyList<PlayerRow> rows)
+    {
         foreach (var p in rows)
         {
-            var ps = player.Parameters;
-            ps["@u"].Value = p.userID; ps["@n"].Value = p.userName; ps["@r"].Value = p.rank; ps["@c"].Value = p.country;
-            ps["@t"].Value = p.timeZone; ps["@rr"].Value = p.rankReward; ps["@ir"].Value = p.isReward; ps["@e"].Value = p.energy;
-            ps["@ea"].Value = p.energyAt;
-            if (p.alias.Length == 0) p.alias = PlayerRow.NewAlias();
-            ps["@al"].Value = p.alias;
-            await player.ExecuteNonQueryAsync();
-            var ts = team.Parameters;
-            ts["@u"].Value = p.userID; ts["@ti"].Value = p.teamInfo; ts["@hi"].Value = p.heroInfo; ts["@pd"].Value = p.pvpData;
-            await team.ExecuteNonQueryAsync();
+            Ready(p);
+            await w.Exec("INSERT INTO players (user_id, user_name, rank_no, country, time_zone, rank_reward, is_reward, energy, energy_at, alias, side_hero, pvp_data) " +
+                "VALUES (@u, @n, @r, @c, @t, @rr, @ir, @e, @ea, @al, @sh, @pd)",
+                ("@u", p.userID), ("@n", p.userName), ("@r", p.rank), ("@c", p.country), ("@t", p.timeZone), ("@rr", p.rankReward),
+                ("@ir", p.isReward), ("@e", p.energy), ("@ea", p.energyAt), ("@al", p.alias), ("@sh", p.sideHero), ("@pd", p.pvpData));
+            await w.Exec("INSERT INTO teams (user_id, team_info, hero_info, pvp_data) VALUES (@u, @ti, @hi, @pd)",
+                ("@u", p.userID), ("@ti", p.teamInfo), ("@hi", p.heroInfo), ("@pd", p.pvpData));
         }
     }
 
-    sealed class Write(SqlStore store, DbConnection c, DbTransaction tx) : IPvpWrite
+    /// The fields an insert needs that the caller may have left out.
+    protected static void Ready(PlayerRow p)
+    {
+        if (p.alias.Length == 0) p.alias = PlayerRow.NewAlias();
+        if (p.sideHero == "{}") p.sideHero = PvpRules.SideHero(p.heroInfo, p.pvpData);
+    }
+
+    protected sealed class Write(SqlStore store, DbConnection c, DbTransaction tx, Changes changes, Changes heard) : IPvpWrite
     {
         public DbConnection Connection => c;
         public DbTransaction Transaction => tx;
 
+        public Task<int> Exec(string sql, params (string, object)[] ps) =>
+            Prepared(c, tx, store.writerCommands, sql, ps).ExecuteNonQueryAsync();
+
+        async Task<long> Scalar(string sql, params (string, object)[] ps) =>
+            Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
+
+        void Row(string id) => changes.rows.Add(id);
+
+        /// Changes heard from another process: read again like our own, but not announced.
+        public void Merge(Changes other) => heard.Add(other);
+
         public async Task<List<PlayerRow>> LockAsync(params string[] userIDs)
         {
-            // One statement in a fixed order, so two battles that lock the same pair cannot deadlock.
-            var ids = userIDs.Distinct().OrderBy(x => x, StringComparer.Ordinal).ToArray();
-            return await ReadPlayers(c, tx,
-                $"SELECT {PlayerColumns} FROM {PlayerFrom} WHERE p.user_id IN ({Names(ids.Length)}) ORDER BY p.user_id{store.ForUpdate}", Values(ids));
+            // One statement per row in a fixed order, so two battles that lock the same pair cannot deadlock.
+            var list = new List<PlayerRow>(userIDs.Length);
+            foreach (var id in userIDs.Distinct().OrderBy(x => x, StringComparer.Ordinal))
+                if (await Read(id, store.ForUpdate) is { } p) list.Add(p);
+            return list;
+        }
+
+        public Task<PlayerRow?> PeekAsync(string userID) => Read(userID, "");
+
+        async Task<PlayerRow?> Read(string id, string suffix)
+        {
+            var cmd = Prepared(c, tx, store.writerCommands, $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}", ("@u", id));
+            PlayerRow? p = null;
+            await using (var r = await cmd.ExecuteReaderAsync())
+                if (await r.ReadAsync()) p = SmallRow(r);
+            // This process alone keeps the offers of a store it owns.
+            if (p is not null && !store.Shared) p.offer = store.Ladder.Find(id)?.Offer ?? "";
+            return p;
         }
 
         public async Task<bool> ExistsAsync(string userID) =>
-            await Scalar(c, tx, "SELECT COUNT(*) FROM players WHERE user_id = @u", ("@u", userID)) > 0;
+            await Scalar("SELECT COUNT(*) FROM players WHERE user_id = @u", ("@u", userID)) > 0;
 
         public async Task<HashSet<string>> IdsWithPrefixAsync(string prefix)
         {
-            await using var cmd = Command(c, tx, "SELECT user_id FROM players WHERE substr(user_id, 1, @l) = @p",
+            var cmd = Prepared(c, tx, store.writerCommands, "SELECT user_id FROM players WHERE substr(user_id, 1, @l) = @p",
                 ("@l", prefix.Length), ("@p", prefix));
             var set = new HashSet<string>(StringComparer.Ordinal);
             await using var r = await cmd.ExecuteReaderAsync();
@@ -252,33 +519,54 @@ public abstract class SqlStore : IPvpStore
             return set;
         }
 
-        public async Task<int> MaxRankAsync() => (int)await Scalar(c, tx, "SELECT COALESCE(MAX(rank_no), 0) FROM players");
+        public async Task<int> MaxRankAsync() => (int)await Scalar("SELECT COALESCE(MAX(rank_no), 0) FROM players");
 
-        public Task InsertAsync(PlayerRow p) => store.InsertEachAsync(c, tx, [p]);
+        public Task InsertAsync(PlayerRow p) => InsertManyAsync([p]);
 
-        public Task InsertManyAsync(IReadOnlyList<PlayerRow> rows) => store.InsertManyAsync(c, tx, rows);
+        public async Task InsertManyAsync(IReadOnlyList<PlayerRow> rows)
+        {
+            await store.InsertManyAsync(this, rows);
+            foreach (var p in rows) { Row(p.userID); changes.texts.Add(p.userID); }
+        }
 
-        public Task SetRankAsync(string userID, int rank) =>
-            Exec(c, tx, "UPDATE players SET rank_no = @r WHERE user_id = @u", ("@r", rank), ("@u", userID));
+        public async Task SwapRanksAsync(string a, int rankA, string b, int rankB)
+        {
+            // Places are unique row by row, so one of the two waits on a negative number.
+            const string Set = "UPDATE players SET rank_no = @r, ver = ver + 1 WHERE user_id = @u";
+            await Exec(Set, ("@r", -rankA), ("@u", a));
+            await Exec(Set, ("@r", rankA), ("@u", b));
+            await Exec(Set, ("@r", rankB), ("@u", a));
+            Row(a);
+            Row(b);
+        }
 
         public async Task ShiftDownAsync(int fromRank)
         {
-            // Ranks are unique row by row, so move the block through negative numbers.
-            await Exec(c, tx, "UPDATE players SET rank_no = -(rank_no + 1) WHERE rank_no >= @r", ("@r", fromRank));
-            await Exec(c, tx, "UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            await Exec("UPDATE players SET rank_no = -(rank_no + 1), ver = ver + 1 WHERE rank_no >= @r", ("@r", fromRank));
+            await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            changes.all = true;
         }
 
-        public Task SetEnergyAsync(string userID, int energy, long energyAt) =>
-            Exec(c, tx, "UPDATE players SET energy = @e, energy_at = @a WHERE user_id = @u", ("@e", energy), ("@a", energyAt), ("@u", userID));
+        public async Task SetEnergyAsync(string userID, int energy, long energyAt)
+        {
+            await Exec("UPDATE players SET energy = @e, energy_at = @a, ver = ver + 1 WHERE user_id = @u", ("@e", energy), ("@a", energyAt), ("@u", userID));
+            Row(userID);
+        }
 
-        public Task SetOfferAsync(string userID, string offer) =>
-            Exec(c, tx, "UPDATE players SET offer = @o WHERE user_id = @u", ("@o", offer), ("@u", userID));
+        public async Task SetOfferAsync(string userID, string offer)
+        {
+            await Exec("UPDATE players SET offer = @o, ver = ver + 1 WHERE user_id = @u", ("@o", offer), ("@u", userID));
+            Row(userID);
+        }
 
-        public Task SetBattleAsync(string userID, long battleAt, string battleOffer) =>
-            Exec(c, tx, "UPDATE players SET battle_at = @a, battle_offer = @o WHERE user_id = @u",
+        public async Task SetBattleAsync(string userID, long battleAt, string battleOffer)
+        {
+            await Exec("UPDATE players SET battle_at = @a, battle_offer = @o, ver = ver + 1 WHERE user_id = @u",
                 ("@a", battleAt), ("@o", battleOffer), ("@u", userID));
+            Row(userID);
+        }
 
-        public Task SetTextAsync(string userID, TeamText which, string value)
+        public async Task SetTextAsync(string userID, TeamText which, string value, string sideHero)
         {
             string column = which switch
             {
@@ -286,49 +574,86 @@ public abstract class SqlStore : IPvpStore
                 TeamText.HeroInfo => "hero_info",
                 _ => "pvp_data",
             };
-            return Exec(c, tx, $"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
+            await Exec($"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
+            if (which == TeamText.PvpData)
+                await Exec("UPDATE players SET pvp_data = @v, side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@v", value), ("@s", sideHero), ("@u", userID));
+            else
+                await Exec("UPDATE players SET side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@s", sideHero), ("@u", userID));
+            Row(userID);
+            changes.texts.Add(userID);
         }
 
-        public async Task<bool> TakeRewardAsync(string userID) =>
-            await Exec(c, tx, "UPDATE players SET is_reward = 0 WHERE user_id = @u AND is_reward <> 0", ("@u", userID)) == 1;
+        public async Task<bool> TakeRewardAsync(string userID)
+        {
+            bool took = await Exec("UPDATE players SET is_reward = 0, ver = ver + 1 WHERE user_id = @u AND is_reward <> 0", ("@u", userID)) == 1;
+            if (took) Row(userID);
+            return took;
+        }
 
         public async Task<bool> SnapshotRewardsAsync(string today)
         {
-            int changed = await Exec(c, tx, "UPDATE meta SET value = @d WHERE key = 'reward_day' AND value < @d", ("@d", today));
+            int changed = await Exec("UPDATE meta SET value = @d WHERE key = 'reward_day' AND value < @d", ("@d", today));
             if (changed == 0) return false;
-            await Exec(c, tx, "UPDATE players SET rank_reward = rank_no, is_reward = 1");
+            await Exec("UPDATE players SET rank_reward = rank_no, is_reward = 1, ver = ver + 1");
+            changes.all = true;
             return true;
         }
 
         public async Task<long> AddHistoryAsync(HistoryRow h, long battleId)
         {
-            await using var cmd = Command(c, tx,
+            var cmd = Prepared(c, tx, store.writerCommands,
                 "INSERT INTO history (battle_id, user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
-                "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms) " +
-                "VALUES (@b, @u, @o, @ur, @on, @or, @hi, @pd, @chi, @cpd, @oc, @v, @ia, @at) RETURNING id",
-                ("@b", battleId == 0 ? DBNull.Value : (object)battleId), ("@u", h.userID), ("@o", h.idComperit), ("@ur", h.userRank),
+                "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms, entry_xml) " +
+                "VALUES (@b, @u, @o, @ur, @on, @or, @hi, @pd, @chi, @cpd, @oc, @v, @ia, @at, @x) RETURNING id",
+                ("@b", battleId == 0 ? NoId : battleId), ("@u", h.userID), ("@o", h.idComperit), ("@ur", h.userRank),
                 ("@on", h.nameComperit), ("@or", h.rankComperit), ("@hi", h.heroInfo), ("@pd", h.pvpData), ("@chi", h.comHeroInfo),
-                ("@cpd", h.comPvpData), ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs));
+                ("@cpd", h.comPvpData), ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs),
+                ("@x", Wire.HistoryRest(h)));
+            changes.history.Add(h.userID);
             return Convert.ToInt64(await cmd.ExecuteScalarAsync());
         }
 
         public Task TrimHistoryAsync(string userID, int keep) =>
-            Exec(c, tx, "DELETE FROM history WHERE user_id = @u AND id <= " +
+            Exec("DELETE FROM history WHERE user_id = @u AND id <= " +
                 "(SELECT id FROM history WHERE user_id = @u ORDER BY id DESC LIMIT 1 OFFSET @k)", ("@u", userID), ("@k", keep));
 
         public async Task ClearAsync()
         {
-            await Exec(c, tx, "DELETE FROM history");
-            await Exec(c, tx, "DELETE FROM teams");
-            await Exec(c, tx, "DELETE FROM players");
+            await Exec("DELETE FROM history");
+            await Exec("DELETE FROM teams");
+            await Exec("DELETE FROM players");
+            changes.all = true;
         }
     }
 
     // ---- helpers ----
 
-    static string Names(int n) => string.Join(", ", Enumerable.Range(0, n).Select(i => "@p" + i));
+    /// The missing battle number of a first entry: a null that still tells the engine its type.
+    static readonly object NoId = new NullLong();
+    sealed class NullLong;
 
-    static (string, object)[] Values(IEnumerable<string> ids) => ids.Select((id, i) => ("@p" + i, (object)id)).ToArray();
+    /// The statement for this text on this connection, prepared on first use and kept; later
+    /// calls only set the values.
+    protected static DbCommand Prepared(DbConnection c, DbTransaction? tx, Dictionary<string, DbCommand> cache, string sql,
+        params (string name, object value)[] ps)
+    {
+        if (!cache.TryGetValue(sql, out var cmd))
+        {
+            cmd = Command(c, tx, sql, ps);
+            cmd.Prepare();
+            cache[sql] = cmd;
+            return cmd;
+        }
+        cmd.Transaction = tx;
+        for (int i = 0; i < ps.Length; i++) SetValue(cmd.Parameters[i], ps[i].value);
+        return cmd;
+    }
+
+    static void SetValue(DbParameter p, object value)
+    {
+        if (value is NullLong) { p.DbType = DbType.Int64; p.Value = DBNull.Value; }
+        else p.Value = value;
+    }
 
     protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string name, object value)[] ps)
     {
@@ -339,7 +664,13 @@ public abstract class SqlStore : IPvpStore
         {
             var p = cmd.CreateParameter();
             p.ParameterName = name;
-            p.Value = value;
+            p.DbType = value switch
+            {
+                int => DbType.Int32,
+                long or NullLong => DbType.Int64,
+                _ => DbType.String,
+            };
+            SetValue(p, value);
             cmd.Parameters.Add(p);
         }
         return cmd;
@@ -351,28 +682,9 @@ public abstract class SqlStore : IPvpStore
         return await cmd.ExecuteNonQueryAsync();
     }
 
-    static async Task<long> Scalar(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps)
+    protected static async Task<long> Scalar(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps)
     {
         await using var cmd = Command(c, tx, sql, ps);
         return Convert.ToInt64(await cmd.ExecuteScalarAsync());
-    }
-
-    static Task<List<PlayerRow>> ReadPlayers(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps) =>
-        ReadAll(c, tx, sql, r => new PlayerRow
-        {
-            id = r.GetInt64(0), userID = r.GetString(1), userName = r.GetString(2), rank = r.GetInt32(3),
-            country = r.GetString(4), timeZone = r.GetString(5), rankReward = r.GetInt32(6), isReward = r.GetInt32(7),
-            energy = r.GetInt32(8), energyAt = r.GetInt64(9), teamInfo = r.GetString(10), heroInfo = r.GetString(11),
-            pvpData = r.GetString(12), offer = r.GetString(13), battleAt = r.GetInt64(14), battleOffer = r.GetString(15),
-            alias = r.GetString(16),
-        }, ps);
-
-    static async Task<List<T>> ReadAll<T>(DbConnection c, DbTransaction? tx, string sql, Func<DbDataReader, T> row, params (string, object)[] ps)
-    {
-        await using var cmd = Command(c, tx, sql, ps);
-        var list = new List<T>();
-        await using var r = await cmd.ExecuteReaderAsync();
-        while (await r.ReadAsync()) list.Add(row(r));
-        return list;
     }
 }

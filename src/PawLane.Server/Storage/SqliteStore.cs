@@ -3,15 +3,22 @@ using Microsoft.Data.Sqlite;
 
 namespace PawLane.Server.Storage;
 
-/// SQLite in one file: write-ahead log so readers never wait for the writer, a busy timeout for
-/// other processes on the same file, and one writer at a time inside this process so writers
-/// queue here instead of spinning on the file lock.
+/// SQLite in one file, owned by one server process: write-ahead log so readers never wait for the
+/// writer, and the one writer connection of the batch writer.
 public sealed class SqliteStore : SqlStore
 {
     readonly string connectionString;
-    readonly SemaphoreSlim writeGate = new(1, 1);
 
-    public SqliteStore(string path)
+    static SqliteStore()
+    {
+        // SQLite's memory statistics take a global mutex on every allocation, which many threads
+        // preparing statements at once queue on. Off, before the library starts; a no-op if another
+        // part of this process started it first.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
+    public SqliteStore(string path, long cacheBytes) : base(cacheBytes)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -27,7 +34,8 @@ public sealed class SqliteStore : SqlStore
     public override string Engine => "sqlite";
     protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected override string ForUpdate => "";
-    protected override string ColumnCountSql => "SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = @c";
+    protected override string ColumnCountSql => "SELECT COUNT(*) FROM pragma_table_info(@t) WHERE name = @c";
+    protected override bool Shared => false;
 
     public override async Task InitAsync(string today)
     {
@@ -46,44 +54,29 @@ public sealed class SqliteStore : SqlStore
         return c;
     }
 
-    // Writes are one at a time here anyway, so they share one open connection with its settings
-    // made once: wait up to 10 s for another process's writer, and sync at checkpoints only (the
-    // log survives a crash of this process; a power cut may lose the last moments, never the file).
-    SqliteConnection? writer;
-
+    // Sync at checkpoints only: the log survives a crash of this process; a power cut may lose the
+    // last moments, never the file.
     protected override async Task<DbConnection> OpenWriterAsync()
     {
-        if (writer is null)
-        {
-            writer = new SqliteConnection(connectionString);
-            await writer.OpenAsync();
-            await Exec(writer, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
-        }
-        return writer;
-    }
-
-    protected override ValueTask ReleaseWriterAsync(DbConnection c) => ValueTask.CompletedTask;
-
-    protected override async Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work, bool schemaReady)
-    {
-        await writeGate.WaitAsync();
-        try { return await base.WriteAsync(scope, work, schemaReady); }
-        finally { writeGate.Release(); }
+        var c = await OpenAsync();
+        await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
+        return c;
     }
 
     // BEGIN IMMEDIATE: take the write lock before the first read, so read-then-write is atomic.
-    protected override Task<DbTransaction> BeginAsync(DbConnection c, WriteScope scope) =>
+    protected override Task<DbTransaction> BeginAsync(DbConnection c) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: false));
+
+    protected override Task LockScopeAsync(Write w, WriteScope scope) => Task.CompletedTask;
 
     protected override bool IsRetryable(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode == 5 || s.SqliteErrorCode == 6); // busy, locked
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await StopWriterAsync();
         // Close the pooled connections so the file is released at once.
-        writer?.Dispose();
-        using (var c = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(c);
-        writeGate.Dispose();
-        return ValueTask.CompletedTask;
+        using var c = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(c);
     }
 }

@@ -1,0 +1,184 @@
+using System.Collections.Concurrent;
+
+namespace PawLane.Server.Storage;
+
+/// One player's place in the process's ladder. The row is a snapshot, replaced whole when the store
+/// says the player changed, never edited in place, so readers need no lock. The encoded parts of
+/// the player's answers hang beside it and are dropped when what they show changes.
+public sealed class Slot(PlayerRow first)
+{
+    public readonly string UserID = first.userID;
+    PlayerRow row = first;
+    Heads? heads;
+    Cached? tail;
+    Cached? history;
+    int textsVersion, historyVersion;
+    string offer = "";
+
+    public PlayerRow Row => Volatile.Read(ref row);
+    internal void SetRow(PlayerRow r) => Volatile.Write(ref row, r);
+
+    /// The opponents last drawn for this player, "id:rank,...".
+    public string Offer { get => Volatile.Read(ref offer); set => Volatile.Write(ref offer, value); }
+
+    internal sealed record Heads(PlayerRow Row, byte[] Own, byte[] Shown);
+    internal sealed record Cached(byte[] Bytes, int Version);
+
+    /// The heads of this snapshot of the row, encoded once per change; kept while it is the current one.
+    internal Heads HeadsOf(PlayerRow r)
+    {
+        var h = Volatile.Read(ref heads);
+        if (h is not null && ReferenceEquals(h.Row, r)) return h;
+        h = new Heads(r, Wire.Head(r, r.userID), Wire.Head(r, r.alias));
+        if (ReferenceEquals(Row, r)) Volatile.Write(ref heads, h);
+        return h;
+    }
+
+    internal byte[]? Tail => Volatile.Read(ref tail)?.Bytes;
+    internal int TextsVersion => Volatile.Read(ref textsVersion);
+    internal Cached? KeepTail(byte[] bytes, int version) => Keep(ref tail, bytes, version, ref textsVersion);
+    internal void DropTail() { Interlocked.Increment(ref textsVersion); Volatile.Write(ref tail, null); }
+    internal bool Evict(Cached c) => ReferenceEquals(Interlocked.CompareExchange(ref tail, null, c), c)
+        || ReferenceEquals(Interlocked.CompareExchange(ref history, null, c), c);
+
+    internal byte[]? History => Volatile.Read(ref history)?.Bytes;
+    internal int HistoryVersion => Volatile.Read(ref historyVersion);
+    internal Cached? KeepHistory(byte[] bytes, int version) => Keep(ref history, bytes, version, ref historyVersion);
+    internal void DropHistory() { Interlocked.Increment(ref historyVersion); Volatile.Write(ref history, null); }
+
+    /// Stores what a read found unless the player changed while it was being read.
+    static Cached? Keep(ref Cached? field, byte[] bytes, int version, ref int current)
+    {
+        if (Volatile.Read(ref current) != version) return null;
+        var c = new Cached(bytes, version);
+        Volatile.Write(ref field, c);
+        if (Volatile.Read(ref current) != version) { Volatile.Write(ref field, null); return null; }
+        return c;
+    }
+}
+
+/// The process's copy of the ladder: id to player and place to player, filled from the store at start
+/// and kept current by the store after every committed write (its own, and on PostgreSQL those of
+/// the other processes). Reads take no lock; changes come from one thread at a time.
+public sealed class Ladder(long cacheBytes)
+{
+    readonly ConcurrentDictionary<string, Slot> byId = new(StringComparer.Ordinal);
+    Slot?[] byRank = new Slot?[1024];
+    int count;
+    readonly object gate = new();
+
+    // The large encoded parts (team texts, histories) are kept up to a budget, oldest dropped first.
+    readonly ConcurrentQueue<(Slot slot, Slot.Cached cached)> kept = new();
+    long keptBytes;
+
+    /// The lowest place taken (the number of players when the ladder is whole).
+    public int Count => Volatile.Read(ref count);
+    public long CacheBytes => Interlocked.Read(ref keptBytes);
+    public long CacheLimit => cacheBytes;
+
+    public Slot? Find(string userID) => byId.TryGetValue(userID, out var s) ? s : null;
+
+    public Slot? At(int rank)
+    {
+        var a = Volatile.Read(ref byRank);
+        if (rank < 1 || rank > a.Length) return null;
+        var s = a[rank - 1];
+        return s is not null && s.Row.rank == rank ? s : null;
+    }
+
+    /// The players at places from..to, in order (a place being moved right now may be missing).
+    public List<Slot> Range(int from, int to)
+    {
+        var list = new List<Slot>(Math.Max(0, Math.Min(to, Count) - from + 1));
+        for (int r = Math.Max(1, from); r <= to && r <= Count; r++)
+            if (At(r) is { } s) list.Add(s);
+        return list;
+    }
+
+    public IEnumerable<Slot> All => byId.Values;
+
+    /// Puts changed players in place; older versions than those held are ignored, so two reports
+    /// of the same change, or a late one, cannot move a player back.
+    public void Apply(IReadOnlyList<PlayerRow> rows, ICollection<string>? textsChanged = null, ICollection<string>? historyChanged = null)
+    {
+        lock (gate)
+        {
+            var moved = new List<(Slot slot, int from)>(rows.Count);
+            foreach (var r in rows)
+            {
+                bool added = false;
+                var slot = byId.GetOrAdd(r.userID, _ => { added = true; return new Slot(r); });
+                var old = added ? null : slot.Row;
+                if (old is not null && Older(r, old)) continue;
+                moved.Add((slot, old?.rank ?? 0));
+                slot.SetRow(r);
+                if (r.offer.Length > 0) slot.Offer = r.offer;
+            }
+            var a = byRank;
+            foreach (var (slot, from) in moved)
+                if (from >= 1 && from <= a.Length && ReferenceEquals(a[from - 1], slot) && slot.Row.rank != from) a[from - 1] = null;
+            foreach (var (slot, _) in moved) Place(slot);
+            if (textsChanged is not null) foreach (var id in textsChanged) Find(id)?.DropTail();
+            if (historyChanged is not null) foreach (var id in historyChanged) Find(id)?.DropHistory();
+        }
+    }
+
+    /// The whole ladder anew (after renumbering, clearing or a missed notification). Players kept
+    /// keep their slots, so offers survive; players gone are removed.
+    public void ReplaceAll(IReadOnlyList<PlayerRow> rows)
+    {
+        lock (gate)
+        {
+            var ids = new HashSet<string>(rows.Select(r => r.userID), StringComparer.Ordinal);
+            foreach (var id in byId.Keys)
+                if (!ids.Contains(id)) byId.TryRemove(id, out _);
+            int max = rows.Count == 0 ? 0 : rows.Max(r => r.rank);
+            var a = new Slot?[Math.Max(1024, max * 5 / 4)];
+            foreach (var r in rows)
+            {
+                var slot = byId.GetOrAdd(r.userID, _ => new Slot(r));
+                // Read before a change the writer has applied since: keep the newer one.
+                if (Older(r, slot.Row)) { if (slot.Row.rank >= 1 && slot.Row.rank <= a.Length) a[slot.Row.rank - 1] = slot; continue; }
+                slot.SetRow(r);
+                if (r.offer.Length > 0) slot.Offer = r.offer;
+                slot.DropTail();
+                slot.DropHistory();
+                if (r.rank >= 1) a[r.rank - 1] = slot;
+            }
+            Volatile.Write(ref byRank, a);
+            Volatile.Write(ref count, max);
+        }
+    }
+
+    /// A row of the same player (same store row) that has seen fewer changes.
+    static bool Older(PlayerRow r, PlayerRow than) => r.id == than.id && r.ver < than.ver;
+
+    void Place(Slot slot)
+    {
+        int rank = slot.Row.rank;
+        if (rank < 1) return;
+        var a = byRank;
+        if (rank > a.Length)
+        {
+            var bigger = new Slot?[Math.Max(rank, a.Length * 2)];
+            a.CopyTo(bigger, 0);
+            a = bigger;
+            Volatile.Write(ref byRank, a);
+        }
+        a[rank - 1] = slot;
+        if (rank > count) Volatile.Write(ref count, rank);
+    }
+
+    /// Counts a newly kept part against the budget and drops the oldest parts beyond it.
+    internal void Kept(Slot slot, Slot.Cached? cached)
+    {
+        if (cached is null) return;
+        kept.Enqueue((slot, cached));
+        Interlocked.Add(ref keptBytes, cached.Bytes.Length);
+        while (Interlocked.Read(ref keptBytes) > cacheBytes && kept.TryDequeue(out var old))
+        {
+            old.slot.Evict(old.cached);
+            Interlocked.Add(ref keptBytes, -old.cached.Bytes.Length);
+        }
+    }
+}
