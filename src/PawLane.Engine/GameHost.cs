@@ -35,6 +35,17 @@ public abstract class GameHost
     public bool CatchErrors;
     public event Action<string>? SceneLoaded;
 
+    /// <summary>The HTTP client of this run (made on first use).</summary>
+    public IHttp Http { get => http ??= new HttpService(); set => http = value; }
+    IHttp? http;
+    public readonly HttpPending HttpPending = new();
+    /// <summary>Pictures fetched at run time (country flags), by sprite key.</summary>
+    public readonly PictureStore Pictures = new();
+    /// <summary>True: each frame first waits for the HTTP calls in flight (up to the client's timeout),
+    /// so a scripted run at a fixed step sees an answer in the next frame, as fast or slow as the
+    /// server. Headless hosts do; a window playing for real never waits.</summary>
+    public bool AwaitHttpEachFrame;
+
     internal readonly List<GameObject> roots = new();
     // Behaviours that may start next frame (awake, enabled, active, not started), and the ones
     // that run Update: both kept as behaviours are enabled, disabled, (de)activated and destroyed,
@@ -121,6 +132,8 @@ public abstract class GameHost
             Time.Advance(realDt);
             PollInput();
             ui.ProcessInput();
+            if (AwaitHttpEachFrame && HttpPending.Count > 0)
+                HttpPending.WaitIdle((http as HttpService)?.Timeout + TimeSpan.FromSeconds(2) ?? TimeSpan.FromSeconds(12));
             DrainQueue();
             RunStarts();
             RunUpdates();

@@ -8,6 +8,7 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(int seed = 1, string? dataDir = null, IClock? clock = null)
         : base(seed, dataDir ?? NewTempDir(), clock ?? new SystemClock(), new MemoryPreferences(), new RecordingAudio())
     {
+        AwaitHttpEachFrame = true;
     }
 
     public RecordingAudio RecordedAudio => (RecordingAudio)Audio;

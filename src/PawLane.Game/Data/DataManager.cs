@@ -1,5 +1,6 @@
 using PawLane.Engine;
 using PawLane.Game.Menu;
+using PawLane.Game.Pvp;
 using PawLane.Game.Tutorial;
 
 namespace PawLane.Game.Data;
@@ -45,8 +46,15 @@ public sealed partial class DataManager : Behaviour
     public int isMusic = 1;
 
     // PvP identity (the server records themselves are declared with the PvP code).
-    public string userID = "123";
+    /// <summary>This installation's PvP identity: made at random on first need and kept under "PvPUserID",
+    /// so every copy of the game is its own player and a fresh one is unknown to the server.</summary>
+    public string userID => PvpIdentity.UserId(prefs);
+    /// <summary>1 until this data object's first opponent list has arrived.</summary>
     public int isRefresh = 1;
+    /// <summary>The player's own server record, the opponent list and the ranking, as last answered.</summary>
+    public HeroPvP_Get heroPvP_Get = new();
+    public Competitor_Get enemyPvP_Get = new();
+    public TopRank_Get topRankGet = new();
 
     bool handsOver;
 

@@ -111,9 +111,6 @@ public partial class MainManager : Behaviour
     public IMenuTutorial? _Tut;
     public GameObject? buttonBackTut, buttonPlayTut, buttonSignInRewardTut, buttonBackObject;
 
-    /// <summary>Sends the development "ClearData" request; the answer text or an error text.</summary>
-    public Func<Task<(string text, string? error)>>? clearDataRequest;
-
     bool menuStarted;
 
     static DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the main menu needs the data object");
@@ -188,9 +185,13 @@ public partial class MainManager : Behaviour
     public override void Update()
     {
         var input = Host.Input;
-        if (input.KeyDown(Key.Num1)) Host.Loc.Language = "Vietnamese";
-        if (input.KeyDown(Key.Num2)) Host.Loc.Language = "English";
-        if (input.KeyDown(Key.Num9)) ClearData();
+        // Development keys: only in a --dev run, and never while a text field takes the typing.
+        if (GameContext.Of(Host).devMode && Host.Ui.Focused == null)
+        {
+            if (input.KeyDown(Key.Num1)) Host.Loc.Language = "Vietnamese";
+            if (input.KeyDown(Key.Num2)) Host.Loc.Language = "English";
+            if (input.KeyDown(Key.Num9)) ClearData();
+        }
         if (input.KeyDown(Key.Escape) || input.backPressed)
         {
             if (!CloseTopDialog()) ButtonBackControl.Click(Host);
@@ -479,52 +480,24 @@ public partial class MainManager : Behaviour
 
     // --- development keys ---------------------------------------------------------------------------
 
-    /// <summary>Key 9: asks the PvP server to clear its data, showing the loading overlay meanwhile.</summary>
+    /// <summary>Key 9: asks the PvP server to clear its data (with the operator key), the loading overlay shown meanwhile.</summary>
     public void ClearData()
     {
-        var request = clearDataRequest ?? (GameContext.Of(Host).pvp is { IsReady: true } pvp ? () => PostClearData(pvp) : null);
-        if (request == null)
+        var context = GameContext.Of(Host);
+        if (!context.pvp.IsReady)
         {
             Host.Log.Info("ClearData: no PvP server link");
             return;
         }
         CreatePanelLoadData();
-        StartRoutine(ClearDataRoutine(request()));
+        StartRoutine(ClearDataRoutine(context.Pvp(Host).ClearData(null)));
     }
 
-    /// <summary>The operator header the PvP server checks for "ClearData".</summary>
-    public const string AdminHeader = "X-PawLane-Admin-Key";
-
-    /// <summary>POSTs the form field "ClearData" (empty) with the operator key; the answer text or the error.</summary>
-    static async Task<(string text, string? error)> PostClearData(PvpSettings pvp)
+    IEnumerator<object?> ClearDataRoutine(HttpCall request)
     {
-        try
-        {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-            using var body = new FormUrlEncodedContent(new[] { new KeyValuePair<string, string>("ClearData", "") });
-            using var msg = new HttpRequestMessage(HttpMethod.Post, pvp.pvpEndpoint) { Content = body };
-            if (!string.IsNullOrEmpty(pvp.adminKey)) msg.Headers.Add(AdminHeader, pvp.adminKey);
-            using var answer = await http.SendAsync(msg).ConfigureAwait(false);
-            var text = await answer.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return answer.IsSuccessStatusCode ? (text, null) : (text, "ClearData refused: HTTP " + (int)answer.StatusCode);
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
-        {
-            return ("", e.Message);
-        }
-    }
-
-    IEnumerator<object?> ClearDataRoutine(Task<(string text, string? error)> request)
-    {
-        yield return request;
+        while (!request.IsDone) yield return null;
         DestroyPanelLoadData_PvP();
-        if (request.IsFaulted || request.IsCanceled)
-        {
-            Host.Log.Info(request.Exception?.GetBaseException().Message ?? "ClearData cancelled");
-            yield break;
-        }
-        var (text, error) = request.Result;
         // An error is logged; the menu stays usable.
-        Host.Log.Info(string.IsNullOrEmpty(error) ? text : error);
+        Host.Log.Info(request.Error == null ? request.Text : "ClearData refused: " + request.Error);
     }
 }

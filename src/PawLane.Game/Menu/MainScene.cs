@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Platform;
+using PawLane.Game.Pvp;
 using PawLane.Game.Selection;
 using static PawLane.Game.Ui.UiKit;
 
@@ -25,6 +26,7 @@ public static class MainScene
     {
         MenuAssets.Register(host.Assets);
         SelectionAssets.Register(host.Assets);
+        PvpAssets.Register(host.Assets);
         host.Assets.Register(MenuAsset, BuildMenu);
         host.RegisterScene(Name, Build);
     }

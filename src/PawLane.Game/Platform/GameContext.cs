@@ -46,9 +46,15 @@ public sealed class GameContext
     public string storePageUrl = App.DefaultStorePage;
     public string supportEmail = App.DefaultSupportEmail;
 
+    /// <summary>A --dev run: the development keys and the operator screens (the bot tool) are on.</summary>
+    public bool devMode;
+
     /// <summary>The PvP addresses of this run, and the client that asks the server.</summary>
     public PvpSettings pvp = new();
-    public IPvpClient? pvpClient;
+    public PvpClient? pvpClient;
+
+    /// <summary>The PvP client of this run, made on first use over <see cref="pvp"/>.</summary>
+    public PvpClient Pvp(GameHost host) => pvpClient ??= new PvpClient(host, pvp);
 
     /// <summary>The player has chosen to rate the app ("RateUs").</summary>
     public bool IsRateUs;
@@ -73,16 +79,4 @@ public sealed class GameContext
 
     /// <summary>Tutorial stage: 0 the tutorial battle, 1-3 menu tours, 4 or more done (done without a save).</summary>
     public int TutIndex => DataManager.Instance?.TutIndex ?? 4;
-
-    /// <summary>Sends a duel's result; with no PvP client it is logged and counts as done.</summary>
-    public PvPRequest ChangeRank(GameHost host, string userID, int victory, int rank)
-    {
-        if (pvpClient != null) return pvpClient.ChangeRank(host, userID, victory, rank);
-        host.Log.Info("ChangeRank not sent: no PvP client");
-        return new PvPRequest { IsDone = true, Text = "" };
-    }
-
-    /// <summary>One line-up upload; with no PvP client it fails at once.</summary>
-    public PvPRequest Upload(GameHost host, string action, string json) =>
-        pvpClient?.Upload(host, action, json) ?? new PvPRequest { IsDone = true, Error = "No PvP client for " + action };
 }

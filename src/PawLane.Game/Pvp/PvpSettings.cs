@@ -37,6 +37,15 @@ public sealed class PvpSettings
 
     public bool IsReady => state == PvpLinkState.Ready;
 
+    /// <summary>Waits while the game's own server is still starting; true once it is ready.</summary>
+    public async Task<bool> WaitReady(TimeSpan limit, CancellationToken cancel)
+    {
+        var end = DateTime.UtcNow + limit;
+        while (state == PvpLinkState.Starting && DateTime.UtcNow < end)
+            await Task.Delay(20, cancel).ConfigureAwait(false);
+        return state == PvpLinkState.Ready;
+    }
+
     public void SetReady(string endpoint, string flagBase)
     {
         pvpEndpoint = endpoint;

@@ -299,44 +299,50 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     // --- PvP line-up upload ------------------------------------------------------------------------
 
-    /// <summary>The line-up, the hero records and the friend bonuses, one request after the other.</summary>
+    /// <summary>The line-up, the hero records and the friend bonuses, one request after the other; each must
+    /// be taken by the server (its "1") before the next is sent, so a refusal is never reported as success.</summary>
     IEnumerator<object?> UploadLineUp()
     {
         var data = Data;
+        var client = GameContext.Of(Host).Pvp(Host);
         var lineUp = CheckFullSlot() ? data.selectedHero : new SelectedHero { selected = new[] { 1, 2, 3 } };
+        string id = data.userID;
 
-        PvPRequest? answer = null;
-        foreach (var step in Await(Upload("UpdatePvPData", Json.Serialize(lineUp)), r => answer = r)) yield return step;
-        if (answer!.Error != null) { UploadFailed(answer.Error, reopenLobby: true); yield break; }
+        HttpCall? answer = null;
+        foreach (var step in Await(client.UpdatePvpData(id, Json.Serialize(lineUp)), "UpdatePvPData", r => answer = r)) yield return step;
+        if (!Taken(answer!)) { UploadFailed(answer!, reopenLobby: true); yield break; }
 
-        foreach (var step in Await(Upload("UpdateHeroInfo", Json.Serialize(data.heroInfoSave)), r => answer = r)) yield return step;
-        if (answer!.Error != null) { UploadFailed(answer.Error, reopenLobby: false); yield break; }
+        foreach (var step in Await(client.UpdateHeroInfo(id, Json.Serialize(data.heroInfoSave)), "UpdateHeroInfo", r => answer = r)) yield return step;
+        if (!Taken(answer!)) { UploadFailed(answer!, reopenLobby: false); yield break; }
 
-        foreach (var step in Await(Upload("UpdateTeamInfo", Json.Serialize(data.friendZoneSave)), r => answer = r)) yield return step;
-        if (answer!.Error != null) { UploadFailed(answer.Error, reopenLobby: true); yield break; }
+        foreach (var step in Await(client.UpdateTeamInfo(id, Json.Serialize(data.friendZoneSave)), "UpdateTeamInfo", r => answer = r)) yield return step;
+        if (!Taken(answer!)) { UploadFailed(answer!, reopenLobby: true); yield break; }
 
         Main?.ButtonBackPvP();
         Main?.ButtonOpenPanelPvP();
         Notify("Notification/notifi_success");
     }
 
-    PvPRequest Upload(string action, string json)
+    static bool Taken(HttpCall call) => call.Error == null && call.Text == PawLane.Protocol.PvpWire.Answers.Ok;
+
+    IEnumerable<object?> Await(HttpCall request, string action, Action<HttpCall> done)
     {
         Main?.CreatePanelLoadData();
-        return GameContext.Of(Host).Upload(Host, action, json);
-    }
-
-    IEnumerable<object?> Await(PvPRequest request, Action<PvPRequest> done)
-    {
-        while (!request.IsDone) yield return null;
-        Main?.DestroyPanelLoadData_PvP();
-        if (request.Text != null) Host.Log.Info(request.Text);
+        try
+        {
+            while (!request.IsDone) yield return null;
+        }
+        finally
+        {
+            if (!request.IsDone) request.Cancel();
+            Main?.DestroyPanelLoadData_PvP();
+        }
+        Host.Log.Info(action + ": " + (request.Error ?? request.Text));
         done(request);
     }
 
-    void UploadFailed(string error, bool reopenLobby)
+    void UploadFailed(HttpCall call, bool reopenLobby)
     {
-        Host.Log.Info(error);
         Notify("Notification/notifi_fail");
         Main?.ButtonBackPvP();
         if (reopenLobby) Main?.ButtonOpenPanelPvP();

@@ -13,7 +13,7 @@ public sealed class ClearDataKeyTests
 {
     [Theory]
     [InlineData("right-key", "1")]
-    [InlineData("wrong-key", "ClearData refused: HTTP 403")]
+    [InlineData("wrong-key", "ClearData refused: HTTP 403 Forbidden")]
     public async Task Key_9_asks_the_server_to_clear_its_data_with_the_operator_key(string givenKey, string logged)
     {
         var dir = Directory.CreateTempSubdirectory("pawlane-clear-").FullName;
@@ -27,6 +27,7 @@ public sealed class ClearDataKeyTests
             pvp.SetReady(server.EndpointUrl, server.BaseUrl + "/Flags/");
             var host = new HeadlessHost(seed: 1);
             GameContext.Of(host).pvp = pvp;
+            GameContext.Of(host).devMode = true;
             SkipTutorial.Apply(host.Prefs, host.Clock);
             App.Create(host);
             MainScene.Register(host);

@@ -259,32 +259,40 @@ public class BattleScreenTests
     public void DuelResultIsSentWithTheWaitingOverlayAndAFailedSendKeepsTheWayHome()
     {
         var f = Campaign(2, 2);
-        var pending = new PvPRequest();
-        (string user, int victory, int rank)? sent = null;
+        var http = new PendingHttp();
+        f.host.Http = http;
+        f.host.AwaitHttpEachFrame = false;
         var run = GameContext.Of(f.host);
-        run.pvpClient = new FakePvp((u, v, r) => { sent = (u, v, r); return pending; });
+        run.pvp.SetReady("http://pvp.test/Quillmont/PVPMode.php", "http://pvp.test/Flags/");
         run.battle.opponent = new DuelOpponent { rank = 17 };
-        {
-            f.ui.ShowLosePvP();
-            Assert.Equal((TestData.Data.userID, 0, 17), sent);
-            Assert.False(f.bar.isStartSpawnCart);
-            Assert.True(f.driver.IsVisible("PanelLoadData"));
-            f.host.RunFrames(3);
-            pending.Error = "timeout";
-            pending.IsDone = true;
-            f.host.RunFrames(2);
-            Assert.False(f.driver.IsVisible("PanelLoadData"));
-            Assert.Contains("timeout", f.host.Log.Lines);
-            Assert.False(f.ui.Exists());
-            Assert.True(f.driver.Click("ButtonOKPvP"), f.driver.LastError);
-            Assert.Equal(2, TestData.LastSceneIndex(f.host));
-        }
+        f.ui.ShowLosePvP();
+        f.host.RunFrames(1);
+        Assert.Equal(new[] { "ChangeRank", "userID", "victory", "comperitRank" }, http.form!.Select(kv => kv.Key));
+        Assert.Equal(new[] { "", TestData.Data.userID, "0", "17" }, http.form!.Select(kv => kv.Value));
+        Assert.False(f.bar.isStartSpawnCart);
+        Assert.True(f.driver.IsVisible("PanelLoadData"));
+        f.host.RunFrames(3);
+        http.answer.SetResult(HttpAnswer.Failed("timeout"));
+        Thread.Sleep(50);
+        f.host.RunFrames(2);
+        Assert.False(f.driver.IsVisible("PanelLoadData"));
+        Assert.Contains("timeout", f.host.Log.Lines);
+        Assert.False(f.ui.Exists());
+        Assert.True(f.driver.Click("ButtonOKPvP"), f.driver.LastError);
+        Assert.Equal(2, TestData.LastSceneIndex(f.host));
     }
 
-    sealed class FakePvp(Func<string, int, int, PvPRequest> changeRank) : IPvpClient
+    sealed class PendingHttp : IHttp
     {
-        public PvPRequest ChangeRank(GameHost host, string userID, int victory, int rank) => changeRank(userID, victory, rank);
-        public PvPRequest Upload(GameHost host, string action, string json) => throw new InvalidOperationException("no upload here");
+        public readonly TaskCompletionSource<HttpAnswer> answer = new();
+        public IReadOnlyList<KeyValuePair<string, string>>? form;
+        public Task<HttpAnswer> Get(string url, bool bytes, CancellationToken cancel) => answer.Task;
+        public Task<HttpAnswer> PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form,
+            IReadOnlyList<KeyValuePair<string, string>>? headers, CancellationToken cancel)
+        {
+            this.form = form;
+            return answer.Task;
+        }
     }
 
     [Fact]

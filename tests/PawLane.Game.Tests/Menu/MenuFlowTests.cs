@@ -109,6 +109,7 @@ public class MenuStartTests
     public void Development_keys_switch_the_language_and_clear_data_without_a_server_changes_nothing()
     {
         using var g = new MenuGame();
+        GameContext.Of(g.host).devMode = true;
         g.host.Input.PressKey(Key.Num1);
         g.host.RunFrames(1);
         Assert.Equal("Vietnamese", g.host.Loc.Language);
@@ -124,15 +125,50 @@ public class MenuStartTests
     }
 
     [Fact]
+    public void Development_keys_do_nothing_without_dev_nor_while_a_name_field_takes_the_typing()
+    {
+        using var g = new MenuGame();
+        g.host.Input.PressKey(Key.Num1);
+        g.host.Input.PressKey(Key.Num9);
+        g.host.RunFrames(1);
+        Assert.Equal("English", g.host.Loc.Language);
+        Assert.False(g.LogHas("ClearData"));
+
+        GameContext.Of(g.host).devMode = true;
+        g.Press("ButtonOpenPanelSetAvatar");
+        Assert.True(g.ui.Click("InputName"), g.ui.LastError);
+        g.host.RunFrames(1);
+        g.host.Input.PressKey(Key.Num1);
+        g.host.Input.PressKey(Key.Num9);
+        g.host.Input.typed.Append("19");
+        g.host.RunFrames(1);
+        Assert.EndsWith("19", g.host.Find("InputName")!.GetComponent<InputField>()!.text);
+        Assert.Equal("English", g.host.Loc.Language);
+        Assert.False(g.LogHas("ClearData"));
+    }
+
+    /// <summary>An HTTP seam whose answer the test gives when it likes.</summary>
+    sealed class PendingHttp : IHttp
+    {
+        public readonly TaskCompletionSource<HttpAnswer> answer = new();
+        public Task<HttpAnswer> Get(string url, bool bytes, CancellationToken cancel) => answer.Task;
+        public Task<HttpAnswer> PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form,
+            IReadOnlyList<KeyValuePair<string, string>>? headers, CancellationToken cancel) => answer.Task;
+    }
+
+    [Fact]
     public void Clear_data_shows_the_overlay_until_the_answer_and_a_failed_request_keeps_the_menu()
     {
         using var g = new MenuGame();
-        var answer = new TaskCompletionSource<(string, string?)>();
-        g.Menu.clearDataRequest = () => answer.Task;
+        var http = new PendingHttp();
+        g.host.Http = http;
+        g.host.AwaitHttpEachFrame = false;
+        GameContext.Of(g.host).pvp.SetReady("http://pvp.test/Quillmont/PVPMode.php", "http://pvp.test/Flags/");
         g.Menu.ClearData();
         g.host.RunFrames(2);
         Assert.True(g.ui.IsVisible("PanelLoadData"));
-        answer.SetResult(("", "connection refused"));
+        http.answer.SetResult(HttpAnswer.Failed("connection refused"));
+        Thread.Sleep(50);
         g.host.RunFrames(2);
         Assert.False(g.ui.IsVisible("PanelLoadData"));
         Assert.True(g.LogHas("connection refused"));
@@ -204,7 +240,7 @@ public class ComingSoonTests
     public static TheoryData<string> Buttons => new()
     {
         "ButtonOpenPanelDial", "ButtonOpenPanelKitchen",
-        "ButtonOpenPanelChallenge", "ButtonOpenPanelPvP", "ButtonOpenPanelRanking", "ButtonOpenPanelSignReward",
+        "ButtonOpenPanelChallenge", "ButtonOpenPanelSignReward",
         "ButtonOpenPanelMission", "ButtonOpenPanelGiftCode", "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
         "ButtonOpenPanelShopDiamond", "ButtonOpenPanelGiftGoldAndDiamond", "ButtonOpenPanelGiftCookies",
         "ButtonOpenPanelGiftComboCookies", "ButtonOpenPanelGiftComboCookies_2", "ButtonOpenPanelGiftGemStone",

@@ -1,10 +1,11 @@
 using PawLane.Engine;
-using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
-using PawLane.Game.Pvp;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
+using PawLane.Game.Platform;
+using PawLane.Game.Pvp;
+using PawLane.Game.Tests.Pvp;
 using PawLane.Game.Selection;
 using PawLane.Game.Tests.Menu;
 
@@ -209,51 +210,48 @@ public class TeamSelectionTests
 
     // --- PvP line-up upload ----------------------------------------------------------------------
 
-    sealed class FakeServer : IPvpClient
-    {
-        public readonly List<string> actions = new();
-        public readonly List<string> bodies = new();
-        public string? failOn;
-        public PvPRequest ChangeRank(GameHost host, string userID, int victory, int rank) => throw new InvalidOperationException("no duel here");
-        public PvPRequest Upload(GameHost h, string action, string json)
-        {
-            actions.Add(action);
-            bodies.Add(json);
-            return action == failOn ? new PvPRequest { IsDone = true, Error = "connection refused" } : new PvPRequest { IsDone = true, Text = "1" };
-        }
-    }
-
-    SelectionGame PvPGame(FakeServer server)
+    SelectionGame PvPGame(FakePvpHttp server)
     {
         var s = new SelectionGame(assets: h => FakeScreen.Register(h, MainManager.strPanelPvP));
-        GameContext.Of(s.host).pvpClient = server;
+        s.host.Http = server;
+        GameContext.Of(s.host).pvpClient = new PvpClient(s.host, FakePvpHttp.Settings());
         s.Menu.isPvP = 1;
         s.Menu.ButtonOpenSelectHeroPvP();
         s.host.RunSeconds(0.5f);
         return s;
     }
 
+    // The server's "0" (refused) ends the chain like a transport error: nothing is reported as uploaded.
     [Theory]
-    [InlineData(null, "Notification/notifi_success", true, 3)]
-    [InlineData("UpdatePvPData", "Notification/notifi_fail", true, 1)]
-    [InlineData("UpdateHeroInfo", "Notification/notifi_fail", false, 2)]
-    [InlineData("UpdateTeamInfo", "Notification/notifi_fail", true, 3)]
-    public void APvPLineUpIsUploadedInThreeStepsAndAnErrorEndsTheChain(string? failOn, string notice, bool lobby, int requests)
+    [InlineData(null, null, "Notification/notifi_success", true, 3)]
+    [InlineData("UpdatePvPData", null, "Notification/notifi_fail", true, 1)]
+    [InlineData("UpdateHeroInfo", null, "Notification/notifi_fail", false, 2)]
+    [InlineData("UpdateTeamInfo", null, "Notification/notifi_fail", true, 3)]
+    [InlineData(null, "UpdatePvPData", "Notification/notifi_fail", true, 1)]
+    [InlineData(null, "UpdateHeroInfo", "Notification/notifi_fail", false, 2)]
+    public void APvPLineUpIsUploadedInThreeStepsAndAnErrorEndsTheChain(string? failOn, string? refusedOn, string notice, bool lobby, int requests)
     {
-        var server = new FakeServer { failOn = failOn };
+        var server = new FakePvpHttp().Answer("UpdatePvPData", "1").Answer("UpdateHeroInfo", "1").Answer("UpdateTeamInfo", "1");
+        if (failOn != null) server.failing.Add(failOn);
+        if (refusedOn != null) server.Answer(refusedOn, "0");
         using var s = PvPGame(server);
+        Assert.Equal(s.Term("Main/game_btn_confirm"), s.Team.btnStartText!.DisplayText);
+        int energy = s.Data.GetEnergy();
+        s.Press("ButtonPlayGame");
+        Assert.Equal(new[] { "UpdatePvPData", "UpdateHeroInfo", "UpdateTeamInfo" }.Take(requests), server.Actions);
+        Assert.Equal("{\"selected\":[1,2,3]}", server.sent[0].Fields["pvpData"]);
+        Assert.Equal(s.Data.userID, server.sent[0].Fields["userID"]);
+        if (requests == 3)
         {
-            Assert.Equal(s.Term("Main/game_btn_confirm"), s.Team.btnStartText!.DisplayText);
-            int energy = s.Data.GetEnergy();
-            s.Press("ButtonPlayGame");
-            Assert.Equal(new[] { "UpdatePvPData", "UpdateHeroInfo", "UpdateTeamInfo" }.Take(requests), server.actions);
-            Assert.Contains("\"selected\":[1,2,3]", server.bodies[0].Replace(" ", ""));
-            Assert.Equal(new[] { s.Term(notice) }, s.Notices());
-            Assert.False(s.ui.IsVisible("PanelSelectHero"));
-            Assert.Equal(lobby, s.Menu.TempPanelBot.Exists());
-            Assert.Null(s.Menu.TempPanelLoadData);
-            Assert.Equal(energy, s.Data.GetEnergy());
-            Assert.Equal(MainScene.Name, s.host.Scene.Name);
+            // The hero-group bonuses travel under "pvpData", as the server reads them.
+            Assert.Equal(Json.Serialize(s.Data.friendZoneSave), server.sent[2].Fields["pvpData"]);
+            Assert.False(server.sent[2].Fields.ContainsKey("teamInfo"));
         }
+        Assert.Equal(new[] { s.Term(notice) }, s.Notices());
+        Assert.False(s.ui.IsVisible("PanelSelectHero"));
+        Assert.Equal(lobby, s.Menu.TempPanelBot.Exists());
+        Assert.Null(s.Menu.TempPanelLoadData);
+        Assert.Equal(energy, s.Data.GetEnergy());
+        Assert.Equal(MainScene.Name, s.host.Scene.Name);
     }
 }

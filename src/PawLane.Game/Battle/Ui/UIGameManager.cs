@@ -334,7 +334,7 @@ public class UIGameManager : Behaviour
     public IEnumerator<object?> SendResult(string userID, int victory, int comperitRank)
     {
         CreatePanelLoadData();
-        var request = GameContext.Of(Host).ChangeRank(Host, userID ?? "", victory, comperitRank);
+        var request = GameContext.Of(Host).Pvp(Host).ChangeRank(userID ?? "", victory, comperitRank);
         while (!request.IsDone) yield return null;
         DestroyPanelLoadData_PvP();
         if (request.Error != null)
