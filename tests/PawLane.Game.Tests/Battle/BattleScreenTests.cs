@@ -273,7 +273,7 @@ public class BattleScreenTests
         Assert.True(f.driver.IsVisible("PanelLoadData"));
         f.host.RunFrames(3);
         http.answer.SetResult(HttpAnswer.Failed("timeout"));
-        Thread.Sleep(50);
+        Assert.True(f.host.HttpPending.WaitIdle(TimeSpan.FromSeconds(5)));
         f.host.RunFrames(2);
         Assert.False(f.driver.IsVisible("PanelLoadData"));
         Assert.Contains("timeout", f.host.Log.Lines);

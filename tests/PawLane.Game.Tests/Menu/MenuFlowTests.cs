@@ -168,7 +168,7 @@ public class MenuStartTests
         g.host.RunFrames(2);
         Assert.True(g.ui.IsVisible("PanelLoadData"));
         http.answer.SetResult(HttpAnswer.Failed("connection refused"));
-        Thread.Sleep(50);
+        Assert.True(g.host.HttpPending.WaitIdle(TimeSpan.FromSeconds(5)));
         g.host.RunFrames(2);
         Assert.False(g.ui.IsVisible("PanelLoadData"));
         Assert.True(g.LogHas("connection refused"));
