@@ -27,9 +27,6 @@ public static class BattleAssets
     public const string FlyHealing = "Effect/FlyHealing";
     public const string MapPath = "Map/Map_";
 
-    /// <summary>Enemy kinds that shoot instead of biting.</summary>
-    public static bool EnemyShoots(int id) => id is 8 or 9 or 10 or 13 or 15;
-
     static readonly Lazy<ClipTable> clipTable = new(() => ClipTable.Parse(GameResources.Load("Clips.csv").text));
 
     /// <summary>The clip timings shipped under Resources/Clips.csv (read once).</summary>
@@ -48,7 +45,7 @@ public static class BattleAssets
         {
             int k = id;
             assets.Register(EnemyPath + k, h => BuildEnemy(h, k));
-            if (EnemyShoots(k)) assets.Register(EnemyBulletPath + k, h => BuildEnemyBullet(h, k));
+            if (BattleTables.Enemy(k).ranged) assets.Register(EnemyBulletPath + k, h => BuildEnemyBullet(h, k));
         }
         assets.Register(Ring, BuildRing);
         assets.Register(Miss, h => BuildText(h, "Miss", "MISS", 0.45f, new Color(240, 240, 255)));
@@ -74,10 +71,13 @@ public static class BattleAssets
         var root = host.CreateObject("Cat_" + id);
         root.tag = "Hero";
         var anim = AddSkeleton(root, "Cat_" + id);
-        var rows = DataManager.Instance?.heroDataGet.lstHeroGet;
-        if (rows != null && id <= rows.Count && rows[id - 1].scale > 0) anim.scale = rows[id - 1].scale;
+        var row = BattleTables.Hero(id);
+        if (row.scale > 0) anim.scale = row.scale;
         var hero = AddHeroKind(root, id);
         hero.anim = anim;
+        // Melee or bullet is the hero table's; a kind that lands no plain blow says so itself.
+        if (hero.blowStyle != HeroControl.BlowStyle.None)
+            hero.blowStyle = row.typeAttack == 1 ? HeroControl.BlowStyle.Bullet : HeroControl.BlowStyle.Melee;
         hero.midPos = Marker(host, root, "midPos", new Vector3(0f, 0.5f, 0f));
         var col = root.AddComponent<CircleCollider>();
         col.radius = 0.45f;
@@ -88,7 +88,6 @@ public static class BattleAssets
             hero.bulletPrefabs = host.Assets.Load(HeroBulletPath + id);
             hero.radius = 6f;
         }
-        hero.skillPoint = new Vector2(1.5f, 0f);
         hero.healthBarImage = AddWorldBar(host, root, 1.35f, new Color(90, 220, 80));
         SkillAssets.ArmHero(host, hero, id);
         return root;
@@ -113,20 +112,24 @@ public static class BattleAssets
     {
         var root = host.CreateObject("Dog_" + id);
         root.tag = "Dog";
-        bool boss = id >= 15;
+        var row = BattleTables.Enemy(id);
+        bool boss = row.IsBoss;
         var anim = AddSkeleton(root, "Dog_" + id);
         anim.flipX = true; // dogs face left, towards the cats
-        anim.scale = boss ? 1.5f : 1f;
+        anim.scale = boss ? 1.5f : 1f; // the dog painters size each kind; bosses are drawn half as big again
         var enemy = AddEnemyKind(root, id);
         enemy.anim = anim;
+        enemy.shoots = row.ranged;
+        enemy.rageAttacks = row.attackClips >= 3;
         float h = boss ? 0.75f : 0.5f;
         enemy.midPos = Marker(host, root, "midPos", new Vector3(0f, h, 0f));
         enemy.stunPos = Marker(host, root, "stunPos", new Vector3(0f, boss ? 2.0f : 1.35f, 0f));
-        enemy.maxCoolDownTimeBetweenAttack = EnemyPause(id);
+        // The pause after each attack is a setting of the kind's asset, taken from the enemy table.
+        enemy.maxCoolDownTimeBetweenAttack = row.timeBetweenAttack;
         var col = root.AddComponent<CircleCollider>();
         col.radius = boss ? 0.7f : 0.45f;
         col.offset = new Vector2(0f, h);
-        if (EnemyShoots(id))
+        if (row.ranged)
         {
             enemy.bulletPoint = Marker(host, root, "bulletPoint", new Vector3(-0.55f, h + 0.1f, 0f));
             enemy.bulletPrefab = host.Assets.Load(EnemyBulletPath + id);
@@ -134,17 +137,6 @@ public static class BattleAssets
         // Bosses show their health in the boss bar of the screen; the small bar is for the rest.
         if (!boss) enemy.healthBarImage = AddWorldBar(host, root, 1.3f, new Color(230, 60, 50));
         return root;
-    }
-
-    /// <summary>
-    /// The pause after each attack is a setting of the kind's asset; the assets take it from the
-    /// enemy table's pause column so the tables stay the one place to tune dogs.
-    /// </summary>
-    public static float EnemyPause(int id)
-    {
-        var rows = DataManager.Instance?.enemyDatatGet.lstEnemyGet;
-        if (rows != null && id >= 1 && id <= rows.Count) return rows[id - 1].timeBetweenAttack;
-        return id >= 15 ? 1.2f : 1.4f;
     }
 
     static EnemyControl AddEnemyKind(GameObject o, int id) => id switch

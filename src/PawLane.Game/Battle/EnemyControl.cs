@@ -8,7 +8,7 @@ namespace PawLane.Game.Battle;
 
 /// <summary>
 /// A dog: walks in from the right, picks the nearest hero (or the trooper), attacks on a pause,
-/// flinches, can be stunned; bosses (15-20) cycle their three attacks with rage.
+/// flinches, can be stunned; bosses (the enemy table's boss flag) cycle their three attacks with rage.
 /// </summary>
 public class EnemyControl : BattleActor
 {
@@ -23,17 +23,16 @@ public class EnemyControl : BattleActor
     public int rageValue = 10;
     public int idAttack;
 
-    // Kind settings: a shooter's blow is a bullet; a boss with three attacks picks the one its rage has reached.
+    // Asset settings from the enemy table: a shooter's blow is a bullet; a boss with three attack
+    // clips picks the one its rage has reached.
     public bool shoots;
     public bool rageAttacks;
-
-    // Ranged kinds (8, 9, 10, 13, 15).
     public Asset? bulletPrefab;
     public GameObject? bulletPoint;
 
     public EnemyControl() : base(stand: "npc_daiji", move: "npc_paobu", hurt: "npc_shouji", die: "npc_siwang") { }
 
-    public bool IsBoss => idDog >= 15 && idDog <= 20;
+    public bool IsBoss => BattleTables.Enemy(idDog).IsBoss;
 
     public void GetObject(ObjectGameManager objectGame, UIGameManager uiGame)
     {
@@ -55,7 +54,7 @@ public class EnemyControl : BattleActor
         int[] p = EnemyRecipe.Instance.GetEnemyProperty(idDog);
         maxHealth = healthNow = p[0];
         damageEnemy = p[1];
-        var row = DataManager.Instance!.enemyDatatGet.lstEnemyGet[idDog - 1];
+        var row = BattleTables.Enemy(idDog);
         minDistanceAttackX = row.distanceAttack / 100f;
         minDistanceAttackY = row.distanceFindY / 100f;
         speed = row.speed / 100f;

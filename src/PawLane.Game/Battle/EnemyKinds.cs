@@ -2,8 +2,8 @@ using PawLane.Engine;
 
 namespace PawLane.Game.Battle;
 
-// The twenty dog kinds: which attack clip runs and whether the blow is a bite or a shot.
-// 15-20 are bosses; 16-20 pick one of three clips by the attack their rage has reached.
+// The twenty dog kinds. Whether a kind bites or shoots, is a boss and cycles three attack clips
+// comes from the enemy table (the asset builder sets it); kind 8's own rule is below.
 
 public class Enemy_1 : EnemyControl
 {
@@ -50,12 +50,12 @@ public class Enemy_8 : EnemyControl
 
 public class Enemy_9 : EnemyControl
 {
-    public Enemy_9() { idDog = 9; shoots = true; }
+    public Enemy_9() { idDog = 9; }
 }
 
 public class Enemy_10 : EnemyControl
 {
-    public Enemy_10() { idDog = 10; shoots = true; }
+    public Enemy_10() { idDog = 10; }
 }
 
 public class Enemy_11 : EnemyControl
@@ -70,7 +70,7 @@ public class Enemy_12 : EnemyControl
 
 public class Enemy_13 : EnemyControl
 {
-    public Enemy_13() { idDog = 13; shoots = true; }
+    public Enemy_13() { idDog = 13; }
 }
 
 public class Enemy_14 : EnemyControl
@@ -80,30 +80,30 @@ public class Enemy_14 : EnemyControl
 
 public class Enemy_15 : EnemyControl
 {
-    public Enemy_15() { idDog = 15; shoots = true; }
+    public Enemy_15() { idDog = 15; }
 }
 
 public class Enemy_16 : EnemyControl
 {
-    public Enemy_16() { idDog = 16; rageAttacks = true; }
+    public Enemy_16() { idDog = 16; }
 }
 
 public class Enemy_17 : EnemyControl
 {
-    public Enemy_17() { idDog = 17; rageAttacks = true; }
+    public Enemy_17() { idDog = 17; }
 }
 
 public class Enemy_18 : EnemyControl
 {
-    public Enemy_18() { idDog = 18; rageAttacks = true; }
+    public Enemy_18() { idDog = 18; }
 }
 
 public class Enemy_19 : EnemyControl
 {
-    public Enemy_19() { idDog = 19; rageAttacks = true; }
+    public Enemy_19() { idDog = 19; }
 }
 
 public class Enemy_20 : EnemyControl
 {
-    public Enemy_20() { idDog = 20; rageAttacks = true; }
+    public Enemy_20() { idDog = 20; }
 }

@@ -13,7 +13,12 @@ public class GameManager : Behaviour
     public UIGameManager _UIGame = null!;
     public CameraControl _Cam = null!;
     public Asset[] mapPrefabs = Array.Empty<Asset>();
+    /// <summary>Countdown before each wave: the stage row's, once the row is read.</summary>
     public float timeDelaySpawnEnemy = 4f;
+    /// <summary>Seconds after each enemy of a group: the stage row's.</summary>
+    public float timeBetweenSpawns = 0.3f;
+    /// <summary>Extra pause after the last enemy of a group (no table column holds it).</summary>
+    public const float GroupPause = 0.7f;
     public bool isStartGame;
     public bool isSpawn;
     public int maxWave;
@@ -61,30 +66,26 @@ public class GameManager : Behaviour
 
     public void GetData()
     {
-        stageRow = DataManager.Instance!.stageDataGet.lstStageGet[BattleRequest.Of(Host).level - 1];
+        stageRow = BattleTables.Stage(BattleRequest.Of(Host).level);
         // The level list and the level names count 1-10 within a chapter ("2 - 3"); the row's level runs 1-60.
         _UIGame.ShowStageNumbber(stageRow.idMap, (stageRow.level - 1) % 10 + 1);
         maxWave = stageRow.lstStage.Count;
+        timeDelaySpawnEnemy = stageRow.timeBeforeWave;
+        timeBetweenSpawns = stageRow.timeBetweenSpawns;
         _UIGame.ShowWaveNumber(curWave + 1, maxWave);
         int mapIndex = stageRow.idMap - 1;
         if (mapIndex >= 0 && mapIndex < mapPrefabs.Length)
             Host.Instantiate(mapPrefabs[mapIndex], Vector3.Zero);
         else
             Host.Log.Info("No battlefield for map " + stageRow.idMap);
-        PlayAudio(stageRow.idMap);
+        PlayAudio(stageRow);
     }
 
-    public void PlayAudio(int idMap)
+    /// <summary>The stage's music, as its row names it.</summary>
+    public void PlayAudio(Stage_Get row)
     {
-        string? playlist = null, song = null;
-        switch (idMap)
-        {
-            case 1: case 5: playlist = "GameMusic_1"; song = "gj_1"; break;
-            case 2: case 6: playlist = "GameMusic_2"; song = "gj_2"; break;
-            case 3: playlist = "GameMusic_3"; song = "gj_3"; break;
-            case 4: playlist = "GameMusic_4"; song = "gj_4"; break;
-        }
-        if (playlist == null || song == null) return;
+        string playlist = row.playlist, song = row.song;
+        if (playlist.Length == 0 || song.Length == 0) return;
         Host.Audio.PlayPlaylist(playlist);
         if (!Host.Audio.IsPlaying(song)) Host.Audio.PlaySong(song);
     }
@@ -102,9 +103,9 @@ public class GameManager : Behaviour
             for (int n = 0; n < wave.lstNumberEnemy[i]; n++)
             {
                 SpawnEnemy(i);
-                yield return Wait.Seconds(0.3f);
+                yield return Wait.Seconds(timeBetweenSpawns);
             }
-            yield return Wait.Seconds(0.7f);
+            yield return Wait.Seconds(GroupPause);
         }
         isStartGame = true;
         isSpawn = false;
@@ -126,7 +127,7 @@ public class GameManager : Behaviour
     {
         int idBoss = 0;
         foreach (int id in stageRow.lstStage[curWave - 1].lstIdEnemy)
-            if (id >= 15 && id <= 20) idBoss = id;
+            if (BattleTables.Enemy(id).IsBoss) idBoss = id;
         return idBoss;
     }
 

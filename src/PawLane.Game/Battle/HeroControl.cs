@@ -80,7 +80,7 @@ public partial class HeroControl : BattleActor
         if (GameContext.Of(Host).TutIndex <= 3) immortal = true;
         firstTF = _ObjectGame.heroPointNotTarget[idInList];
 
-        var row = DataManager.Instance!.heroDataGet.lstHeroGet[idHero - 1];
+        var row = BattleTables.Hero(idHero);
         var ring = Host.Instantiate(_ObjectGame.rotateRGBPrefab, position, gameObject);
         ring.localPosition = Vector3.Zero;
         var ringAnim = ring.GetComponent<SkeletonAnimation>();
@@ -93,7 +93,7 @@ public partial class HeroControl : BattleActor
 
         strSkill = "hero" + idHero + "_skill_1";
         typeAttack = row.typeAttack;
-        skillHurt = DataManager.Instance!.skillHeroDataGet.lstSkillGet[idHero - 1].hurt != 0;
+        skillHurt = SkillRow.hurt != 0;
 
         anim.Complete += AnimComplete;
         anim.Event += OnEvent;
@@ -361,12 +361,16 @@ public partial class HeroControl : BattleActor
         return false;
     }
 
+    /// <summary>The skill table's percent of damageNow for the card level (110, 220, 330), truncated; damageNow for any other level.</summary>
     public int ReturnDamage(int levelSkill)
     {
         if (levelSkill >= 1 && levelSkill <= 3)
-            return levelSkill * damageNow + levelSkill * damageNow / 10;
+            return (int)((long)SkillRow.percent[levelSkill - 1] * damageNow / 100);
         return damageNow;
     }
+
+    /// <summary>This kind's row of the skill table.</summary>
+    public Skill_Get SkillRow => BattleTables.Skill(idHero);
 
     public int ReturnDamageBullet() => damageNow;
 

@@ -3,55 +3,55 @@ using PawLane.Engine;
 
 namespace PawLane.Game.Battle;
 
-// The thirty hero kinds. A kind picks its attack animation, its blow and its skill. Kinds whose
-// skill objects differ only by numbers carry a SkillSpec for the shared spawner; the rest say
-// what their skill does below.
+// The thirty hero kinds. A kind picks its attack animation and what its skill does where the
+// shared spawner does not serve. Melee or bullet, the skill's shape, counts, gaps, shake, damage
+// and the numbers of heals, buffs, stuns and summons come from the hero and skill tables.
 
 public class Hero_1 : HeroControl
 {
-    public Hero_1() { idHero = 1; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: false); }
+    public Hero_1() { idHero = 1; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_2 : HeroControl
 {
-    public Hero_2() { idHero = 2; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public Hero_2() { idHero = 2; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_3 : HeroControl
 {
-    public Hero_3() { idHero = 3; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Series(shakeAfterLast: true); }
+    public Hero_3() { idHero = 3; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_4 : HeroControl
 {
-    public Hero_4() { idHero = 4; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Series(mirror: false); }
+    public Hero_4() { idHero = 4; attackStyle = AttackStyle.Alternating; skillMirrored = false; }
 }
 
 public class Hero_5 : HeroControl
 {
-    public Hero_5() { idHero = 5; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.None; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public Hero_5() { idHero = 5; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.None; }
 }
 
 public class Hero_6 : HeroControl
 {
-    public Hero_6() { idHero = 6; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Series(); }
+    public Hero_6() { idHero = 6; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_7 : HeroControl
 {
-    public Hero_7() { idHero = 7; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: false, shake: false); }
+    public Hero_7() { idHero = 7; attackStyle = AttackStyle.Attack1; skillScaled = false; }
 }
 
 public class Hero_8 : HeroControl
 {
-    public Hero_8() { idHero = 8; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; }
+    public Hero_8() { idHero = 8; attackStyle = AttackStyle.Attack1; }
 
-    /// <summary>Every foe stands stunned for level + 2 seconds.</summary>
+    /// <summary>Every foe stands stunned for the skill table's seconds of the card level (3, 4, 5).</summary>
     public override void SpawnSkill() => SpawnStun();
 
     public void SpawnStun()
     {
-        float time = levelSkillHero + 2;
+        float time = SkillRow.Value(levelSkillHero - 1);
         foreach (var o in Foes.ToArray())
         {
             if (!Alive(o)) continue;
@@ -62,20 +62,20 @@ public class Hero_8 : HeroControl
 
 public class Hero_9 : HeroControl
 {
-    public Hero_9() { idHero = 9; attackStyle = AttackStyle.Attack2; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: false); }
+    public Hero_9() { idHero = 9; attackStyle = AttackStyle.Attack2; }
 }
 
 public class Hero_10 : HeroControl
 {
-    public Hero_10() { idHero = 10; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Rain(extra: 1, gap: 0.3f, fromPointY: false); }
+    public Hero_10() { idHero = 10; attackStyle = AttackStyle.Attack1; }
 }
 
 public class Hero_11 : HeroControl
 {
-    public Hero_11() { idHero = 11; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; }
+    public Hero_11() { idHero = 11; attackStyle = AttackStyle.Attack1; }
 
-    /// <summary>Heal per skill for every hero of its side.</summary>
-    public int healingValue = 100;
+    /// <summary>Heal per skill for every hero of its side (the skill table's value).</summary>
+    public int healingValue;
 
     public override void SpawnSkill() => HealingTeam();
 
@@ -93,37 +93,42 @@ public class Hero_11 : HeroControl
 
 public class Hero_12 : HeroControl
 {
-    public Hero_12() { idHero = 12; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; }
+    public Hero_12() { idHero = 12; attackStyle = AttackStyle.Attack1; }
 
-    /// <summary>Damage added to every hero of its side for 4 s.</summary>
+    /// <summary>Damage added to every hero of its side for the skill's effect time (the skill table's).</summary>
     public int buffDamageValue;
+    public float timeBuffDamage;
 
     public override void SpawnSkill() => BuffDamage();
 
     public void BuffDamage()
     {
         foreach (var o in OwnSide.ToArray())
-            if (o.Exists()) o.GetComponent<HeroControl>()?.SetBuffDamage(buffDamageValue, 4f);
+            if (o.Exists()) o.GetComponent<HeroControl>()?.SetBuffDamage(buffDamageValue, timeBuffDamage);
     }
 }
 
 public class Hero_13 : HeroControl
 {
-    public Hero_13() { idHero = 13; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; }
+    public Hero_13() { idHero = 13; attackStyle = AttackStyle.Alternating; }
 
     public Asset? trooperPrefabs;
     public GameObject? trooperObject;
 
-    /// <summary>A guard with a fifth of the hero's health and a tenth of its damage per card level; the old one falls.</summary>
+    /// <summary>
+    /// A guard with a share of the hero's health and damage per card level (the skill table's
+    /// divisors: a fifth and a tenth); the old one falls.
+    /// </summary>
     public override void SpawnSkill()
     {
         int level = levelSkillHero;
+        var row = SkillRow;
         var p = position;
         SpawnPlainEffect(skillPrefabs, new Vector3(p.X + skillPoint.X, p.Y + skillPoint.Y, p.Y - 0.05f), 1f);
         if (trooperObject.Exists()) trooperObject!.GetComponent<Trooper_13>()?.TrooperDie();
         if (trooperPrefabs == null) return;
         var t = Host.Instantiate(trooperPrefabs, new Vector3(p.X + 0.5f, p.Y, p.Y));
-        t.GetComponent<Trooper_13>()?.GetObject(_ObjectGame, level * (healthNow / 5), level * (damageNow / 10), isBoss);
+        t.GetComponent<Trooper_13>()?.GetObject(_ObjectGame, level * (healthNow / row.Value(0)), level * (damageNow / row.Value(1)), isBoss);
         trooperObject = t;
         _ObjectGame.trooper13 = t;
     }
@@ -131,11 +136,11 @@ public class Hero_13 : HeroControl
 
 public class Hero_14 : HeroControl
 {
-    public Hero_14() { idHero = 14; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; }
+    public Hero_14() { idHero = 14; attackStyle = AttackStyle.Attack1; }
 
-    /// <summary>Armour given to every hero of its side.</summary>
+    /// <summary>Armour given to every hero of its side, and for how long (the skill table's).</summary>
     public int buffArmorValue;
-    public float timeBuffArmor = 5f;
+    public float timeBuffArmor;
 
     public override void SpawnSkill() => BuffArmor();
 
@@ -148,44 +153,44 @@ public class Hero_14 : HeroControl
 
 public class Hero_15 : HeroControl
 {
-    public Hero_15() { idHero = 15; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public Hero_15() { idHero = 15; attackStyle = AttackStyle.Attack1; }
 }
 
 public class Hero_16 : HeroControl
 {
-    public Hero_16() { idHero = 16; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public Hero_16() { idHero = 16; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_17 : HeroControl
 {
-    public Hero_17() { idHero = 17; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = new SkillSpec { shape = SkillShape.Single, scaled = false, enableEdgeAfter = 0.6f }; }
+    public Hero_17() { idHero = 17; attackStyle = AttackStyle.Alternating; skillScaled = false; skillEdgeDelay = 0.6f; }
 }
 
 public class Hero_18 : HeroControl
 {
-    public Hero_18() { idHero = 18; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public Hero_18() { idHero = 18; attackStyle = AttackStyle.Alternating; }
 }
 
 public class hero_19 : HeroControl
 {
-    public hero_19() { idHero = 19; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: true); }
+    public hero_19() { idHero = 19; attackStyle = AttackStyle.Alternating; }
 }
 
 public class Hero_20 : HeroControl
 {
-    public Hero_20() { idHero = 20; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: false); }
+    public Hero_20() { idHero = 20; attackStyle = AttackStyle.Attack1; }
 }
 
 public class Hero_21 : HeroControl
 {
-    public Hero_21() { idHero = 21; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Series(gap: 0.2f); }
+    public Hero_21() { idHero = 21; attackStyle = AttackStyle.Attack1; }
 }
 
 public class Hero_22 : HeroControl
 {
-    public Hero_22() { idHero = 22; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; }
+    public Hero_22() { idHero = 22; attackStyle = AttackStyle.Attack1; }
 
-    /// <summary>Every other hero of its side gains rage as if a card of this level were played for it.</summary>
+    /// <summary>Every other hero of its side gains rage as if a card of the skill table's level for this card level were played for it.</summary>
     public override void SpawnSkill()
     {
         var p = position;
@@ -194,34 +199,34 @@ public class Hero_22 : HeroControl
         foreach (var o in OwnSide.ToArray())
         {
             if (o == gameObject || !Alive(o)) continue;
-            o.GetComponent<HeroControl>()?.SetRage(levelSkillHero);
+            o.GetComponent<HeroControl>()?.SetRage(SkillRow.Value(levelSkillHero - 1));
         }
     }
 }
 
 public class Hero_23 : HeroControl
 {
-    public Hero_23() { idHero = 23; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; skillSpec = SkillSpec.Single(scaled: true, shake: true, mirror: false); }
+    public Hero_23() { idHero = 23; attackStyle = AttackStyle.Alternating; skillMirrored = false; }
 }
 
 public class Hero_24 : HeroControl
 {
-    public Hero_24() { idHero = 24; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Rain(extra: 3, gap: 0.1f, fromPointY: true); }
+    public Hero_24() { idHero = 24; attackStyle = AttackStyle.Attack1; rainFromPointY = true; }
 }
 
 public class Hero_25 : HeroControl
 {
-    public Hero_25() { idHero = 25; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: false, mirror: false); }
+    public Hero_25() { idHero = 25; attackStyle = AttackStyle.Attack1; skillMirrored = false; }
 }
 
 public class Hero_26 : HeroControl
 {
-    public Hero_26() { idHero = 26; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: false, shake: false, mirror: false); }
+    public Hero_26() { idHero = 26; attackStyle = AttackStyle.Attack1; skillMirrored = false; skillScaled = false; }
 }
 
 public class Hero_27 : HeroControl
 {
-    public Hero_27() { idHero = 27; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; }
+    public Hero_27() { idHero = 27; attackStyle = AttackStyle.Alternating; }
 
     public override void SpawnSkill() => SetDamageSkill();
 
@@ -244,22 +249,22 @@ public class Hero_27 : HeroControl
 
 public class Hero_28 : HeroControl
 {
-    public Hero_28() { idHero = 28; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: true, mirror: false); }
+    public Hero_28() { idHero = 28; attackStyle = AttackStyle.Attack1; skillMirrored = false; }
 }
 
 public class Hero_29 : HeroControl
 {
-    public Hero_29() { idHero = 29; attackStyle = AttackStyle.Attack1; blowStyle = BlowStyle.Bullet; skillSpec = SkillSpec.Single(scaled: true, shake: true, mirror: false); }
+    public Hero_29() { idHero = 29; attackStyle = AttackStyle.Attack1; skillMirrored = false; }
 }
 
 public class Hero_30 : HeroControl
 {
-    public Hero_30() { idHero = 30; attackStyle = AttackStyle.Alternating; blowStyle = BlowStyle.Melee; }
+    public Hero_30() { idHero = 30; attackStyle = AttackStyle.Alternating; }
 
     public Asset? trooperPrefabs;
     public GameObject? trooperObject;
 
-    /// <summary>A striker at the hero's side, replaced by each skill; it fights the hero's target.</summary>
+    /// <summary>A striker at the hero's side for the skill's effect time, replaced by each skill; it fights the hero's target.</summary>
     public override void SpawnSkill()
     {
         if (trooperObject.Exists()) Host.Destroy(trooperObject);
@@ -267,6 +272,8 @@ public class Hero_30 : HeroControl
         if (trooperPrefabs == null) return;
         var t = Host.Instantiate(trooperPrefabs, position, gameObject);
         t.localPosition = Vector3.Zero;
+        var striker = t.GetComponent<Trooper_30>();
+        if (striker != null) striker.timeDestroy = SkillRow.effectTime;
         trooperObject = t;
         FeedTrooper();
     }
@@ -280,6 +287,6 @@ public class Hero_30 : HeroControl
     void FeedTrooper()
     {
         if (!trooperObject.Exists()) return;
-        trooperObject!.GetComponent<Trooper_30>()?.GetObject(Target, minDistanceAttackX, minDistanceAttackY, levelSkillHero * (damageNow / 10), isBoss);
+        trooperObject!.GetComponent<Trooper_30>()?.GetObject(Target, minDistanceAttackX, minDistanceAttackY, levelSkillHero * (damageNow / SkillRow.Value(0)), isBoss);
     }
 }

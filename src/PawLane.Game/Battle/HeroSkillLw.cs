@@ -7,23 +7,26 @@ namespace PawLane.Game.Battle;
 
 /// <summary>
 /// The fifteen special skills a full rage bar earns. Allies are the heroes in the hero list when the
-/// effect is applied (the caster and dying heroes included); foes are the enemy list. Strengths come
-/// from the special-skill table's percentIndex; products with a stat are truncated.
+/// effect is applied (the caster and dying heroes included); foes are the enemy list. Who an effect
+/// touches, its strength (percentIndex; products with a stat are truncated), how long it lasts and
+/// how often it acts come from the special-skill table.
 /// </summary>
 public partial class HeroControl
 {
     /// <summary>Ids 1-15 have an effect; any other id (a new save's 16-30) does nothing and earns no card.</summary>
     public static bool HasSpecialEffect(int idSkill) => idSkill >= 1 && idSkill <= 15;
 
-    /// <summary>Seconds the markers of the effects stay; the effects' own lengths.</summary>
-    public const float TimeLw02 = 6f, TimeLw03 = 7f, TimeLw05 = 10f, TimeLw11 = 5f, TimeLw12 = 10f;
-
     /// <summary>Percent index of special skill k (1-15).</summary>
-    public static float PercentLw(int k)
-    {
-        var rows = DataManager.Instance?.skillHeroData_Lw_Get.lstSkill_Lw_Get;
-        return rows != null && k >= 1 && k <= rows.Count ? rows[k - 1].percentIndex : 0f;
-    }
+    public static float PercentLw(int k) => BattleTables.Special(k).percentIndex;
+
+    /// <summary>Seconds special skill k lasts (for its objects: the life of each one).</summary>
+    static float TimeLw(int k) => BattleTables.Special(k).duration;
+
+    /// <summary>How many times special skill k acts.</summary>
+    static int CountLw(int k) => BattleTables.Special(k).count;
+
+    /// <summary>Seconds between the ticks of a repeated effect: its ticks span its duration.</summary>
+    static float TickLw(int k) => CountLw(k) > 1 ? TimeLw(k) / (CountLw(k) - 1) : 0f;
 
     static int Part(float p, int stat) => (int)(p * stat);
 
@@ -38,6 +41,27 @@ public partial class HeroControl
             if (h != null) list.Add(h);
         }
         return list;
+    }
+
+    /// <summary>
+    /// The heroes special skill k touches, as its table row names them: the caster ("self"), every
+    /// ally ("allies") or the ally with the lowest health, the later one on a tie ("weakest_ally").
+    /// </summary>
+    List<HeroControl> Touched(int k)
+    {
+        switch (BattleTables.Special(k).target)
+        {
+            case "self": return new List<HeroControl> { this };
+            case "weakest_ally":
+            {
+                HeroControl? weakest = null;
+                foreach (var h in Allies())
+                    if (weakest == null || h.healthNow <= weakest.healthNow) weakest = h;
+                return weakest == null ? new List<HeroControl>() : new List<HeroControl> { weakest };
+            }
+            case "allies": return Allies();
+            default: return new List<HeroControl>();
+        }
     }
 
     public virtual void Skill_Lw(int idSkill)
@@ -67,43 +91,47 @@ public partial class HeroControl
     /// <summary>Heal the weakest ally (the later one on equal health) by a share of the caster's maximum health.</summary>
     public void Skill_Lw_01()
     {
-        HeroControl? weakest = null;
-        foreach (var h in Allies())
-            if (weakest == null || h.healthNow <= weakest.healthNow) weakest = h;
-        if (weakest == null) return;
-        weakest.Healing(Part(PercentLw(1), maxHealthHero));
-        weakest.ShowLwMarker(SkillAssets.FxHeal, 1f);
+        foreach (var h in Touched(1))
+        {
+            h.Healing(Part(PercentLw(1), maxHealthHero));
+            h.ShowLwMarker(SkillAssets.FxHeal, 1f);
+        }
     }
 
     /// <summary>The caster's damage rises for 6 s; the timer resets it to base whatever raised it since.</summary>
     public void Skill_Lw_02()
     {
-        damageNow += Part(PercentLw(2), maxDamgeHero);
-        ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw02);
-        StartRoutine(DelaySkill_Lw_02());
+        var touched = Touched(2);
+        int add = Part(PercentLw(2), maxDamgeHero);
+        foreach (var h in touched)
+        {
+            h.damageNow += add;
+            h.ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw(2));
+        }
+        StartRoutine(DelaySkill_Lw_02(touched));
     }
 
-    IEnumerator<object?> DelaySkill_Lw_02()
+    IEnumerator<object?> DelaySkill_Lw_02(List<HeroControl> touched)
     {
-        yield return Wait.Seconds(TimeLw02);
-        damageNow = maxDamgeHero;
+        yield return Wait.Seconds(TimeLw(2));
+        foreach (var h in touched) h.damageNow = h.maxDamgeHero;
     }
 
     /// <summary>Every ally gains the same damage, a share of the caster's base damage, for 7 s.</summary>
     public void Skill_Lw_03()
     {
         int add = Part(PercentLw(3), maxDamgeHero);
-        foreach (var h in Allies())
+        foreach (var h in Touched(3))
         {
             h.damageNow += add;
-            h.ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw03);
+            h.ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw(3));
         }
         StartRoutine(DelaySkill_Lw_03());
     }
 
     IEnumerator<object?> DelaySkill_Lw_03()
     {
-        yield return Wait.Seconds(TimeLw03);
+        yield return Wait.Seconds(TimeLw(3));
         foreach (var h in Allies()) h.damageNow = h.maxDamgeHero;
     }
 
@@ -127,10 +155,10 @@ public partial class HeroControl
     /// <summary>Life steal for every ally for 10 s counted from the latest cast.</summary>
     public void Skill_Lw_05()
     {
-        foreach (var h in Allies())
+        foreach (var h in Touched(5))
         {
             h.isBloodSucking = true;
-            h.ShowLwMarker(SkillAssets.FxBloodSuck, TimeLw05);
+            h.ShowLwMarker(SkillAssets.FxBloodSuck, TimeLw(5));
         }
         StopRoutine(checkSkill_Lw_05);
         checkSkill_Lw_05 = StartRoutine(DelaySkill_Lw_05());
@@ -138,7 +166,7 @@ public partial class HeroControl
 
     IEnumerator<object?> DelaySkill_Lw_05()
     {
-        yield return Wait.Seconds(TimeLw05);
+        yield return Wait.Seconds(TimeLw(5));
         foreach (var h in Allies()) h.isBloodSucking = false;
         checkSkill_Lw_05 = null;
     }
@@ -153,50 +181,52 @@ public partial class HeroControl
 
     IEnumerator<object?> DelaySkillLw06(int damage)
     {
-        for (int i = 0; i < 5; i++)
+        int n = CountLw(6);
+        for (int i = 0; i < n; i++)
         {
             foreach (var foe in LivingFoes())
             {
                 if (IsDuel) foe.GetComponent<HeroControl>()?.GetHit(damage, 0);
                 else foe.GetComponent<EnemyControl>()?.GetHit(damage, 0, 0, true, true);
             }
-            if (i < 4) yield return Wait.Seconds(1f);
+            if (i < n - 1) yield return Wait.Seconds(TickLw(6));
         }
         checkSkill_Lw_06 = null;
     }
 
-    /// <summary>Three runners from the caster, half a second apart; each lasts 3 s.</summary>
+    /// <summary>Runners from the caster (three, half a second apart; each lasts 3 s).</summary>
     IEnumerator<object?> DelaySpawnSkillLw07()
     {
-        for (int i = 0; i < 3; i++)
+        int n = CountLw(7);
+        for (int i = 0; i < n; i++)
         {
-            SpawnLwObject(7, new Vector3(position.X, -1.5f, -5f), Part(PercentLw(7), damageNow), 3f);
-            if (i < 2) yield return Wait.Seconds(0.5f);
+            SpawnLwObject(7, new Vector3(position.X, -1.5f, -5f), Part(PercentLw(7), damageNow), TimeLw(7));
+            if (i < n - 1) yield return Wait.Seconds(BattleTables.Special(7).second);
         }
     }
 
-    /// <summary>A patrolling whirlwind from the left of the view for 5 s.</summary>
-    public void Skill_Lw_08() => SpawnLwObject(8, new Vector3(_Cam.PositionX - 5.5f, -1.5f, -5f), Part(PercentLw(8), damageNow), 5f);
+    /// <summary>A patrolling whirlwind from the left of the view (5 s).</summary>
+    public void Skill_Lw_08() => SpawnLwObject(8, new Vector3(_Cam.PositionX - 5.5f, -1.5f, -5f), Part(PercentLw(8), damageNow), TimeLw(8));
 
-    /// <summary>A strike ahead of the camera's centre for 0.6 s.</summary>
-    public void Skill_Lw_09() => SpawnLwObject(9, new Vector3(_Cam.PositionX + 3f, -1.5f, -5f), Part(PercentLw(9), damageNow), 0.6f);
+    /// <summary>A strike ahead of the camera's centre (1 s).</summary>
+    public void Skill_Lw_09() => SpawnLwObject(9, new Vector3(_Cam.PositionX + 3f, -1.5f, -5f), Part(PercentLw(9), damageNow), TimeLw(9));
 
-    /// <summary>Two extra ordinary cards of the caster.</summary>
+    /// <summary>Extra ordinary cards of the caster (two).</summary>
     public void Skill_Lw_10()
     {
         var bar = _UIGame != null ? _UIGame._SkillFrame : null;
         if (bar == null) return;
-        bar.SpawnBtn(idHero, gameObject);
-        bar.SpawnBtn(idHero, gameObject);
+        foreach (var h in Touched(10))
+            for (int i = 0; i < CountLw(10); i++) bar.SpawnBtn(h.idHero, h.gameObject);
     }
 
     /// <summary>Rage bonus for every ally for 5 s counted from the latest cast.</summary>
     public void Skill_Lw_11()
     {
-        foreach (var h in Allies())
+        foreach (var h in Touched(11))
         {
             h.isRage = true;
-            h.ShowLwMarker(SkillAssets.FxRage, TimeLw11);
+            h.ShowLwMarker(SkillAssets.FxRage, TimeLw(11));
         }
         StopRoutine(checkSkill_Lw_11);
         checkSkill_Lw_11 = StartRoutine(DelaySkillLw11());
@@ -204,7 +234,7 @@ public partial class HeroControl
 
     IEnumerator<object?> DelaySkillLw11()
     {
-        yield return Wait.Seconds(TimeLw11);
+        yield return Wait.Seconds(TimeLw(11));
         foreach (var h in Allies()) h.isRage = false;
         checkSkill_Lw_11 = null;
     }
@@ -226,7 +256,7 @@ public partial class HeroControl
             hero.NewHeroSkillLw12(slot);
             return;
         }
-        foreach (var h in Allies()) h.BuffArmorSkillLw12();
+        foreach (var h in Touched(12)) h.BuffArmorSkillLw12();
     }
 
     /// <summary>The hero id and slot of a fallen team member (the last slot that fell wins), or (0, 0).</summary>
@@ -252,13 +282,13 @@ public partial class HeroControl
     {
         StopRoutine(checkSkill_Lw_12);
         armorHero = Part(PercentLw(12), maxHealthHero);
-        ShowLwMarker(SkillAssets.FxBuffArmor, TimeLw12);
+        ShowLwMarker(SkillAssets.FxBuffArmor, TimeLw(12));
         checkSkill_Lw_12 = StartRoutine(DelaySkillLw12());
     }
 
     IEnumerator<object?> DelaySkillLw12()
     {
-        yield return Wait.Seconds(TimeLw12);
+        yield return Wait.Seconds(TimeLw(12));
         armorHero = 0;
         checkSkill_Lw_12 = null;
     }
@@ -289,22 +319,23 @@ public partial class HeroControl
     /// <summary>Regeneration: a tenth of each ally's own maximum health now and every second, 5 heals.</summary>
     public void Skill_Lw_13()
     {
-        foreach (var h in Allies()) h.HealingSkillLw13();
+        foreach (var h in Touched(13)) h.HealingSkillLw13();
     }
 
     public void HealingSkillLw13()
     {
         StopRoutine(checkSkill_Lw_13);
-        ShowLwMarker(SkillAssets.FxHeal, 5f);
+        ShowLwMarker(SkillAssets.FxHeal, TimeLw(13) + 1f);
         checkSkill_Lw_13 = StartRoutine(DelaySkillLw13());
     }
 
     IEnumerator<object?> DelaySkillLw13()
     {
-        for (int i = 0; i < 5; i++)
+        int n = CountLw(13);
+        for (int i = 0; i < n; i++)
         {
-            Healing(maxHealthHero / 10);
-            if (i < 4) yield return Wait.Seconds(1f);
+            Healing(Part(PercentLw(13), maxHealthHero));
+            if (i < n - 1) yield return Wait.Seconds(TickLw(13));
         }
         checkSkill_Lw_13 = null;
     }
@@ -314,24 +345,26 @@ public partial class HeroControl
     {
         int damage = Part(PercentLw(14), damageNow);
         StopRoutine(checkSkill_Lw_14);
-        ShowLwMarker(SkillAssets.LwPath + 14, 9.5f);
+        ShowLwMarker(SkillAssets.LwPath + 14, TimeLw(14) + 0.5f);
         checkSkill_Lw_14 = StartRoutine(DelaySkillLw14(damage));
     }
 
     IEnumerator<object?> DelaySkillLw14(int damage)
     {
-        for (int i = 0; i < 10; i++)
+        int n = CountLw(14);
+        float radius = BattleTables.Special(14).second;
+        for (int i = 0; i < n; i++)
         {
             var p = position;
             foreach (var foe in LivingFoes())
             {
                 var q = foe.position;
                 float dx = q.X - p.X, dy = q.Y - p.Y;
-                if (dx * dx + dy * dy > 2.5f * 2.5f) continue;
+                if (dx * dx + dy * dy > radius * radius) continue;
                 if (IsDuel) foe.GetComponent<HeroControl>()?.GetHit(damage, 1);
                 else foe.GetComponent<EnemyControl>()?.GetHit(damage, 0, 0, true, true);
             }
-            if (i < 9) yield return Wait.Seconds(1f);
+            if (i < n - 1) yield return Wait.Seconds(TickLw(14));
         }
         checkSkill_Lw_14 = null;
     }
@@ -343,7 +376,7 @@ public partial class HeroControl
     public void Skill_Lw_15()
     {
         float p = PercentLw(15);
-        foreach (var h in Allies())
+        foreach (var h in Touched(15))
         {
             h.Healing(Part(p, h.maxHealthHero));
             h.ShowLwMarker(SkillAssets.FxHeal, 1f);

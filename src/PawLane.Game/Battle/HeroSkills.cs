@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Data;
 
 namespace PawLane.Game.Battle;
 
@@ -7,47 +8,69 @@ namespace PawLane.Game.Battle;
 public enum SkillShape { None, Single, Series, Rain }
 
 /// <summary>
-/// A kind's skill recipe: one object, a series stepping forward, or a rain of objects. The
-/// distances and delays themselves are asset settings on the hero (skillPoint, plusPointX,
-/// delayTimeLimitSkill).
+/// A kind's skill recipe for the shared spawner. The shape, counts, gaps and the camera shake are
+/// the skill table's; the kind adds what the table does not say (mirroring, growing with the
+/// level, the late contact area, where rain drops start).
 /// </summary>
 public sealed class SkillSpec
 {
     public SkillShape shape;
     /// <summary>The x offset is mirrored for a duel opponent (some kinds keep it as it is).</summary>
     public bool mirror = true;
-    /// <summary>Objects grow with the card level.</summary>
+    /// <summary>Objects grow with the card level (rain drops never do).</summary>
     public bool scaled = true;
     /// <summary>Shake the camera with each object (single) or once after the last (series).</summary>
     public bool shake;
-    /// <summary>Series: seconds between objects; below 0 the hero's delayTimeLimitSkill.</summary>
-    public float seriesGap = -1f;
-    /// <summary>Rain: 2 x level + this many objects, rainGap seconds apart.</summary>
-    public int rainExtra;
-    public float rainGap;
+    /// <summary>Objects at card level 1, 2, 3 (series and rain).</summary>
+    public int[] counts = { 1, 1, 1 };
+    /// <summary>Seconds between the objects of a series or the drops of a rain.</summary>
+    public float gap;
     /// <summary>Rain heights: from skillPoint y (true) or from 0.5 (false) up to skillPoint y + 0.5.</summary>
     public bool rainFromPointY;
     /// <summary>Seconds after creation before the object's edge-shaped contact area switches on (0: at once).</summary>
     public float enableEdgeAfter;
 
-    public static SkillSpec Single(bool scaled, bool shake, bool mirror = true) =>
-        new() { shape = SkillShape.Single, scaled = scaled, shake = shake, mirror = mirror };
+    public int Count(int level) => level >= 1 && level <= counts.Length ? counts[level - 1] : level;
 
-    public static SkillSpec Series(bool shakeAfterLast = false, bool mirror = true, float gap = -1f) =>
-        new() { shape = SkillShape.Series, shake = shakeAfterLast, mirror = mirror, seriesGap = gap };
-
-    public static SkillSpec Rain(int extra, float gap, bool fromPointY) =>
-        new() { shape = SkillShape.Rain, scaled = false, rainExtra = extra, rainGap = gap, rainFromPointY = fromPointY };
+    /// <summary>The table row's recipe with the kind's own traits; null when the kind's skill is its own.</summary>
+    public static SkillSpec? From(Skill_Get row, HeroControl kind)
+    {
+        var shape = row.action switch
+        {
+            "object" => SkillShape.Single,
+            "series" => SkillShape.Series,
+            "rain" => SkillShape.Rain,
+            _ => SkillShape.None,
+        };
+        if (shape == SkillShape.None) return null;
+        return new SkillSpec
+        {
+            shape = shape,
+            mirror = kind.skillMirrored,
+            scaled = shape != SkillShape.Rain && kind.skillScaled,
+            shake = row.shake,
+            counts = row.counts,
+            gap = shape == SkillShape.Rain ? row.rainGap : row.seriesGap,
+            rainFromPointY = kind.rainFromPointY,
+            enableEdgeAfter = kind.skillEdgeDelay,
+        };
+    }
 }
 
 public partial class HeroControl
 {
-    /// <summary>The kind's skill recipe for the shared spawner; null for kinds with a skill of their own.</summary>
+    /// <summary>The kind's skill recipe for the shared spawner (from the skill table); null for kinds with a skill of their own.</summary>
     public SkillSpec? skillSpec;
     /// <summary>Extra x step between successive objects of a series.</summary>
     public float plusPointX;
-    /// <summary>Seconds between successive objects of a series.</summary>
+    /// <summary>Seconds between successive objects of a series (the skill table's).</summary>
     public float delayTimeLimitSkill;
+
+    // What a kind's skill objects do that the skill table does not say.
+    public bool skillMirrored = true;
+    public bool skillScaled = true;
+    public bool rainFromPointY;
+    public float skillEdgeDelay;
 
     /// <summary>A duel opponent: its objects face and travel left, and its side is the enemy list.</summary>
     public bool IsOpponent => isBoss && BattleRequest.Of(Host).IsDuel;
@@ -120,26 +143,26 @@ public partial class HeroControl
     IEnumerator<object?> DelaySpawnSkill(SkillSpec s, int level)
     {
         var t = skillPoint;
-        float gap = s.seriesGap >= 0f ? s.seriesGap : delayTimeLimitSkill;
-        for (int i = 0; i < level; i++)
+        int n = s.Count(level);
+        for (int i = 0; i < n; i++)
         {
             var o = SpawnSkillObject(t, s.mirror, level);
             if (o != null) ScaleSkill(o, level);
-            if (i == level - 1 && s.shake) _Cam.ShakeCameraOfSkill();
+            if (i == n - 1 && s.shake) _Cam.ShakeCameraOfSkill();
             t.X += plusPointX;
-            if (i < level - 1) yield return Wait.Seconds(gap);
+            if (i < n - 1) yield return Wait.Seconds(s.gap);
         }
     }
 
     IEnumerator<object?> DelaySpawnRain(SkillSpec s, int level)
     {
-        int n = 2 * level + s.rainExtra;
+        int n = s.Count(level);
         for (int i = 0; i < n; i++)
         {
             float low = s.rainFromPointY ? skillPoint.Y : 0.5f;
             float dy = Host.Random.Range(low, skillPoint.Y + 0.5f);
             SpawnSkillObject(skillPoint, true, level, dy);
-            if (i < n - 1) yield return Wait.Seconds(s.rainGap);
+            if (i < n - 1) yield return Wait.Seconds(s.gap);
         }
     }
 

@@ -25,63 +25,68 @@ public static class SkillAssets
     /// <summary>What a kind's skill asset is: an area, a travelling wave, a plain picture, or nothing.</summary>
     public enum SkillObject { None, Area, Wave, Plain }
 
-    /// <summary>One kind's asset settings.</summary>
-    public sealed record KindSettings(SkillObject obj, Vector2 skillPoint, float plusPointX = 0f, float delay = 0f,
-        float baseScale = 1f, float clip = 0.8f, string? plainKind = null);
-
-    // Melee areas land just ahead of the hero (its reach is about 1.2); ranged ones where its bullets
-    // land (reach 3-3.9). Waves start at the muzzle and travel. Rains fall around the hero's row.
-    static readonly Vector2 Melee = new(1.3f, 0f), Ranged = new(3.0f, 0f), Muzzle = new(0.7f, 0f);
-    const float WaveClip = 3.0f; // 13 units at 4.5 a second, faded out at the end
+    /// <summary>
+    /// One kind's asset settings the tables do not hold: the step between the objects of a series,
+    /// the drawing scale of its objects, and the picture of a skill whose object has no rules.
+    /// </summary>
+    public sealed record KindSettings(float plusPointX = 0f, float baseScale = 1f, string? plainKind = null);
 
     public static readonly KindSettings[] Kinds =
     {
-        new(SkillObject.Area, Melee),                                   // 1
-        new(SkillObject.Area, Melee),                                   // 2
-        new(SkillObject.Wave, Muzzle, 0.9f, 0.25f, clip: WaveClip),     // 3 series
-        new(SkillObject.Wave, Muzzle, 0.9f, 0.3f, clip: WaveClip),      // 4 series
-        new(SkillObject.Area, Melee),                                   // 5
-        new(SkillObject.Wave, Muzzle, 0.7f, 0.25f, clip: WaveClip),     // 6 series
-        new(SkillObject.Area, Ranged),                                  // 7
-        new(SkillObject.None, Vector2.Zero),                            // 8 stun
-        new(SkillObject.Area, Ranged),                                  // 9
-        new(SkillObject.Area, new Vector2(3.0f, -1.0f), baseScale: 0.7f, clip: 0.6f), // 10 rain: drops within half a unit of the row
-        new(SkillObject.Plain, Vector2.Zero, clip: 1f, plainKind: "Heal"),            // 11 heal
-        new(SkillObject.None, Vector2.Zero),                            // 12 damage buff
-        new(SkillObject.Plain, new Vector2(0.5f, 0f), clip: 1f, plainKind: "Summon"), // 13 summon
-        new(SkillObject.None, Vector2.Zero),                            // 14 armour buff
-        new(SkillObject.Area, Ranged),                                  // 15
-        new(SkillObject.Area, Melee),                                   // 16
-        new(SkillObject.Area, Melee, clip: 1.0f),                       // 17 edge switched on late
-        new(SkillObject.Area, Melee),                                   // 18
-        new(SkillObject.Area, Melee),                                   // 19
-        new(SkillObject.Area, new Vector2(2.8f, 0f)),                   // 20
-        new(SkillObject.Wave, Muzzle, 0.5f, clip: WaveClip),            // 21 series, 0.2 s apart
-        new(SkillObject.Plain, new Vector2(0.3f, 0f), clip: 1.2f, plainKind: "RageGift"), // 22 rage gift
-        new(SkillObject.Area, Melee),                                   // 23
-        new(SkillObject.Wave, new Vector2(0.7f, -0.25f), baseScale: 0.6f, clip: WaveClip), // 24 rain of bolts
-        new(SkillObject.Wave, Muzzle, clip: WaveClip),                  // 25
-        new(SkillObject.Area, Ranged),                                  // 26
-        new(SkillObject.Plain, Vector2.Zero, clip: 0.6f),               // 27 strike flash on the target
-        new(SkillObject.Area, Ranged),                                  // 28
-        new(SkillObject.Area, Ranged),                                  // 29
-        new(SkillObject.None, Vector2.Zero),                            // 30 summon
+        new(),                        // 1
+        new(),                        // 2
+        new(plusPointX: 0.9f),        // 3 series
+        new(plusPointX: 0.9f),        // 4 series
+        new(),                        // 5
+        new(plusPointX: 0.7f),        // 6 series
+        new(),                        // 7
+        new(),                        // 8 stun
+        new(),                        // 9
+        new(baseScale: 0.7f),         // 10 rain
+        new(plainKind: "Heal"),       // 11 heal
+        new(),                        // 12 damage buff
+        new(plainKind: "Summon"),     // 13 summon
+        new(),                        // 14 armour buff
+        new(),                        // 15
+        new(),                        // 16
+        new(),                        // 17 edge switched on late
+        new(),                        // 18
+        new(),                        // 19
+        new(),                        // 20
+        new(plusPointX: 0.5f),        // 21 series
+        new(plainKind: "RageGift"),   // 22 rage gift
+        new(),                        // 23
+        new(baseScale: 0.6f),         // 24 rain of bolts
+        new(),                        // 25
+        new(),                        // 26
+        new(plainKind: "Skill_27"),   // 27 strike flash on the target
+        new(),                        // 28
+        new(),                        // 29
+        new(),                        // 30 summon
     };
-
-    public const int BuffDamageValue = 40;
-    public const int BuffArmorValue = 300;
 
     public static KindSettings Of(int idHero) => Kinds[idHero - 1];
 
+    /// <summary>
+    /// The skill table's object type (1 wave, 2 area), or a plain picture for a kind that has one
+    /// though its skill releases nothing with rules of its own.
+    /// </summary>
+    public static SkillObject ObjectOf(int idHero) => BattleTables.Skill(idHero).objectType switch
+    {
+        1 => SkillObject.Wave,
+        2 => SkillObject.Area,
+        _ => Of(idHero).plainKind != null ? SkillObject.Plain : SkillObject.None,
+    };
+
     /// <summary>Skeleton kind of a kind's skill picture.</summary>
-    public static string SkillKind(int idHero) => Of(idHero).plainKind ?? "Skill_" + idHero;
+    public static string SkillKind(int idHero) => Of(idHero).plainKind is { } k && k != "Skill_" + idHero ? k : "Skill_" + idHero;
 
     public static void Register(AssetRegistry assets)
     {
         for (int id = 1; id <= 30; id++)
         {
             int k = id;
-            if (Of(k).obj != SkillObject.None) assets.Register(SkillPath + k, h => BuildSkill(h, k));
+            if (ObjectOf(k) != SkillObject.None) assets.Register(SkillPath + k, h => BuildSkill(h, k));
         }
         assets.Register(Trooper13, BuildTrooper13);
         assets.Register(Trooper30, BuildTrooper30);
@@ -105,18 +110,21 @@ public static class SkillAssets
         return list;
     }
 
-    /// <summary>The kind's asset settings on a freshly built hero.</summary>
+    /// <summary>The kind's asset settings on a freshly built hero, the skill table's numbers among them.</summary>
     public static void ArmHero(GameHost host, HeroControl hero, int id)
     {
         var s = Of(id);
-        hero.skillPoint = s.skillPoint;
+        var row = BattleTables.Skill(id);
+        hero.skillPoint = new Vector2(row.skillPoint[0], row.skillPoint[1]);
         hero.plusPointX = s.plusPointX;
-        hero.delayTimeLimitSkill = s.delay;
-        if (s.obj != SkillObject.None) hero.skillPrefabs = host.Assets.Load(SkillPath + id);
+        hero.delayTimeLimitSkill = row.seriesGap;
+        hero.skillSpec = SkillSpec.From(row, hero);
+        if (ObjectOf(id) != SkillObject.None) hero.skillPrefabs = host.Assets.Load(SkillPath + id);
         switch (hero)
         {
-            case Hero_12 h12: h12.buffDamageValue = BuffDamageValue; break;
-            case Hero_14 h14: h14.buffArmorValue = BuffArmorValue; break;
+            case Hero_11 h11: h11.healingValue = row.Value(0); break;
+            case Hero_12 h12: h12.buffDamageValue = row.Value(0); h12.timeBuffDamage = row.effectTime; break;
+            case Hero_14 h14: h14.buffArmorValue = row.Value(0); h14.timeBuffArmor = row.effectTime; break;
             case Hero_13 h13: h13.trooperPrefabs = host.Assets.Load(Trooper13); break;
             case Hero_30 h30: h30.trooperPrefabs = host.Assets.Load(Trooper30); break;
         }
@@ -135,20 +143,23 @@ public static class SkillAssets
     static GameObject BuildSkill(GameHost host, int id)
     {
         var s = Of(id);
+        var obj = ObjectOf(id);
         var root = host.CreateObject("Skill_" + id);
         root.localScale = new Vector2(s.baseScale, s.baseScale);
         string clip = "TX_hero_" + id;
-        if (s.obj == SkillObject.Plain)
+        if (obj == SkillObject.Plain)
         {
-            Skeleton(root, SkillKind(id), s.plainKind != null ? "play" : clip, loop: s.plainKind is "Heal" or "RageGift", order: 2);
+            bool picture = SkillKind(id) != "Skill_" + id;
+            Skeleton(root, SkillKind(id), picture ? "play" : clip, loop: s.plainKind is "Heal" or "RageGift", order: 2);
             return root;
         }
         var anim = Skeleton(root, SkillKind(id), clip, loop: false, order: 2);
         SkillControl control;
-        if (s.obj == SkillObject.Wave)
+        if (obj == SkillObject.Wave)
         {
             var wave = root.AddComponent<Skill_1>();
             wave.idSkill = id;
+            wave.speed = BattleTables.Skill(id).waveSpeed;
             root.AddComponent<BoxCollider>().Set(new Vector2(1.2f, 1.5f), new Vector2(0f, 0.52f));
             control = wave;
         }

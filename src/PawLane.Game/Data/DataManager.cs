@@ -204,6 +204,17 @@ public sealed partial class DataManager : Behaviour
                 strSkillImage = DataTables.CutAtDot(r.strSkillImage),
                 strNameSkillImage = DataTables.CutAtDot(r.strSkillNameImage),
                 hurt = r.aaa == "1" ? 1 : 0,
+                skillPoint = DataTables.Floats(r, r.buildPosSkill, 2, 9, "buildPosSkill"),
+                objectType = r.typeAction,
+                counts = DataTables.Ints(r, r.strNumber, 3, 12, "strNumber"),
+                seriesGap = r.delay,
+                rainGap = r.timeSpawn,
+                effectTime = r.timeEffectSkill,
+                waveSpeed = r.skillSpeed,
+                action = r.strAction,
+                percent = DataTables.Ints(r, r.strPercent, 3, 18, "strPercent"),
+                values = DataTables.Ints(r, r.valueAttribute, r.valueAttribute.Split('|').Length, 19, "valueAttribute"),
+                shake = r.effectScreen == 1,
             });
         }
     }
@@ -220,6 +231,10 @@ public sealed partial class DataManager : Behaviour
                 strSkillImage = DataTables.CutAtDot(r.strD),
                 strNameSkillImage = DataTables.CutAtDot(r.strF),
                 percentIndex = r.L,
+                target = r.strH,
+                duration = r.I,
+                count = r.K,
+                second = r.M,
             });
         }
     }
@@ -241,6 +256,8 @@ public sealed partial class DataManager : Behaviour
                 health = hp[0],
                 damage = hp[1],
                 distanceFindY = r.S,
+                ranged = r.H == 1,
+                attackClips = r.L,
             });
         }
     }
@@ -268,6 +285,10 @@ public sealed partial class DataManager : Behaviour
                 golds = r.v,
                 materials = materials,
                 fishs = r.af,
+                timeBeforeWave = r.p,
+                timeBetweenSpawns = r.q,
+                playlist = r.strR,
+                song = r.s,
             });
         }
         stageDataGet = new StageData_Get { lstStageGet = list };

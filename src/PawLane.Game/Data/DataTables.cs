@@ -106,6 +106,65 @@ public static class DataTables
                         throw new DataError(row.csvFile, row.csvRow, Column(14, "strDataSpawnEnemy"), $"enemy count {wave.lstNumberEnemy[i]} is negative");
                 }
         }
+        CheckBattleColumns(dm);
+    }
+
+    /// <summary>The skill names the shared spawner knows, and those each kind carries out itself.</summary>
+    public static readonly string[] SkillActions = { "object", "series", "rain", "stun", "heal", "buff_damage", "buff_armor", "summon", "rage_gift", "strike" };
+
+    /// <summary>Who a special skill touches.</summary>
+    public static readonly string[] SpecialTargets = { "self", "allies", "weakest_ally", "foes" };
+
+    static void Require(bool ok, CsvRow r, int col, string field, string message)
+    {
+        if (!ok) throw new DataError(r.csvFile, r.csvRow, Column(col, field), message);
+    }
+
+    /// <summary>The columns combat reads: each holds a value the battle can use, and facts written twice agree.</summary>
+    static void CheckBattleColumns(DataManager dm)
+    {
+        var csv = dm.csvReader!;
+        for (int k = 0; k < csv.catSkillData.Length; k++)
+        {
+            var r = csv.catSkillData[k];
+            var row = dm.skillHeroDataGet.lstSkillGet[k];
+            Require(r.typeAction is >= 0 and <= 2, r, 10, "typeAction", $"object type {r.typeAction} is not 0, 1 or 2");
+            Require(SkillActions.Contains(r.strAction), r, 17, "strAction", $"\"{r.strAction}\" is not one of {string.Join(", ", SkillActions)}");
+            Require(row.counts.All(c => c >= 0), r, 12, "strNumber", "object counts must not be negative");
+            Require(row.percent.All(c => c >= 0), r, 18, "strPercent", "damage percents must not be negative");
+            Require(r.delay >= 0 && r.timeSpawn >= 0 && r.timeEffectSkill >= 0, r, 13, "delay", "times must not be negative");
+            Require(r.typeAction != 1 || r.skillSpeed > 0, r, 16, "skillSpeed", "a travelling wave needs a speed above 0");
+            int need = r.strAction switch { "stun" or "rage_gift" => 3, "heal" or "buff_damage" or "buff_armor" or "summon" => 1, _ => 0 };
+            Require(row.values.Length >= need && (r.strAction != "summon" || row.values.All(v => v > 0)), r, 19, "valueAttribute",
+                $"\"{r.valueAttribute}\" does not give the {need} number(s) \"{r.strAction}\" needs");
+            if (k < csv.catData.Length)
+                Require(r.farSkill == csv.catData[k].farAttack, r, 8, "farSkill", $"ranged flag {r.farSkill} disagrees with the hero table's farAttack {csv.catData[k].farAttack}");
+        }
+        foreach (var r in csv.catSkillData_Lw)
+        {
+            Require(SpecialTargets.Contains(r.strH), r, 7, "strH", $"\"{r.strH}\" is not one of {string.Join(", ", SpecialTargets)}");
+            Require(r.I >= 0, r, 8, "I", "the duration must not be negative");
+            Require(r.K >= 0, r, 10, "K", "the count must not be negative");
+            Require(r.M >= 0, r, 12, "M", "the second number must not be negative");
+        }
+        foreach (var r in csv.dogData)
+        {
+            Require(r.typeBoss is 0 or 1, r, 1, "typeBoss", $"boss flag {r.typeBoss} is not 0 or 1");
+            Require(r.H is 0 or 1, r, 7, "H", $"ranged flag {r.H} is not 0 or 1");
+            Require(r.L is 1 or 3, r, 11, "L", $"{r.L} attack clips: a dog has 1, or 3 that its rage cycles");
+            Require((r.H == 1) == (r.strQ == "ranged"), r, 16, "strQ", $"blow \"{r.strQ}\" disagrees with the ranged flag {r.H}");
+        }
+        for (int k = 0; k < csv.stageData.Length; k++)
+        {
+            var r = csv.stageData[k];
+            var row = dm.stageDataGet.lstStageGet[k];
+            Require(r.p >= 0, r, 15, "p", "the wave countdown must not be negative");
+            Require(r.q >= 0, r, 16, "q", "the spawn gap must not be negative");
+            Require(r.strR.Length > 0 && r.s.Length > 0, r, 17, "strR", "a stage needs a playlist and a song");
+            Require(r.u == row.lstStage.Count, r, 20, "u", $"{r.u} waves, but the wave cell holds {row.lstStage.Count}");
+            int total = row.lstStage.Sum(w => w.lstNumberEnemy.Sum());
+            Require(r.aa == total, r, 26, "aa", $"{r.aa} enemies in all, but the waves hold {total}");
+        }
     }
 
     static void Sequence(CsvRow[] rows, Func<CsvRow, int> id, int count, bool exact, string file)

@@ -39,6 +39,31 @@ public sealed class Skill_Get
     public string strNameSkillImage = "";
     /// <summary>1 when the skill deals damage.</summary>
     public int hurt;
+    /// <summary>Offset x, y of the skill object from the hero.</summary>
+    public float[] skillPoint = new float[2];
+    /// <summary>What the skill releases: 0 nothing with rules of its own, 1 a travelling wave, 2 an area.</summary>
+    public int objectType;
+    /// <summary>How the skill comes out: "object", "series", "rain" (the shared spawner) or the kind's own ("stun", "heal", ...).</summary>
+    public string action = "";
+    /// <summary>Objects released at card level 1, 2, 3.</summary>
+    public int[] counts = new int[3];
+    /// <summary>Seconds between the objects of a series.</summary>
+    public float seriesGap;
+    /// <summary>Seconds between rain drops.</summary>
+    public float rainGap;
+    /// <summary>Seconds a buff or summon of the skill lasts.</summary>
+    public float effectTime;
+    /// <summary>Speed of a travelling wave, units a second.</summary>
+    public float waveSpeed;
+    /// <summary>Skill damage in percent of the hero's damage at card level 1, 2, 3.</summary>
+    public int[] percent = new int[3];
+    /// <summary>The behaviour's numbers (heal, buff, armour; stun seconds or rage levels by card level; summon divisors).</summary>
+    public int[] values = Array.Empty<int>();
+    /// <summary>The camera shakes when the skill lands.</summary>
+    public bool shake;
+
+    /// <summary>The behaviour number for a card level (1-3): a list of three is read by level, a shorter one from its start.</summary>
+    public int Value(int index) => index >= 0 && index < values.Length ? values[index] : 0;
 }
 
 public sealed class Skill_Lw_Get
@@ -49,6 +74,14 @@ public sealed class Skill_Lw_Get
     public string strSkillImage = "";
     public string strNameSkillImage = "";
     public float percentIndex;
+    /// <summary>Who the effect touches: "self", "allies", "weakest_ally" or "foes".</summary>
+    public string target = "";
+    /// <summary>Seconds the effect lasts (for objects: the life of each one).</summary>
+    public float duration;
+    /// <summary>How many times it acts: heals, blows, objects or cards.</summary>
+    public int count;
+    /// <summary>The effect's second number: seconds between objects (7), between ticks (6, 13) or the aura's radius (14).</summary>
+    public float second;
 }
 
 public sealed class Enemy_Get
@@ -63,6 +96,12 @@ public sealed class Enemy_Get
     public float timeBetweenAttack;
     public float speed;
     public string strHeadImage = "";
+    /// <summary>Its blow is a bullet.</summary>
+    public bool ranged;
+    /// <summary>Attack clips: 1, or 3 for bosses whose rage moves them through three attacks.</summary>
+    public int attackClips;
+
+    public bool IsBoss => typeBoss == 1;
 }
 
 /// <summary>One wave: lstNumberEnemy[i] enemies of id lstIdEnemy[i].</summary>
@@ -85,6 +124,13 @@ public sealed class Stage_Get
     /// <summary>Energy cost of starting the level.</summary>
     public int fishs;
     public List<Stage> lstStage = new();
+    /// <summary>Countdown before each wave, in seconds.</summary>
+    public float timeBeforeWave;
+    /// <summary>Seconds after each enemy of a group appears.</summary>
+    public float timeBetweenSpawns;
+    /// <summary>Battle music: the playlist and the song in it.</summary>
+    public string playlist = "";
+    public string song = "";
 }
 
 public sealed class Produce

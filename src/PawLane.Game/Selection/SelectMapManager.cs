@@ -2,6 +2,7 @@ using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Battle;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
 
@@ -42,7 +43,7 @@ public sealed class SelectMapManager : Behaviour
     public List<GameObject> lstHead = new();
     /// <summary>Level button backgrounds: [0] open, [1] locked.</summary>
     public string[] sprGroundSelectMap = { "UI/button_blue", "UI/button_grey" };
-    /// <summary>Portrait borders: [0] bosses 15-20, [1] kinds above 20, [2] the others.</summary>
+    /// <summary>Portrait borders: [0] bosses, [1] kinds beyond the enemy table, [2] the others.</summary>
     public string[] sprBorderHeadBoss = { "HeroBorder/border_1", "HeroBorder/border_2", "HeroBorder/border_3" };
     public GameObject? panelSelectMap, panelSelectHero;
 
@@ -247,10 +248,9 @@ public sealed class SelectMapManager : Behaviour
         }
     }
 
-    public string BorderOf(int idBoss) => idBoss switch
-    {
-        >= 15 and <= 20 => sprBorderHeadBoss[0],
-        > 20 => sprBorderHeadBoss[1],
-        _ => sprBorderHeadBoss[2],
-    };
+    /// <summary>Bosses by the enemy table's flag; a kind the table does not hold takes the second border.</summary>
+    public string BorderOf(int idBoss) =>
+        idBoss < 1 || idBoss > BattleTables.EnemyCount ? sprBorderHeadBoss[1]
+        : BattleTables.Enemy(idBoss).IsBoss ? sprBorderHeadBoss[0]
+        : sprBorderHeadBoss[2];
 }

@@ -12,7 +12,7 @@ public class SkillEffectArtTests
     static IEnumerable<string> Paths()
     {
         for (int id = 1; id <= 30; id++)
-            if (SkillAssets.Of(id).obj != SkillAssets.SkillObject.None) yield return SkillAssets.SkillPath + id;
+            if (SkillAssets.ObjectOf(id) != SkillAssets.SkillObject.None) yield return SkillAssets.SkillPath + id;
         foreach (int id in new[] { 4, 7, 8, 9, 14 }) yield return SkillAssets.LwPath + id;
         yield return SkillAssets.Trooper13;
         yield return SkillAssets.Trooper30;

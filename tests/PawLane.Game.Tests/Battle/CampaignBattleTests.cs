@@ -156,30 +156,22 @@ public class CampaignBattleTests
         Assert.True(seen[7].X <= GamePlayScene.EnemySpawnX);
     }
 
+    // Maps 5 and 6 play the music of maps 1 and 2; each level's row names its music.
     [Theory]
     [InlineData(1, "GameMusic_1", "gj_1")]
-    [InlineData(5, "GameMusic_1", "gj_1")]
-    [InlineData(2, "GameMusic_2", "gj_2")]
-    [InlineData(6, "GameMusic_2", "gj_2")]
-    [InlineData(3, "GameMusic_3", "gj_3")]
-    [InlineData(4, "GameMusic_4", "gj_4")]
-    public void Map_music(int idMap, string playlist, string song)
+    [InlineData(41, "GameMusic_1", "gj_1")]
+    [InlineData(11, "GameMusic_2", "gj_2")]
+    [InlineData(51, "GameMusic_2", "gj_2")]
+    [InlineData(21, "GameMusic_3", "gj_3")]
+    [InlineData(31, "GameMusic_4", "gj_4")]
+    public void Map_music(int level, string playlist, string song)
     {
         var a = new BattleArena().Empty();
         int seen = a.host.RecordedAudio.Calls.Count;
-        a.Game.PlayAudio(idMap);
+        a.Game.PlayAudio(a.data.stageDataGet.lstStageGet[level - 1]);
         var calls = a.host.RecordedAudio.Calls.Skip(seen).ToList();
         Assert.Contains("PlayPlaylist " + playlist, calls);
         Assert.Contains(calls, c => c.Contains(song));
-    }
-
-    [Fact]
-    public void Map_outside_1_to_6_leaves_the_music_alone()
-    {
-        var a = new BattleArena().Empty();
-        int seen = a.host.RecordedAudio.Calls.Count;
-        a.Game.PlayAudio(9);
-        Assert.Equal(seen, a.host.RecordedAudio.Calls.Count);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class HeroKindTests
     [Theory]
     [InlineData(3, 2, 0.25f)]
     [InlineData(3, 3, 0.25f)]
-    [InlineData(4, 3, 0.3f)]
+    [InlineData(4, 3, 0.25f)]
     [InlineData(6, 1, 0.25f)]
     [InlineData(21, 3, 0.2f)]
     public void A_series_makes_one_object_per_level_stepping_forward(int kind, int level, float gap)
@@ -190,12 +190,12 @@ public class HeroKindTests
         h14.Cast(1);
         foreach (var h in new[] { h12, h14, other })
         {
-            Assert.Equal(h.maxDamgeHero + SkillAssets.BuffDamageValue, h.damageNow);
-            Assert.Equal(SkillAssets.BuffArmorValue, h.armorHero);
+            Assert.Equal(h.maxDamgeHero + 40, h.damageNow);
+            Assert.Equal(300, h.armorHero);
         }
         a.Run(4.1f);
         Assert.Equal(other.maxDamgeHero, other.damageNow);
-        Assert.Equal(SkillAssets.BuffArmorValue, other.armorHero);
+        Assert.Equal(300, other.armorHero);
         a.Run(1f);
         Assert.Equal(0, other.armorHero);
     }

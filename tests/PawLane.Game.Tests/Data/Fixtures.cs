@@ -23,7 +23,7 @@ static class Fixtures
 
     /// <summary>A hero-skill row (24 columns) with the given aaa cell.</summary>
     public static string SkillRow(int id, string aaa) =>
-        $"{id},1,Skill {id},SkillCard/skill_{id}.png,SkillName/skill_name_{id}.png,0,a,n,0,b,0,0,s,0,0,0,0,s,p,v,{aaa},d,i,0";
+        $"{id},1,Skill {id},SkillCard/skill_{id}.png,SkillName/skill_name_{id}.png,0,a,n,0,1.2|0.2,2,0,1|1|1,0,0,0.8,0,object,110|220|330,0,{aaa},d,i,0";
 }
 
 /// <summary>A headless game on a fixed clock with a fresh data object (real tables unless given).</summary>
