@@ -2,7 +2,6 @@ using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using System.Numerics;
 using PawLane.Engine;
-using PawLane.Game.Battle;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
 
