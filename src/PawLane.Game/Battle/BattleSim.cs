@@ -4,12 +4,14 @@ using System.Globalization;
 using System.Text;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Selection;
 
 namespace PawLane.Game.Battle;
 
 /// <summary>
-/// Headless campaign battles for balancing: a save with the tutorial done and the team unlocked,
-/// then K battles of one level with a card policy. Prints one JSON line of results.
+/// Headless battles for balancing: a save with the tutorial done and the team unlocked (and, when
+/// asked, socketed and given a special skill), then K battles of one campaign level or one boss
+/// challenge with a card policy. Prints one JSON line of results.
 /// </summary>
 public sealed class BattleSim
 {
@@ -22,6 +24,12 @@ public sealed class BattleSim
         public bool cardsAuto = true;
         public int seed = 1;
         public string? dataDir;
+        /// <summary>The boss challenge to fight (1-6), or 0 for the campaign level.</summary>
+        public int challenge;
+        /// <summary>Gem stones socketed into every team hero (one per kind at most).</summary>
+        public int[] gems = Array.Empty<int>();
+        /// <summary>The special skill put in use by every team hero whose class offers it; 0 keeps their own.</summary>
+        public int skillLw;
         /// <summary>A battle still running after this much game time counts as lost.</summary>
         public float maxBattleSeconds = 900f;
     }
@@ -39,12 +47,21 @@ public sealed class BattleSim
         public double simSecondsPerWallSecond;
         public int skillsUsed;
         public int specialSkillsUsed;
+        public int challenge;
+        public int[] gems = Array.Empty<int>();
+        public int skillLw;
+        /// <summary>What the wins paid into the save: gold, and gem stones (in the bag or held for it).</summary>
+        public int goldPaid;
+        public int gemsPaid;
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             var sb = new StringBuilder();
-            sb.Append("{\"level\":").Append(level.ToString(c));
+            if (challenge > 0)
+                sb.Append("{\"challenge\":").Append(challenge.ToString(c)).Append(",\"boss\":").Append(ChallengeTable.Boss(challenge).ToString(c));
+            else
+                sb.Append("{\"level\":").Append(level.ToString(c));
             sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
             sb.Append(",\"battles\":").Append(battles.ToString(c));
             sb.Append(",\"wins\":").Append(wins.ToString(c));
@@ -55,14 +72,24 @@ public sealed class BattleSim
             sb.Append(",\"simSecondsPerWallSecond\":").Append(Math.Round(simSecondsPerWallSecond, 1).ToString(c));
             sb.Append(",\"skillsUsed\":").Append(skillsUsed.ToString(c));
             sb.Append(",\"specialSkillsUsed\":").Append(specialSkillsUsed.ToString(c));
+            if (gems.Length > 0) sb.Append(",\"gems\":[").Append(string.Join(",", gems.Select(g => g.ToString(c)))).Append(']');
+            if (skillLw > 0) sb.Append(",\"skillLw\":").Append(skillLw.ToString(c));
+            sb.Append(",\"goldPaid\":").Append(goldPaid.ToString(c));
+            sb.Append(",\"gemsPaid\":").Append(gemsPaid.ToString(c));
             sb.Append('}');
             return sb.ToString();
         }
     }
 
     /// <summary>Checks the options against the loaded tables; null when they are fine, else the message.</summary>
-    public static string? Validate(Options o, int heroCount = 30, int levelCount = 60)
+    /// <param name="heroClasses">The class (typeHero1) of each hero, by id - 1; checks that a team hero can use --skill-lw.</param>
+    public static string? Validate(Options o, int heroCount = 30, int levelCount = 60, IReadOnlyList<int>? heroClasses = null)
     {
+        if (o.challenge < 0 || o.challenge > ChallengeTable.Count) return "--challenge must be 1-" + ChallengeTable.Count;
+        foreach (int g in o.gems)
+            if (GemStones.Kind(g) == 0) return "--gems takes gem stones 8-16 (got " + g + ")";
+        if (o.gems.Select(GemStones.Kind).Distinct().Count() != o.gems.Length) return "--gems takes at most one gem of each kind (health 8-10, damage 11-13, crit 14-16)";
+        if (o.skillLw < 0 || o.skillLw > 15) return "--skill-lw must be a special skill 1-15";
         if (o.team.Length != 3) return "--team needs exactly three hero ids, for example 1,2,3";
         foreach (int id in o.team)
             if (id < 1 || id > heroCount) return "unknown hero " + id + " (heroes are 1-" + heroCount + ")";
@@ -70,7 +97,21 @@ public sealed class BattleSim
         if (o.level < 1 || o.level > levelCount) return "level " + o.level + " is outside 1-" + levelCount;
         if (o.battles < 1) return "--battles must be at least 1";
         if (o.heroLevel < 1 || o.heroLevel > 30) return "--hero-level must be 1-30";
+        if (o.skillLw > 0 && heroClasses != null && !o.team.Any(id => id <= heroClasses.Count && SkillClass(o.skillLw) == ClassGroup(heroClasses[id - 1])))
+            return "--skill-lw " + o.skillLw + " is not a special skill any hero of the team's classes can use";
         return null;
+    }
+
+    /// <summary>Special skills 1-5 belong to class 1, 6-10 to class 2, 11-15 to every other class (group 3).</summary>
+    static int SkillClass(int idSkillLw) => (idSkillLw - 1) / 5 + 1;
+    static int ClassGroup(int typeHero1) => typeHero1 is 1 or 2 ? typeHero1 : 3;
+
+    /// <summary>Each hero's class (typeHero1), by id - 1, from the shipped tables.</summary>
+    public static int[] HeroClasses()
+    {
+        var dm = new DataManager();
+        dm.LoadTables(CSVReader.FromResources());
+        return dm.heroDataGet.lstHeroGet.Select(h => h.typeHero1).ToArray();
     }
 
     readonly Options options;
@@ -108,7 +149,13 @@ public sealed class BattleSim
     public Result Run()
     {
         BuildSave();
-        var r = new Result { level = options.level, team = options.team.ToArray(), battles = options.battles };
+        var r = new Result
+        {
+            level = options.level, team = options.team.ToArray(), battles = options.battles,
+            challenge = options.challenge, gems = options.gems.ToArray(), skillLw = options.skillLw,
+        };
+        var dm = DataManager.Instance!;
+        int gold = dm.GetGold(), gems = GemsOwned(dm);
         double gameSeconds = 0;
         var wall = Stopwatch.StartNew();
         for (int b = 0; b < options.battles; b++)
@@ -127,7 +174,15 @@ public sealed class BattleSim
         r.cardsPlayed = cards.cardsPlayed;
         r.specialCardsPlayed = cards.specialCardsPlayed;
         r.simSecondsPerWallSecond = gameSeconds / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
+        r.goldPaid = dm.GetGold() - gold;
+        r.gemsPaid = GemsOwned(dm) - gems;
         return r;
+    }
+
+    static int GemsOwned(DataManager dm)
+    {
+        dm.GetItemBags();
+        return dm.itemBags.lstItem1.Count + dm.itemBags.lstItem2.Count + dm.itemBags.lstItem3.Count + dm.HeldGems().Count;
     }
 
     /// <summary>Tutorial finished, the team unlocked at the hero level and chosen.</summary>
@@ -146,16 +201,35 @@ public sealed class BattleSim
                 dm.UnlockHero(id);
                 for (int l = dm.heroInfoSave.heroInfo[id - 1].level; l < options.heroLevel; l++) dm.SetLevelHeroInfo(id);
                 dm.SetSelectHero(slot, id);
+                Equip(dm, id);
             }
             save.Commit();
         }
         host.RunFrames(1);
     }
 
+    /// <summary>The asked gems go into the hero's sockets through the bag, and the asked special skill
+    /// is activated, bought and put in use, as a player would do it.</summary>
+    void Equip(DataManager dm, int idHero)
+    {
+        foreach (int g in options.gems)
+        {
+            dm.SetItemBag(g);
+            dm.AddSlotGemStone(idHero, g, dm.itemBags.ListOfKind(GemStones.Kind(g)).Count - 1);
+        }
+        int cls = ClassGroup(dm.heroDataGet.lstHeroGet[idHero - 1].typeHero1);
+        if (options.skillLw == 0 || SkillClass(options.skillLw) != cls) return;
+        dm.SetUnlockSpecialSkill(idHero);
+        dm.SetBuySpecialSkill(idHero, (options.skillLw - 1) % 5 + 1);
+        dm.SetSkillLwHero(idHero, options.skillLw);
+    }
+
     bool RunBattle(out float seconds)
     {
         var ctx = GameContext.Of(host);
-        ctx.battle = BattleRequest.Campaign(options.level, (int[])options.team.Clone());
+        ctx.battle = options.challenge > 0
+            ? new BattleRequest { mode = BattleMode.Challenge, challenge = ChallengeTable.Setup(options.challenge), team = (int[])options.team.Clone() }
+            : BattleRequest.Campaign(options.level, (int[])options.team.Clone());
         ctx.countTut = 0;
         registry = null;
         cards.Forget();
@@ -168,8 +242,16 @@ public sealed class BattleSim
         int maxFrames = (int)(options.maxBattleSeconds / HeadlessHost.FixedStep);
         for (int f = 0; f < maxFrames; f++)
         {
-            if (game.isStartGame && game.curWave > game.maxWave) { won = true; break; }
-            if (reg.isLose || (game.isStartGame && reg.lstHero.Count == 0 && !reg.isWin)) break;
+            if (options.challenge > 0)
+            {
+                if (reg.isWin) { won = true; break; }
+                if (reg.isLose) break;
+            }
+            else
+            {
+                if (game.isStartGame && game.curWave > game.maxWave) { won = true; break; }
+                if (reg.isLose || (game.isStartGame && reg.lstHero.Count == 0 && !reg.isWin)) break;
+            }
             if (options.cardsAuto) cards.Step(reg, host.Time.time);
             host.Step(HeadlessHost.FixedStep);
         }

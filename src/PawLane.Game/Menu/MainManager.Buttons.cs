@@ -173,6 +173,8 @@ public partial class MainManager
     public void ButtonOpenPanelSlectHeroInChallenge()
     {
         if (!Show(panelSelectHero)) return;
+        // Over the challenge panel, which stays open beneath for the way back.
+        panelSelectHero!.SetAsLastSibling();
         ShowPanelTop();
         SetIDBackButton(ButtonBackControl.SelectHeroChallenge);
     }

@@ -34,6 +34,7 @@ public static class SelectionAssets
         Add(assets, SelectHeroRow, BuildSelectHeroRow);
         Add(assets, PanelGroupHero, BuildGroupHero);
         HeroPanelAssets.Register(assets);
+        ChallengeAssets.Register(assets);
     }
 
     static void Add(AssetRegistry assets, string path, Func<GameHost, GameObject> build)

@@ -237,7 +237,6 @@ public class BattleScreenTests
     }
 
     [Theory]
-    [InlineData("ShowWinChallenge", "PanelWinChallenge", "ButtonOKChallenge", true, false)]
     [InlineData("ShowLoseChallenge", "PanelLoseChallenge", "ButtonOKChallenge", false, true)]
     [InlineData("ShowWinPvP", "PanelWinPvP", "ButtonOKPvP", true, false)]
     [InlineData("ShowLosePvP", "PanelLosePvP", "ButtonOKPvP", true, false)]   // a lost duel sets isWin too

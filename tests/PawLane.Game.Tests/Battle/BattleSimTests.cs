@@ -14,7 +14,7 @@ public class BattleSimTests
         var first = BattleSim.Run(o).ToJson();
         Assert.Matches("^\\{\"level\":1,\"team\":\\[1,2,3\\],\"battles\":2,\"wins\":\\d+,\"losses\":\\d+,\"meanBattleSeconds\":[0-9.]+," +
                        "\"cardsPlayed\":\\d+,\"specialCardsPlayed\":\\d+,\"simSecondsPerWallSecond\":[0-9.]+," +
-                       "\"skillsUsed\":\\d+,\"specialSkillsUsed\":\\d+\\}$", first);
+                       "\"skillsUsed\":\\d+,\"specialSkillsUsed\":\\d+,\"goldPaid\":0,\"gemsPaid\":0\\}$", first);
         var r = BattleSim.Run(o);
         Assert.Equal(2, r.wins + r.losses);
         Assert.True(r.meanBattleSeconds > 4);

@@ -240,7 +240,7 @@ public class ComingSoonTests
     public static TheoryData<string> Buttons => new()
     {
         "ButtonOpenPanelDial", "ButtonOpenPanelKitchen",
-        "ButtonOpenPanelChallenge", "ButtonOpenPanelSignReward",
+        "ButtonOpenPanelSignReward",
         "ButtonOpenPanelMission", "ButtonOpenPanelGiftCode", "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
         "ButtonOpenPanelShopDiamond", "ButtonOpenPanelGiftGoldAndDiamond", "ButtonOpenPanelGiftCookies",
         "ButtonOpenPanelGiftComboCookies", "ButtonOpenPanelGiftComboCookies_2", "ButtonOpenPanelGiftGemStone",

@@ -9,7 +9,7 @@ namespace PawLane.Game.Battle.Ui;
 
 /// <summary>
 /// Asset builders of the battle screen: the screen itself, the two card kinds, the boss warning
-/// banner, and plain stand-ins for the challenge and duel result panels and the waiting overlay
+/// banner, the challenge result panels, plain stand-ins for the duel result panels and the waiting overlay
 /// (their own screens replace them by registering the same paths).
 /// </summary>
 public static class BattleScreenAssets
@@ -22,8 +22,6 @@ public static class BattleScreenAssets
 
     static readonly (string path, string title, bool pvp)[] ResultStandIns =
     {
-        ("Game/PanelWinChallenge", "UI/challenge_won", false),
-        ("Game/PanelLoseChallenge", "UI/challenge_lost", false),
         ("Game/PanelWinPvP", "UI/pvp_won", true),
         ("Game/PanelLosePvP", "UI/pvp_lost", true),
     };
@@ -36,6 +34,7 @@ public static class BattleScreenAssets
         Add(assets, SpecialCard, h => BattleScreenBuilder.BuildCard(h, special: true));
         Add(assets, BossWarning, BuildBossWarning);
         Add(assets, PanelLoadData, BuildLoadData);
+        ChallengeResultAssets.Register(assets);
         foreach (var (path, title, pvp) in ResultStandIns)
             Add(assets, path, h => BuildResultStandIn(h, path, title, pvp));
     }
