@@ -48,6 +48,8 @@ public sealed partial class DataManager
     {
         var held = LoadRecord(KeyHeldGems, DefaultHeldGems);
         if (held.gems.Count == 0) return 0;
+        // Into the bag and off the held list in one save: a gem is never in both, nor in neither.
+        using var save = Begin();
         itemBags = LoadRecord(KeyItemBags, DefaultItemBags);
         var moved = new List<int>();
         foreach (int id in held.gems)
@@ -60,6 +62,6 @@ public sealed partial class DataManager
         {
             foreach (int id in moved) r.gems.Remove(id);
         });
-        return moved.Count;
+        return save.Commit() ? moved.Count : 0;
     }
 }

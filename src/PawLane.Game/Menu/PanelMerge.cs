@@ -165,10 +165,14 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
         var data = Data;
         int gem = lstMerge[0]!.idItem;
         int tab = GemStones.Kind(gem) - 1;
-        // Highest positions first, so the earlier ones stay where they are.
-        foreach (var (id, pos) in lstMerge.Select(m => (m!.idItem, m.idPos)).OrderByDescending(p => p.idPos).ToList())
-            data.RemoveItemBag(id, pos);
-        data.SetItemBag(gem + 1);
+        using (var save = data.Begin())
+        {
+            // Highest positions first, so the earlier ones stay where they are.
+            foreach (var (id, pos) in lstMerge.Select(m => (m!.idItem, m.idPos)).OrderByDescending(p => p.idPos).ToList())
+                data.RemoveItemBag(id, pos);
+            data.SetItemBag(gem + 1);
+            save.Commit();
+        }
         Host.Audio.PlaySound("Button", "upgrade");
         // Two places were freed: gems held back for a full bag may come in now.
         if (data.ReleaseHeldGems() > 0) (_PanelHero?._Main ?? MainManager.Instance)?.CreateDialogNotification(PanelBag.TermHeldAdded);

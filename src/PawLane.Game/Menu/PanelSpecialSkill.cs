@@ -175,8 +175,12 @@ public sealed class ButtonSpecialSkill : Behaviour
             main?.ButtonOpenPanelShopGold();
             return;
         }
-        data.SetBuySpecialSkill(IdHero, id + 1);
-        data.SubGold(Price);
+        using (var save = data.Begin())
+        {
+            data.SetBuySpecialSkill(IdHero, id + 1);
+            data.SubGold(Price);
+            save.Commit();
+        }
         Host.Audio.PlaySound("Button", "upgrade");
         ShowUI();
         _PanelSpecialSkill?.Tutorial?.PointAt(buttonObject[state]);
