@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Pvp;
 using PawLane.Game.Battle.Ui;
 
 namespace PawLane.Game.Battle;
@@ -52,6 +53,7 @@ public static class GamePlayScene
         game.mapPrefabs = new Asset[6];
         for (int m = 1; m <= 6; m++) game.mapPrefabs[m - 1] = host.Assets.Load(BattleAssets.MapPath + m);
         tut.mapPrefab = host.Assets.Load(BattleAssets.MapPath + 1);
+        pvp.mapPrefab = host.Assets.Load(BattleAssets.MapPath + PvPManager.Battlefield);
 
         reg._Game = game;
         reg._ChallengeGame = challenge;

@@ -1,5 +1,6 @@
 using PawLane.Game.Platform;
 using PawLane.Engine;
+using PawLane.Game.Pvp;
 
 namespace PawLane.Game.Battle;
 
