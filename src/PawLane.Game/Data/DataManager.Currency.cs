@@ -4,101 +4,59 @@ using PawLane.Game.Platform;
 
 namespace PawLane.Game.Data;
 
-// Gold, diamonds, energy, tickets with their animated counters; energy periods; the day change.
+// Gold, diamonds, energy, tickets in the wallet; energy periods; the day change.
 public sealed partial class DataManager
 {
-    public const float CounterSeconds = 0.5f;
     public const int EnergyCap = 100;
 
-    /// <summary>The values now shown, animated towards the stored amounts.</summary>
-    public int gold, diamond, energy;
-
-    // Two places show each of gold, diamonds and energy; one shows tickets. Set by the menu.
-    public UiText? goldText1, goldText2, diamondText1, diamondText2, energyText1, energyText2, ticketText;
-
-    Tween? goldTween, diamondTween, energyTween;
-
-    public int GoldValue
-    {
-        get => gold;
-        set { gold = value; Show(goldText1, goldText2, value.ToString()); }
-    }
-
-    public int DiamondValue
-    {
-        get => diamond;
-        set { diamond = value; Show(diamondText1, diamondText2, value.ToString()); }
-    }
-
-    public int EnergyValue
-    {
-        get => energy;
-        set { energy = value; Show(energyText1, energyText2, EnergyText(value)); }
-    }
+    /// <summary>The player's amounts and their change event (the counters on screen watch it).</summary>
+    public Wallet Wallet => Wallet.Of(Host);
 
     /// <summary>Energy as shown: "57 / 100".</summary>
     public static string EnergyText(int value) => value + " / " + EnergyCap;
-
-    static void Show(UiText? a, UiText? b, string text)
-    {
-        if (a.Exists()) a!.text = text;
-        if (b.Exists()) b!.text = text;
-    }
 
     public int GetGold() => prefs.GetInt(KeyGold);
     public int GetDiamond() => prefs.GetInt(KeyDiamond);
     public int GetEnergy() => prefs.GetInt(KeyEnergy);
     public int GetTicket() => prefs.GetInt(KeyTicket);
 
-    public void AddGold(int _gold) => Change(KeyGold, _gold, ref gold, ref goldTween, v => GoldValue = v);
-    public void SubGold(int _gold) => Change(KeyGold, -(long)_gold, ref gold, ref goldTween, v => GoldValue = v);
-    public void AddDiamond(int _diamond) => Change(KeyDiamond, _diamond, ref diamond, ref diamondTween, v => DiamondValue = v);
-    public void SubDiamond(int _diamond) => Change(KeyDiamond, -(long)_diamond, ref diamond, ref diamondTween, v => DiamondValue = v);
-    public void AddEnergy(int _energy) => Change(KeyEnergy, _energy, ref energy, ref energyTween, v => EnergyValue = v);
+    public void AddGold(int _gold) => Change(Currency.Gold, KeyGold, _gold);
+    public void SubGold(int _gold) => Change(Currency.Gold, KeyGold, -(long)_gold);
+    public void AddDiamond(int _diamond) => Change(Currency.Diamond, KeyDiamond, _diamond);
+    public void SubDiamond(int _diamond) => Change(Currency.Diamond, KeyDiamond, -(long)_diamond);
+    public void AddEnergy(int _energy) => Change(Currency.Energy, KeyEnergy, _energy);
 
     /// <summary>Spending energy restarts the refill period.</summary>
     public void SubEnergy(int _energy)
     {
         using var save = Begin();
         SetTimeEnergy();
-        Change(KeyEnergy, -(long)_energy, ref energy, ref energyTween, v => EnergyValue = v);
+        Change(Currency.Energy, KeyEnergy, -(long)_energy);
         save.Commit();
     }
 
-    /// <summary>
-    /// The store takes the new amount at once; the shown number counts from the old amount to
-    /// the new one over 0.5 s. A change while counting restarts the count from the old stored
-    /// amount (the running count is stopped, so two counts never fight over the text).
-    /// </summary>
-    void Change(string key, long amount, ref int mirror, ref Tween? tween, Action<int> show)
+    /// <summary>The store takes the new amount at once; the counters count towards it.</summary>
+    void Change(Currency currency, string key, long amount, bool counted = true)
     {
-        mirror = prefs.GetInt(key);
-        int to = Amounts.Add(mirror, amount);
+        int from = prefs.GetInt(key);
+        int to = Amounts.Add(from, amount);
         prefs.SetInt(key, to);
-        tween?.Kill();
-        tween = null;
-        if (gameObject == null || IsDestroyed)
-        {
-            show(to);
-            return;
-        }
-        int from = mirror;
-        tween = Tween.Value(gameObject, from, to, CounterSeconds, v => show((int)MathF.Round(v))).Ease(Ease.OutQuad);
+        if (gameObject != null) Wallet.Tell(currency, from, to, counted);
     }
 
-    public void AddTicket(int _ticket) => SetTicket(Amounts.Add(GetTicket(), _ticket));
-    public void SubTicket(int _ticket) => SetTicket(Amounts.Add(GetTicket(), -(long)_ticket));
+    public void AddTicket(int _ticket) => Change(Currency.Ticket, KeyTicket, _ticket, counted: false);
+    public void SubTicket(int _ticket) => Change(Currency.Ticket, KeyTicket, -(long)_ticket, counted: false);
 
-    void SetTicket(int value)
+    // The counters show the stored amounts at once (the menu calls these when it starts).
+    public void ShowGold() => Refresh(Currency.Gold);
+    public void ShowDiamond() => Refresh(Currency.Diamond);
+    public void ShowEnergy() => Refresh(Currency.Energy);
+    public void ShowTicket() => Refresh(Currency.Ticket);
+
+    void Refresh(Currency currency)
     {
-        prefs.SetInt(KeyTicket, value);
-        if (ticketText.Exists()) ticketText!.text = value.ToString();
+        if (gameObject != null) Wallet.Refresh(currency);
     }
-
-    public void ShowGold() { goldTween?.Kill(); GoldValue = GetGold(); }
-    public void ShowDiamond() { diamondTween?.Kill(); DiamondValue = GetDiamond(); }
-    public void ShowEnergy() { energyTween?.Kill(); EnergyValue = GetEnergy(); }
-    public void ShowTicket() { if (ticketText.Exists()) ticketText!.text = GetTicket().ToString(); }
 
     /// <summary>Energy below 100 is raised to 100 (the texts are not refreshed).</summary>
     public void CheckEnergy()

@@ -60,10 +60,7 @@ public sealed partial class DataManager
         DateText.TryRead(prefs.GetString(KeyTimeEnergy), out timeEnergySave, out _);
         DateText.TryRead(prefs.GetString(KeyNextDay), out nextDayTime, out _);
         SortHero();
-        ShowGold();
-        ShowDiamond();
-        ShowEnergy();
-        ShowTicket();
+        foreach (var c in Enum.GetValues<Currency>()) Refresh(c);
         UpdateRedPointMission();
     }
 
@@ -242,13 +239,24 @@ public sealed partial class DataManager
     public void SetItemCookies(int idItem, int number)
     {
         if (idItem < 5 || idItem > 7) return;
-        itemCookies = Edit(KeyItemCookies, DefaultItemCookies, r => r.cookies[idItem - 5] = Amounts.Add(r.cookies[idItem - 5], number));
+        ChangeCookies(idItem, number);
     }
 
     public void SubItemCookies(int idItem, int number)
     {
         if (idItem < 5 || idItem > 7) return;
-        itemCookies = Edit(KeyItemCookies, DefaultItemCookies, r => r.cookies[idItem - 5] = Amounts.Add(r.cookies[idItem - 5], -(long)number));
+        ChangeCookies(idItem, -(long)number);
+    }
+
+    void ChangeCookies(int idItem, long number)
+    {
+        int from = 0, to = 0;
+        itemCookies = Edit(KeyItemCookies, DefaultItemCookies, r =>
+        {
+            from = r.cookies[idItem - 5];
+            to = r.cookies[idItem - 5] = Amounts.Add(from, number);
+        });
+        if (gameObject != null) Wallet.Tell((Currency)idItem, from, to, counted: false);
     }
 
     public void SetKitchen(int idStove)

@@ -4,6 +4,7 @@ using PawLane.Game.Data;
 using PawLane.Game.Platform;
 using PawLane.Game.Pvp;
 using PawLane.Game.Selection;
+using PawLane.Game.Ui;
 using static PawLane.Game.Ui.UiKit;
 
 namespace PawLane.Game.Menu;
@@ -114,13 +115,10 @@ public static class MainScene
         var countdown = Countdown(h, home, new Vector2(-811, 76));
         Button(h, "ButtonOpenPanelSetting", home, TopRight, new Vector2(-44, 42), new Vector2(64, 64), "UI/button_round", null, main.ButtonOpenPanelSetting);
         Image(h, "Gear", home.Find("ButtonOpenPanelSetting")!, Center, Vector2.Zero, new Vector2(44, 44), "UI/icon_settings");
-        if (data != null)
-        {
-            data.energyText1 = energy;
-            data.goldText1 = gold;
-            data.diamondText1 = diamond;
-            data.ticketText = ticket;
-        }
+        CounterText.Watch(energy, Currency.Energy);
+        CounterText.Watch(gold, Currency.Gold);
+        CounterText.Watch(diamond, Currency.Diamond);
+        CounterText.Watch(ticket, Currency.Ticket);
         main.timeEnergyText[0] = countdown;
 
         // Offer packs, in the order of the bought-pack record.
@@ -224,12 +222,9 @@ public static class MainScene
         var diamond = Pill(h, "Diamond", top, Right, new Vector2(-200, 0), "UI/icon_diamond", "ButtonOpenPanelShopDiamond", main.ButtonOpenPanelShopDiamond);
         var countdown = Text(h, "TimeEnergy", top, Right, new Vector2(-640, 34), new Vector2(120, 24), null, "", 18, Cream, TextAlign.Center, bold: true);
         countdown.outlineColor = Ink;
-        if (data != null)
-        {
-            data.energyText2 = energy;
-            data.goldText2 = gold;
-            data.diamondText2 = diamond;
-        }
+        CounterText.Watch(energy, Currency.Energy);
+        CounterText.Watch(gold, Currency.Gold);
+        CounterText.Watch(diamond, Currency.Diamond);
         main.timeEnergyText[1] = countdown;
         main.panelTopMap = top;
         top.SetActive(false);

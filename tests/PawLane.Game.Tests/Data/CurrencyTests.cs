@@ -1,6 +1,7 @@
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
+using PawLane.Game.Ui;
 
 namespace PawLane.Game.Tests.Data;
 
@@ -20,27 +21,27 @@ public class CurrencyTests
     public void AddGold_stores_at_once_and_counts_the_texts_over_half_a_second()
     {
         using var g = Game(p => p.SetInt("Gold", 50));
-        g.dm.goldText1 = g.Text("gold1");
-        g.dm.goldText2 = g.Text("gold2");
+        var gold1 = g.Counter("gold1", Currency.Gold);
+        var gold2 = g.Counter("gold2", Currency.Gold);
         g.dm.ShowGold();
         g.dm.AddGold(100);
         Assert.Equal(150, g.dm.GetGold());
-        Assert.Equal("50", g.dm.goldText1.text);
+        Assert.Equal("50", gold1.text);
         g.host.RunSeconds(0.25f);
-        int mid = int.Parse(g.dm.goldText1.text);
+        int mid = int.Parse(gold1.text);
         Assert.InRange(mid, 51, 149);
-        Assert.Equal(g.dm.goldText1.text, g.dm.goldText2.text);
-        Assert.Equal(mid, g.dm.GoldValue);
+        Assert.Equal(gold1.text, gold2.text);
+        Assert.Equal(mid, gold1.GetComponent<CounterText>()!.shown);
         g.host.RunSeconds(0.3f);
-        Assert.Equal("150", g.dm.goldText1.text);
-        Assert.Equal(150, g.dm.gold);
+        Assert.Equal("150", gold1.text);
+        Assert.Equal(150, gold1.GetComponent<CounterText>()!.shown);
     }
 
     [Fact]
     public void A_second_change_while_counting_ends_on_the_exact_amount_without_going_back()
     {
         using var g = Game(p => p.SetInt("Diamond", 0));
-        g.dm.diamondText1 = g.Text("d1");
+        var d1 = g.Counter("d1", Currency.Diamond);
         g.dm.AddDiamond(100);
         g.host.RunSeconds(0.25f);
         g.dm.SubDiamond(30);
@@ -49,7 +50,7 @@ public class CurrencyTests
         for (int i = 0; i < 40; i++)
         {
             g.host.RunFrames(1);
-            seen.Add(int.Parse(g.dm.diamondText1.text));
+            seen.Add(int.Parse(d1.text));
         }
         Assert.Equal(seen.OrderByDescending(v => v), seen); // counts down from 100 to 70 only
         Assert.Equal(70, seen[^1]);
@@ -62,13 +63,13 @@ public class CurrencyTests
     public void Energy_shows_against_100_and_is_not_capped(int stored, int add, string shown)
     {
         using var g = Game(p => p.SetInt("Energy", stored));
-        g.dm.energyText1 = g.Text("e1");
-        g.dm.energyText2 = g.Text("e2");
+        var e1 = g.Counter("e1", Currency.Energy);
+        var e2 = g.Counter("e2", Currency.Energy);
         g.dm.ShowEnergy();
         g.dm.AddEnergy(add);
         g.host.RunSeconds(0.6f);
-        Assert.Equal(shown, g.dm.energyText1.text);
-        Assert.Equal(shown, g.dm.energyText2.text);
+        Assert.Equal(shown, e1.text);
+        Assert.Equal(shown, e2.text);
         Assert.Equal(stored + add, g.dm.GetEnergy());
     }
 
@@ -76,12 +77,12 @@ public class CurrencyTests
     public void Tickets_change_their_text_at_once()
     {
         using var g = Game(p => p.SetInt("Ticket", 5));
-        g.dm.ticketText = g.Text("t");
+        var t = g.Counter("t", Currency.Ticket);
         g.dm.AddTicket(10);
-        Assert.Equal("15", g.dm.ticketText.text);
+        Assert.Equal("15", t.text);
         g.dm.SubTicket(20);
         Assert.Equal(-5, g.dm.GetTicket()); // callers check first; the store is not clamped
-        Assert.Equal("-5", g.dm.ticketText.text);
+        Assert.Equal("-5", t.text);
     }
 
     [Fact]

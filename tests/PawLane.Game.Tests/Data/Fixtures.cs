@@ -1,6 +1,7 @@
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
+using PawLane.Game.Ui;
 using PawLane.Game.Tutorial;
 
 namespace PawLane.Game.Tests.Data;
@@ -63,6 +64,14 @@ sealed class TestGame : IDisposable
     }
 
     public UiText Text(string name) => host.CreateObject(name).AddComponent<UiText>();
+
+    /// <summary>A text that watches one amount of the wallet, as the menu's counters do.</summary>
+    public UiText Counter(string name, Currency currency)
+    {
+        var text = Text(name);
+        CounterText.Watch(text, currency);
+        return text;
+    }
 
     public string Json(string key) => Prefs.GetString(key);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 using PawLane.Game.Platform;
 using PawLane.Game.Selection;
 using PawLane.Game.Ui;
@@ -192,44 +193,15 @@ public class UIGameManager : Behaviour
 
         var data = Data;
         var ctx = GameContext.Of(Host);
-        var request = ctx.battle;
-        int level = request.level;
         // The whole win (next level, fragment, gold, cookies, tutorial stage) is one save.
         using var save = data.Begin();
-        data.SetLevelGamePlay(level);
+        var paid = CampaignRewards.PayWin(data, ctx.battle);
 
         ctx.TimesLevelComplete++;
         ctx.Rate.ShowPrompt();
         ctx.Ad.ShowInterstitialAd(null);
 
-        // A level's fragment is paid once: the map zeroes the reward after that, and the saved flag
-        // guards a stale reward left over from an earlier choice.
-        int fragment = request.rewards.fragment;
-        if (fragment != 0 && !FragmentPaid(data, level))
-        {
-            data.AddFragment(fragment, 1);
-            data.SetFragmentRewardGamePlay(level);
-            var row = SpriteKeys.Row(data.heroDataGet.lstHeroGet, fragment);
-            if (fragmentImage != null)
-            {
-                fragmentImage.sprite = SpriteKeys.Cut(row?.fragment, "Fragment/fragment_" + fragment);
-                fragmentImage.gameObject.SetActive(true);
-            }
-            if (fragmentNumberText != null) fragmentNumberText.text = "1";
-        }
-        else fragmentImage?.gameObject.SetActive(false);
-
-        panelWin.GetComponent<RewardRow>()?.Arrange();
-
-        int gold = request.rewards.gold;
-        var bonus = data.friendZoneSave.isReceive;
-        int paid = gold + (bonus.Length > 3 && bonus[3] ? (int)(gold * 0.3) : 0);
-        data.AddGold(paid);
-        if (goldNumberText != null) goldNumberText.text = gold.ToString();
-
-        int cookies = request.rewards.cookies;
-        data.SetItemCookies(5, cookies);
-        if (cookiesNumberText != null) cookiesNumberText.text = cookies.ToString();
+        ShowPayout(data, paid);
 
         int tut = GameContext.Of(Host).TutIndex;
         if (tut == 1 || tut == 2)
@@ -246,10 +218,23 @@ public class UIGameManager : Behaviour
         Host.Audio.PlaySound("Button", "win");
     }
 
-    static bool FragmentPaid(DataManager data, int level)
+    /// <summary>The win panel shows what the win paid; the level's gold is shown without the friend bonus.</summary>
+    void ShowPayout(DataManager data, CampaignPayout paid)
     {
-        var flags = data.fragmentRewardGamePlay.fragmentReward;
-        return level >= 1 && level <= flags.Length && flags[level - 1] != 0;
+        if (paid.fragmentHero != 0)
+        {
+            var row = SpriteKeys.Row(data.heroDataGet.lstHeroGet, paid.fragmentHero);
+            if (fragmentImage != null)
+            {
+                fragmentImage.sprite = SpriteKeys.Cut(row?.fragment, "Fragment/fragment_" + paid.fragmentHero);
+                fragmentImage.gameObject.SetActive(true);
+            }
+            if (fragmentNumberText != null) fragmentNumberText.text = "1";
+        }
+        else fragmentImage?.gameObject.SetActive(false);
+        panelWin.GetComponent<RewardRow>()?.Arrange();
+        if (goldNumberText != null) goldNumberText.text = paid.goldOffered.ToString();
+        if (cookiesNumberText != null) cookiesNumberText.text = paid.cookies.ToString();
     }
 
     /// <summary>Lifts a control above the tutorial shade, where it stays on screen and can be pressed.</summary>
