@@ -28,7 +28,52 @@ public class SimCommandTests
         Assert.Contains("\"gems\":[10,13],\"skillLw\":2,\"goldPaid\":1000,", output.ToString());
     }
 
+    [Fact]
+    public void Sweep_prints_one_line_per_cell_in_table_order_and_a_cell_line_is_the_plain_sims()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "pawlane-sweep-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, "# two levels, two teams\nlevels 1-2\nteams 1,2,3 4,5,6 # second team\nhero-levels 2\n");
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = Commands.Run(["sim", "--sweep", file, "--battles", "2", "--seed", "5", "--cards", "none", "--jobs", "3"], output, error);
+            Assert.Equal(0, code);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(4, lines.Length);
+            string[] heads = ["{\"level\":1,\"team\":[1,2,3],\"heroLevel\":2,", "{\"level\":1,\"team\":[4,5,6],\"heroLevel\":2,",
+                "{\"level\":2,\"team\":[1,2,3],\"heroLevel\":2,", "{\"level\":2,\"team\":[4,5,6],\"heroLevel\":2,"];
+            for (int i = 0; i < 4; i++) Assert.StartsWith(heads[i], lines[i]);
+            // Redirected, progress is plain lines: one per cell and a summary.
+            Assert.Contains("sim --sweep: cell 4/4: level 2, team 4,5,6, hero level 2", error.ToString());
+            Assert.Contains("4 cells, 8 battles", error.ToString());
+
+            var single = new StringWriter();
+            Commands.Run(["sim", "--level", "2", "--team", "4,5,6", "--hero-level", "2", "--battles", "2", "--seed", "5", "--cards", "none", "--jobs", "1"], single, new StringWriter());
+            Assert.Equal(WithoutSpeed(single.ToString().Trim()), WithoutSpeed(lines[3].Replace(",\"heroLevel\":2", "")));
+        }
+        finally { File.Delete(file); }
+    }
+
+    static string WithoutSpeed(string json) => System.Text.RegularExpressions.Regex.Replace(json, "\"simSecondsPerWallSecond\":[0-9.]+", "");
+
     [Theory]
+    [InlineData("levels 1-3\n", "the sweep has no \"teams\" line")]
+    [InlineData("levels 1 x\nteams 1,2,3\n", "sweep line 1: levels takes numbers and ranges like 1-10 (got \"x\")")]
+    [InlineData("levels 0-2\nteams 1,2,3\n", "sweep line 1: levels must be 1-60 (got 0)")]
+    [InlineData("levels 1\nteams 1,2,3\nheroes 4\n", "sweep line 3: unknown setting \"heroes\"")]
+    [InlineData("levels 1\nteams 1,2,2\n", "team 1,2,2: --team needs three different heroes")]
+    [InlineData("levels 1\nteams 1,2,3\nhero-levels 31\n", "hero-levels must be 1-30 (got 31)")]
+    public void Bad_sweep_tables_are_refused_naming_the_line(string table, string message)
+    {
+        var e = Assert.Throws<CliError>(() => SweepTable.Parse(table, new PawLane.Game.Battle.BattleSim.Options()));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--level is given by the --sweep file", "--sweep", "x.txt", "--level", "3")]
+    [InlineData("--jobs must be a whole number from 1", "--level", "3", "--team", "1,2,3", "--jobs", "0")]
+    [InlineData("cannot read the sweep", "--sweep", "/nonexistent/sweep.txt")]
     [InlineData("unknown hero 31", "--level", "3", "--team", "1,2,31")]
     [InlineData("outside 1-60", "--level", "61", "--team", "1,2,3")]
     [InlineData("exactly three", "--level", "3", "--team", "1,2")]

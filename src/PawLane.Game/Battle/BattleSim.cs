@@ -54,7 +54,8 @@ public sealed class BattleSim
         public int goldPaid;
         public int gemsPaid;
 
-        public string ToJson()
+        /// <summary>The result line; a sweep's lines also name their hero level.</summary>
+        public string ToJson(int? heroLevel = null)
         {
             var c = CultureInfo.InvariantCulture;
             var sb = new StringBuilder();
@@ -63,6 +64,7 @@ public sealed class BattleSim
             else
                 sb.Append("{\"level\":").Append(level.ToString(c));
             sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
+            if (heroLevel is int h) sb.Append(",\"heroLevel\":").Append(h.ToString(c));
             sb.Append(",\"battles\":").Append(battles.ToString(c));
             sb.Append(",\"wins\":").Append(wins.ToString(c));
             sb.Append(",\"losses\":").Append(losses.ToString(c));
@@ -125,58 +127,131 @@ public sealed class BattleSim
         this.host = host;
     }
 
-    /// <summary>Runs the battles on a headless host whose save lives in the data folder
-    /// (a fresh temporary one, removed afterwards, unless one is given).</summary>
-    public static Result Run(Options o)
+    /// <summary>The seed of battle <paramref name="index"/> of a run seeded <paramref name="seed"/>: each battle
+    /// has its own, so a battle fights the same whichever core runs it and whatever ran before.</summary>
+    public static int BattleSeed(int seed, int index)
     {
-        string dir = o.dataDir ?? Path.Combine(Path.GetTempPath(), "pawlane-sim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        // SplitMix64 of the pair: neighbouring seeds and indexes give unrelated streams.
+        ulong z = ((ulong)(uint)seed << 32 | (uint)index) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
+    }
+
+    /// <summary>One battle's figures, summed into a <see cref="Result"/> in battle order.</summary>
+    public readonly record struct Battle(bool won, double seconds, int cardsPlayed, int specialCardsPlayed, int skillsUsed, int specialSkillsUsed,
+        int goldPaid, int gemsPaid, double wallSeconds);
+
+    /// <summary>
+    /// Runs the battles, up to <paramref name="jobs"/> at once. Each is fought on its own headless host
+    /// from a fresh save made in memory (see <see cref="BuildSave"/>), seeded by <see cref="BattleSeed"/>,
+    /// so the result is the same for any number of jobs. With a data folder the starting save is also
+    /// written there as prefs.json.
+    /// </summary>
+    public static Result Run(Options o, int jobs = 1)
+    {
+        var wall = Stopwatch.StartNew();
+        var battles = RunBattles([o], jobs, null, null)[0];
+        return Sum(o, battles, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Runs several option sets (a sweep's cells) with all their battles spread over
+    /// <paramref name="jobs"/> threads. <paramref name="cellDone"/> is called, in cell order, as each
+    /// cell and every cell before it have finished (from whichever thread finished it last).
+    /// </summary>
+    public static Battle[][] RunBattles(IReadOnlyList<Options> cells, int jobs, Action? battleDone, Action<int, Battle[]>? cellDone)
+    {
+        var results = new Battle[cells.Count][];
+        var left = new int[cells.Count];
+        var work = new List<(int cell, int battle)>();
+        for (int c = 0; c < cells.Count; c++)
+        {
+            results[c] = new Battle[cells[c].battles];
+            left[c] = cells[c].battles;
+            for (int b = 0; b < cells[c].battles; b++) work.Add((c, b));
+        }
+        foreach (var o in cells)
+            if (o.dataDir != null) WriteStartingSave(o);
+        int nextToReport = 0;
+        var reportLock = new object();
+        // Battles keep their saves in memory; without a data folder their hosts get a scratch one.
+        var scratch = Path.Combine(Path.GetTempPath(), "pawlane-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
         try
         {
-            var host = new HeadlessHost(o.seed, dir);
-            host.Prefs = new FilePreferences(Path.Combine(dir, "prefs.json"), host.Log);
-            return new BattleSim(o, host).Run();
+            Parallel.For(0, work.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i => Fight(i, scratch));
         }
         finally
         {
-            if (o.dataDir == null)
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return results;
+
+        void Fight(int i, string scratch)
+        {
+            var (c, b) = work[i];
+            results[c][b] = FightOne(cells[c], BattleSeed(cells[c].seed, b), scratch);
+            battleDone?.Invoke();
+            if (Interlocked.Decrement(ref left[c]) != 0 || cellDone == null) return;
+            lock (reportLock)
             {
-                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                while (nextToReport < cells.Count && Volatile.Read(ref left[nextToReport]) == 0)
+                {
+                    cellDone(nextToReport, results[nextToReport]);
+                    nextToReport++;
+                }
             }
         }
     }
 
-    public Result Run()
+    /// <summary>The result line of one option set from its battles (summed in battle order); without
+    /// <paramref name="wallSeconds"/> the speed is per core (game time over the battles' own wall time).</summary>
+    public static Result Sum(Options o, Battle[] battles, double? wallSeconds = null)
     {
-        BuildSave();
         var r = new Result
         {
-            level = options.level, team = options.team.ToArray(), battles = options.battles,
-            challenge = options.challenge, gems = options.gems.ToArray(), skillLw = options.skillLw,
+            level = o.level, team = o.team.ToArray(), battles = o.battles,
+            challenge = o.challenge, gems = o.gems.ToArray(), skillLw = o.skillLw,
         };
-        var dm = DataManager.Instance!;
-        int gold = dm.GetGold(), gems = GemsOwned(dm);
         double gameSeconds = 0;
-        var wall = Stopwatch.StartNew();
-        for (int b = 0; b < options.battles; b++)
+        foreach (var b in battles)
         {
-            bool won = RunBattle(out float seconds);
-            if (registry != null)
-            {
-                r.skillsUsed += registry.skillsUsed;
-                r.specialSkillsUsed += registry.specialSkillsUsed;
-            }
-            gameSeconds += seconds;
-            if (won) r.wins++; else r.losses++;
+            if (b.won) r.wins++; else r.losses++;
+            gameSeconds += b.seconds;
+            r.cardsPlayed += b.cardsPlayed;
+            r.specialCardsPlayed += b.specialCardsPlayed;
+            r.skillsUsed += b.skillsUsed;
+            r.specialSkillsUsed += b.specialSkillsUsed;
+            r.goldPaid += b.goldPaid;
+            r.gemsPaid += b.gemsPaid;
         }
-        wall.Stop();
-        r.meanBattleSeconds = gameSeconds / options.battles;
-        r.cardsPlayed = cards.cardsPlayed;
-        r.specialCardsPlayed = cards.specialCardsPlayed;
-        r.simSecondsPerWallSecond = gameSeconds / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
-        r.goldPaid = dm.GetGold() - gold;
-        r.gemsPaid = GemsOwned(dm) - gems;
+        r.meanBattleSeconds = gameSeconds / Math.Max(1, battles.Length);
+        r.simSecondsPerWallSecond = gameSeconds / Math.Max(1e-6, wallSeconds ?? battles.Sum(b => b.wallSeconds));
         return r;
+    }
+
+    static Battle FightOne(Options o, int seed, string scratch)
+    {
+        var wall = Stopwatch.StartNew();
+        var host = new HeadlessHost(seed, o.dataDir ?? scratch);
+        var sim = new BattleSim(o, host);
+        sim.BuildSave();
+        var dm = host.Services.Get<DataManager>()!;
+        int gold = dm.GetGold(), gems = GemsOwned(dm);
+        bool won = sim.RunBattle(out float seconds);
+        var reg = sim.registry;
+        return new Battle(won, seconds, sim.cards.cardsPlayed, sim.cards.specialCardsPlayed, reg?.skillsUsed ?? 0, reg?.specialSkillsUsed ?? 0,
+            dm.GetGold() - gold, GemsOwned(dm) - gems, wall.Elapsed.TotalSeconds);
+    }
+
+    static void WriteStartingSave(Options o)
+    {
+        Directory.CreateDirectory(o.dataDir!);
+        var host = new HeadlessHost(o.seed, o.dataDir);
+        host.Prefs = new FilePreferences(Path.Combine(o.dataDir!, "prefs.json"), host.Log);
+        new BattleSim(o, host).BuildSave();
     }
 
     static int GemsOwned(DataManager dm)

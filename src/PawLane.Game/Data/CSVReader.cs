@@ -32,14 +32,17 @@ public sealed class CSVReader
 
     /// <summary>Holds the six texts and parses them all at once (as when the scene creates it).</summary>
     public CSVReader(TextAsset cat, TextAsset skill, TextAsset skill_Lw, TextAsset dog, TextAsset stage, TextAsset produce)
+        : this(cat, skill, skill_Lw, dog, stage, produce, a => SplitCsvGrid(a.text)) { }
+
+    CSVReader(TextAsset cat, TextAsset skill, TextAsset skill_Lw, TextAsset dog, TextAsset stage, TextAsset produce, Func<TextAsset, string?[,]> split)
     {
         csvCat = cat; csvSkill = skill; csvSkill_Lw = skill_Lw; csvDog = dog; csvStage = stage; csvProduce = produce;
-        gridCat = SplitCsvGrid(csvCat.text);
-        gridSkillCat = SplitCsvGrid(csvSkill.text);
-        gridSkillCat_Lw = SplitCsvGrid(csvSkill_Lw.text);
-        gridDog = SplitCsvGrid(csvDog.text);
-        gridStage = SplitCsvGrid(csvStage.text);
-        gridProduce = SplitCsvGrid(csvProduce.text);
+        gridCat = split(csvCat);
+        gridSkillCat = split(csvSkill);
+        gridSkillCat_Lw = split(csvSkill_Lw);
+        gridDog = split(csvDog);
+        gridStage = split(csvStage);
+        gridProduce = split(csvProduce);
         GetCatData();
         GetSkillCatData();
         GetSkillCatData_Lw();
@@ -48,10 +51,18 @@ public sealed class CSVReader
         GetProduceData();
     }
 
-    /// <summary>The shipped tables.</summary>
+    /// <summary>The shipped tables (their grids split once per process; the rows are made afresh).</summary>
     public static CSVReader FromResources() => new(
         GameResources.Load(PathCat), GameResources.Load(PathSkill), GameResources.Load(PathSkill_Lw),
-        GameResources.Load(PathDog), GameResources.Load(PathStage), GameResources.Load(PathProduce));
+        GameResources.Load(PathDog), GameResources.Load(PathStage), GameResources.Load(PathProduce), a => ShippedGrid(a.name));
+
+    // The shipped texts never change, and splitting them is most of a run's start (a sim makes a
+    // host per battle): split each once. The grids are shared, so nothing may write into them.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string?[,]>> shippedGrids = new();
+
+    /// <summary>The grid of a shipped table, split on first use.</summary>
+    public static string?[,] ShippedGrid(string path) =>
+        shippedGrids.GetOrAdd(path, p => new Lazy<string?[,]>(() => SplitCsvGrid(GameResources.Load(p).text))).Value;
 
     // --- splitting -------------------------------------------------------------------------
 

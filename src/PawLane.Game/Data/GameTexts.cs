@@ -14,7 +14,7 @@ public static class GameTexts
     public static bool LoadShipped(Localization loc)
     {
         if (!GameResources.Has(Path)) return false;
-        Load(loc, GameResources.Load(Path));
+        loc.Load(CSVReader.Rows(CSVReader.ShippedGrid(Path)));
         return true;
     }
 }

@@ -22,6 +22,21 @@ public class BattleSimTests
     }
 
     [Fact]
+    public void Each_battle_has_its_own_seed_so_any_number_of_jobs_gives_the_same_line()
+    {
+        var o = new BattleSim.Options { level = 3, team = new[] { 1, 2, 3 }, battles = 4, seed = 11 };
+        var one = WithoutSpeed(BattleSim.Run(o, jobs: 1).ToJson());
+        Assert.Equal(one, WithoutSpeed(BattleSim.Run(o, jobs: 3).ToJson()));
+        Assert.Equal(one, WithoutSpeed(BattleSim.Run(o, jobs: 8).ToJson()));
+
+        // Battle i of a run is battle i of any longer run with the same seed.
+        var cells = BattleSim.RunBattles([o, new BattleSim.Options { level = 3, team = new[] { 1, 2, 3 }, battles = 2, seed = 11 }], 4, null, null);
+        Assert.Equal(cells[0][..2].Select(b => b with { wallSeconds = 0 }), cells[1].Select(b => b with { wallSeconds = 0 }));
+        Assert.NotEqual(BattleSim.BattleSeed(11, 0), BattleSim.BattleSeed(11, 1));
+        Assert.NotEqual(BattleSim.BattleSeed(11, 0), BattleSim.BattleSeed(12, 0));
+    }
+
+    [Fact]
     public void Sim_keeps_its_save_in_the_named_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pawlane-simtest-" + Guid.NewGuid().ToString("N"));
