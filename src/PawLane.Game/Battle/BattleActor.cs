@@ -8,7 +8,7 @@ namespace PawLane.Game.Battle;
 /// What cats and dogs share on the field: their clips, walking up to a target, keeping the draw
 /// order and the challenge bounds, the health and rage bars, the flinch and the stun.
 /// </summary>
-public abstract class BattleActor : Behaviour
+public abstract class BattleActor : Behaviour, IDamageable
 {
     public ObjectGameManager _ObjectGame = null!;
     public UIGameManager _UIGame = null!;
@@ -49,6 +49,11 @@ public abstract class BattleActor : Behaviour
     }
 
     protected float Dt => Host.Time.deltaTime;
+
+    public abstract Side Side { get; }
+    public bool IsDying => isDie;
+    public abstract int MaxHealth { get; }
+    public abstract void TakeHit(in Hit hit);
 
     /// <summary>A clip starts only when it changes; death is never replaced.</summary>
     public virtual void SetAnim(string name, bool loop)
@@ -120,7 +125,7 @@ public abstract class BattleActor : Behaviour
     }
 
     /// <summary>Plays the flinch and pushes the actor by <paramref name="push"/>; false if it cannot flinch now.</summary>
-    protected bool Flinch(float push)
+    protected bool StartFlinch(float push)
     {
         if (isHurt || isDie) return false;
         isHurt = true;

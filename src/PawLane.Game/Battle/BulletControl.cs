@@ -37,8 +37,7 @@ public class BulletControl : HomingShot
     {
         var o = other.gameObject;
         if (o != Target || gameObject.IsDestroyed) return;
-        if (o.tag == "Dog") o.GetComponent<EnemyControl>()?.GetHit(damageHero, crit, typeAttack, false, false);
-        else o.GetComponent<HeroControl>()?.GetHit(damageHero, 1);
+        o.GetComponent<IDamageable>()?.TakeHit(Hit.Bullet(damageHero, crit, typeAttack));
         Host.Destroy(gameObject);
         if (hero.Exists()) hero!.GetComponent<HeroControl>()?.BloodSucking(o);
     }

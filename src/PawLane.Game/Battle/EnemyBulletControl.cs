@@ -21,9 +21,9 @@ public class EnemyBulletControl : HomingShot
     {
         var o = other.gameObject;
         if (o != Target || gameObject.IsDestroyed) return;
-        if (o.tag == "Hero") o.GetComponent<HeroControl>()?.GetHit(damageEnemy, 1);
-        else if (o.tag == "Trooper") o.GetComponent<Trooper_13>()?.GetHit(damageEnemy);
-        else return;
+        var victim = o.GetComponent<IDamageable>();
+        if (victim == null || !victim.Side.IsFoeOf(Side.Enemy)) return;
+        victim.TakeHit(Hit.Shot(damageEnemy));
         Host.Destroy(gameObject);
     }
 }

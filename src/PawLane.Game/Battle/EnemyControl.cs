@@ -206,8 +206,8 @@ public class EnemyControl : BattleActor
     public void SetDamage()
     {
         if (!Target.Exists()) return;
-        if (Target!.tag == "Hero") Target.GetComponent<HeroControl>()?.GetHit(damageEnemy, 0);
-        else if (Target.tag == "Trooper") Target.GetComponent<Trooper_13>()?.GetHit(damageEnemy);
+        var victim = Target!.GetComponent<IDamageable>();
+        if (victim != null && victim.Side.IsFoeOf(Side)) victim.TakeHit(Hit.Bite(damageEnemy));
     }
 
     public void SpawnBullet()
@@ -227,11 +227,15 @@ public class EnemyControl : BattleActor
 
     // ---- hits ----
 
-    public void GetHit(int _damageHero, int crit, int typeAttack, bool isSkill, bool isHurt)
+    public override Side Side => Side.Enemy;
+    public override int MaxHealth => maxHealth;
+
+    /// <summary>Ignored while dying; else maybe a flinch, the damage (doubled on a critical hit) and a boss's rage.</summary>
+    public override void TakeHit(in Hit hit)
     {
         if (isDie) return;
-        if (typeAttack == 0 && !isAttack && (isHurt || Host.Random.Range(0, 100) <= 30)) Hurt();
-        SetHealth(_damageHero, crit, isSkill);
+        if (hit.dog != Flinch.Never && !isAttack && (hit.dog == Flinch.Always || Host.Random.Range(0, 100) <= 30)) Hurt();
+        SetHealth(hit.damage, hit.crit, hit.skill);
         // A boss's full rage moves it on to its next attack.
         if (IsBoss && AddRage(rageValue)) idAttack = (idAttack + 1) % 3;
     }
@@ -262,7 +266,7 @@ public class EnemyControl : BattleActor
         }
     }
 
-    public void Hurt() => Flinch(0.7f);
+    public void Hurt() => StartFlinch(0.7f);
 
     protected override Vector3 StunSpot()
     {

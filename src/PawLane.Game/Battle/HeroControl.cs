@@ -393,30 +393,28 @@ public partial class HeroControl : BattleActor
     public void SetDamage(GameObject? target, bool isSkill, int _crit)
     {
         if (!target.Exists()) return;
-        if (target!.tag == "Dog")
-        {
-            target.GetComponent<EnemyControl>()?.GetHit(damageNow, _crit, typeAttack, isSkill, skillHurt);
-            BloodSucking(target);
-        }
-        else
-        {
-            target.GetComponent<HeroControl>()?.GetHit(damageNow, 0);
-        }
+        target!.GetComponent<IDamageable>()?.TakeHit(Hit.Blow(damageNow, _crit, typeAttack, skillHurt, isSkill));
+        BloodSucking(target);
     }
 
+    /// <summary>Life steal after a blow or bullet on a living dog (special skill 5's strength).</summary>
     public void BloodSucking(GameObject? target)
     {
-        if (!isBloodSucking || !target.Exists() || target!.tag != "Dog") return;
-        var enemy = target.GetComponent<EnemyControl>();
-        if (enemy == null || enemy.isDie) return;
-        float p = DataManager.Instance!.skillHeroData_Lw_Get.lstSkill_Lw_Get[4].percentIndex;
-        Healing((int)(p * damageNow));
+        if (!isBloodSucking || !target.Exists()) return;
+        var victim = target!.GetComponent<IDamageable>();
+        if (victim == null || victim.Side != Side.Enemy || victim.IsDying) return;
+        Healing((int)(PercentLw(5) * damageNow));
     }
 
     // ---- taking hits ----
 
-    public void GetHit(int damageEnemy, int hurt)
+    public override Side Side => IsOpponent ? Side.Opponent : Side.Player;
+    public override int MaxHealth => maxHealthHero;
+
+    /// <summary>A dodge first ((agile + 1) in 100), then maybe a flinch, then armour before health.</summary>
+    public override void TakeHit(in Hit hit)
     {
+        int damageEnemy = hit.damage;
         int r = Host.Random.Range(0, 100);
         if (r <= agile)
         {
@@ -425,7 +423,7 @@ public partial class HeroControl : BattleActor
             Host.Destroy(miss, 1f);
             return;
         }
-        if (hurt == 0 && !isAttack && !isSkill)
+        if (hit.cat != Flinch.Never && !isAttack && !isSkill)
         {
             if (Host.Random.Range(0, 100) < 30) Hurt();
         }
@@ -479,7 +477,7 @@ public partial class HeroControl : BattleActor
     public void Hurt()
     {
         // Pushed back towards its own side.
-        if (Flinch(isBoss && BattleRequest.Of(Host).IsDuel ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
+        if (StartFlinch(isBoss && BattleRequest.Of(Host).IsDuel ? 0.7f : -0.7f)) Invoke(EndHurt, 1f);
     }
 
     void EndHurt()

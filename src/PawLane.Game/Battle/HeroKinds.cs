@@ -240,8 +240,8 @@ public class Hero_27 : HeroControl
         var t = Target!;
         if (MathF.Abs(t.position.Y - position.Y) > minDistanceAttackY) return;
         int damage = ReturnDamage(levelSkillHero);
-        if (t.tag == "Dog") t.GetComponent<EnemyControl>()?.GetHit(damage, 0, typeAttack, true, skillHurt);
-        else t.GetComponent<HeroControl>()?.GetHit(damage, 1);
+        // A dog may flinch as from a blow; a hero does not.
+        t.GetComponent<IDamageable>()?.TakeHit(new Hit(damage, 0, true, Hit.DogFlinch(typeAttack, skillHurt), Flinch.Never));
         var at = t.position;
         SpawnPlainEffect(skillPrefabs, new Vector3(at.X, at.Y, at.Y - 0.05f), 0.6f);
     }

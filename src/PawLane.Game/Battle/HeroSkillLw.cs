@@ -145,11 +145,8 @@ public partial class HeroControl
             var o = Host.Instantiate(fx, new Vector3(_Cam.PositionX + 1f, -3.5f, -5f));
             Host.Destroy(o, 0.567f);
         }
-        foreach (var foe in LivingFoes())
-        {
-            if (IsDuel) foe.GetComponent<HeroControl>()?.GetHit(damage, 1);
-            else foe.GetComponent<EnemyControl>()?.GetHit(damage, 0, typeAttack, true, true);
-        }
+        var hit = new Hit(damage, 0, true, Hit.DogFlinch(typeAttack, true), Flinch.Never);
+        foreach (var foe in LivingFoes()) foe.TakeHit(hit);
     }
 
     /// <summary>Life steal for every ally for 10 s counted from the latest cast.</summary>
@@ -184,11 +181,7 @@ public partial class HeroControl
         int n = CountLw(6);
         for (int i = 0; i < n; i++)
         {
-            foreach (var foe in LivingFoes())
-            {
-                if (IsDuel) foe.GetComponent<HeroControl>()?.GetHit(damage, 0);
-                else foe.GetComponent<EnemyControl>()?.GetHit(damage, 0, 0, true, true);
-            }
+            foreach (var foe in LivingFoes()) foe.TakeHit(new Hit(damage, 0, true, Flinch.Always, Flinch.Chance));
             if (i < n - 1) yield return Wait.Seconds(TickLw(6));
         }
         checkSkill_Lw_06 = null;
@@ -361,8 +354,7 @@ public partial class HeroControl
                 var q = foe.position;
                 float dx = q.X - p.X, dy = q.Y - p.Y;
                 if (dx * dx + dy * dy > radius * radius) continue;
-                if (IsDuel) foe.GetComponent<HeroControl>()?.GetHit(damage, 1);
-                else foe.GetComponent<EnemyControl>()?.GetHit(damage, 0, 0, true, true);
+                foe.TakeHit(new Hit(damage, 0, true, Flinch.Always, Flinch.Never));
             }
             if (i < n - 1) yield return Wait.Seconds(TickLw(14));
         }
@@ -386,11 +378,11 @@ public partial class HeroControl
     // ---- helpers ----
 
     /// <summary>The foes now alive, copied: a blow may end a foe's life while the list is walked.</summary>
-    List<GameObject> LivingFoes()
+    List<BattleActor> LivingFoes()
     {
-        var list = new List<GameObject>();
+        var list = new List<BattleActor>();
         foreach (var o in _ObjectGame.lstEnemy)
-            if (Alive(o)) list.Add(o);
+            if (o.Exists() && o.GetComponent<BattleActor>() is { IsDying: false } a) list.Add(a);
         return list;
     }
 

@@ -186,12 +186,5 @@ public partial class HeroControl
     }
 
     /// <summary>True for a living hero or enemy; a dying one takes no more skill effects.</summary>
-    public static bool Alive(GameObject? o)
-    {
-        if (!o.Exists()) return false;
-        var h = o!.GetComponent<HeroControl>();
-        if (h != null) return !h.isDie;
-        var e = o.GetComponent<EnemyControl>();
-        return e != null && !e.isDie;
-    }
+    public static bool Alive(GameObject? o) => o.Exists() && o!.GetComponent<BattleActor>() is { IsDying: false };
 }

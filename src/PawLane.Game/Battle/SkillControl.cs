@@ -15,7 +15,7 @@ public class SkillControl : Behaviour
     public bool isBoss;
 
     // Taken from the hero when armed: an object keeps its side and flinch rule after its hero is gone.
-    public string heroTag = "Hero";
+    public Side side = Side.Player;
     public bool skillHurt;
 
     public void GetObject(GameObject? _hero, int idHero, int damageSkill)
@@ -26,9 +26,9 @@ public class SkillControl : Behaviour
         if (!_hero.Exists()) return;
         var p = position;
         position = new Vector3(p.X, p.Y, _hero!.position.Z - 0.01f);
-        heroTag = _hero.tag;
         var h = _hero.GetComponent<HeroControl>();
         if (h == null) return;
+        side = h.Side;
         skillHurt = h.skillHurt;
         if (h.isBoss)
         {
@@ -37,12 +37,9 @@ public class SkillControl : Behaviour
         }
     }
 
-    /// <summary>A victim on the other side that is still alive, by the releasing hero's side.</summary>
-    protected bool IsVictim(GameObject o)
-    {
-        if (heroTag == "PvP") return o.tag == "Hero" && HeroControl.Alive(o);
-        return (o.tag == "Dog" || o.tag == "PvP") && HeroControl.Alive(o);
-    }
+    /// <summary>A hero or dog of the other side that is still alive (summons are not caught by skill objects).</summary>
+    public static BattleActor? Victim(GameObject o, Side side) =>
+        o.GetComponent<BattleActor>() is { } a && a.Side.IsFoeOf(side) && !a.IsDying ? a : null;
 }
 
 /// <summary>A wave that travels 13 units along the lane and hits everything it crosses (kind 24's stops at its first).</summary>
@@ -72,10 +69,8 @@ public class Skill_1 : SkillControl
     public override void OnTriggerEnter(Collider other)
     {
         if (IsDestroyed || gameObject.IsDestroyed) return;
-        var o = other.gameObject;
-        if (!IsVictim(o)) return;
-        if (o.tag == "Dog") o.GetComponent<EnemyControl>()?.GetHit(damageSkill, 0, 1, true, false);
-        else o.GetComponent<HeroControl>()?.GetHit(damageSkill, 0);
+        if (Victim(other.gameObject, side) is not { } victim) return;
+        victim.TakeHit(Hit.Wave(damageSkill));
         if (idSkill == 24) Host.Destroy(gameObject);
     }
 }
@@ -98,17 +93,9 @@ public class Skill_2 : SkillControl
     public override void OnTriggerEnter(Collider other)
     {
         if (IsDestroyed || gameObject.IsDestroyed) return;
-        var o = other.gameObject;
-        if (!IsVictim(o)) return;
-        if (o.tag == "Dog")
-        {
-            o.GetComponent<EnemyControl>()?.GetHit(damageSkill, 0, 0, true, skillHurt);
-            return;
-        }
-        var victim = o.GetComponent<HeroControl>();
-        if (victim == null) return;
+        if (Victim(other.gameObject, side) is not { } victim) return;
         // The opponent's area lands a fixed blow of 101 on the player's hero before its own damage.
-        if (heroTag == "PvP") victim.GetHit(101, 1);
-        victim.GetHit(damageSkill, skillHurt ? 0 : 1);
+        if (side == Side.Opponent) victim.TakeHit(new Hit(101));
+        victim.TakeHit(Hit.Area(damageSkill, skillHurt));
     }
 }

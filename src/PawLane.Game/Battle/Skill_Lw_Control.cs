@@ -15,7 +15,7 @@ public class Skill_Lw_Control : Behaviour
     public GameObject? hero;
 
     // Taken from the caster when armed, so the object keeps working after the caster is gone.
-    public bool userIsBoss;
+    public Side userSide = Side.Player;
     public int userIdHero;
 
     public void GetObject(int damageHero, GameObject? hero)
@@ -24,7 +24,7 @@ public class Skill_Lw_Control : Behaviour
         this.hero = hero;
         var h = hero.Exists() ? hero!.GetComponent<HeroControl>() : null;
         if (h == null) return;
-        userIsBoss = h.isBoss;
+        userSide = h.Side;
         userIdHero = h.idHero;
     }
 
@@ -42,23 +42,10 @@ public class Skill_Lw_Control : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (IsDestroyed || gameObject.IsDestroyed) return;
-        var o = other.gameObject;
-        if (BattleRequest.Of(Host).IsDuel)
-        {
-            if (o.tag != (userIsBoss ? "Hero" : "PvP")) return;
-            var h = o.GetComponent<HeroControl>();
-            if (h == null || h.isDie) return;
-            int damage = id == 7 ? (int)(SharePercent() * h.maxHealthHero / 100f) : damageHero;
-            h.GetHit(damage, 0);
-        }
-        else
-        {
-            if (o.tag != "Dog") return;
-            var e = o.GetComponent<EnemyControl>();
-            if (e == null || e.isDie) return;
-            int damage = id == 7 ? (int)(SharePercent() * e.maxHealth / 100f) : damageHero;
-            e.GetHit(damage, 0, 0, true, true);
-        }
+        if (SkillControl.Victim(other.gameObject, userSide) is not { } victim) return;
+        int damage = id == 7 ? (int)(SharePercent() * victim.MaxHealth / 100f) : damageHero;
+        // A dog flinches for certain; a hero may.
+        victim.TakeHit(new Hit(damage, 0, true, Flinch.Always, Flinch.Chance));
     }
 }
 

@@ -77,7 +77,6 @@ public abstract class Trooper : Behaviour
     protected void Strike()
     {
         if (!Target.Exists()) return;
-        if (Target!.tag == "Dog") Target.GetComponent<EnemyControl>()?.GetHit(damage, 0, 1, true, false);
-        else Target.GetComponent<HeroControl>()?.GetHit(damage, 0);
+        Target!.GetComponent<IDamageable>()?.TakeHit(Hit.Wave(damage));
     }
 }

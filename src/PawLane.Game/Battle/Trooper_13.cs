@@ -7,7 +7,7 @@ namespace PawLane.Game.Battle;
 /// Hero 13's summoned guard: walks forward, fights the nearest foe within 5 units, has health of its
 /// own and leaves when killed or, at a 3 s check, when the battle has no heroes or no enemies left.
 /// </summary>
-public class Trooper_13 : Trooper
+public class Trooper_13 : Trooper, IDamageable
 {
     public ObjectGameManager _ObjectGame = null!;
     public bool isSetAnim;
@@ -134,7 +134,12 @@ public class Trooper_13 : Trooper
         TrooperDie();
     }
 
-    public virtual void GetHit(int damageEnemy) => SetHealth(damageEnemy);
+    public Side Side => isBoss ? Side.Opponent : Side.Player;
+    public bool IsDying => isDie;
+    public int MaxHealth => maxHealth;
+
+    /// <summary>The guard neither dodges nor flinches: every hit comes off its health.</summary>
+    public void TakeHit(in Hit hit) => SetHealth(hit.damage);
 
     public void SetHealth(int damageEnemy)
     {

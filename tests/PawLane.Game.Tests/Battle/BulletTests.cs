@@ -86,7 +86,7 @@ public class BulletTests
         var a = new BattleArena().Empty();
         var h = a.Hero(1, 0f, -1f);
         h.enabled = false;
-        h.GetHit(12, 1);
+        h.TakeHit(new Hit(12));
         a.host.RunFrames(1);
         var fly = a.host.Roots.Select(o => o.GetComponent<FlyHealthHero>()).OfType<FlyHealthHero>().Single();
         float y = fly.gameObject.position.Y;

@@ -11,7 +11,7 @@ public class CampaignBattleTests
         foreach (var o in list.ToArray())
         {
             var e = o.GetComponent<EnemyControl>();
-            if (e != null && !e.isDie) e.GetHit(1_000_000, 0, 1, false, false);
+            if (e != null && !e.isDie) e.TakeHit(new Hit(1_000_000, 0, false, Flinch.Never));
             var h = o.GetComponent<HeroControl>();
             if (h != null && !h.isDie) { h.immortal = false; h.SetHealth(1_000_000); }
         }

@@ -71,7 +71,7 @@ public class EnemyCombatTests
         var e = a.Enemy(16, 8f, -1f);
         e.enabled = false;
         e.maxHealth = e.healthNow = 1_000_000;
-        for (int i = 0; i < hits; i++) e.GetHit(1, 0, 1, false, false);
+        for (int i = 0; i < hits; i++) e.TakeHit(new Hit(1, 0, false, Flinch.Never));
         Assert.Equal(attack, e.idAttack);
         Assert.Equal(hits % 10 * 10, e.rageNow);
         string expected = attack switch { 1 => "npc_gongji2", 2 => "npc_gongji3", _ => "npc_gongji" };
@@ -87,7 +87,7 @@ public class EnemyCombatTests
         var e = a.Enemy(15, 8f, -1f);
         e.enabled = false;
         e.maxHealth = e.healthNow = 1_000_000;
-        for (int i = 0; i < 10; i++) e.GetHit(1, 0, 1, false, false);
+        for (int i = 0; i < 10; i++) e.TakeHit(new Hit(1, 0, false, Flinch.Never));
         Assert.Equal(1, e.idAttack);
         e.Attack();
         Assert.Equal("npc_gongji", e.anim.CurrentName);
@@ -111,13 +111,13 @@ public class EnemyCombatTests
         var e = a.Enemy(1, 8f, -1f);
         e.enabled = false;
         e.maxHealth = e.healthNow = 1_000_000;
-        for (int i = 0; i < 200; i++) e.GetHit(1, 0, 1, false, true);
+        for (int i = 0; i < 200; i++) e.TakeHit(new Hit(1, 0, false, Flinch.Never));
         Assert.False(e.isHurt);
         e.isAttack = true;
-        for (int i = 0; i < 200; i++) e.GetHit(1, 0, 0, false, true);
+        for (int i = 0; i < 200; i++) e.TakeHit(new Hit(1, 0, false, Flinch.Always));
         Assert.False(e.isHurt);
         e.isAttack = false;
-        e.GetHit(1, 0, 0, false, true);
+        e.TakeHit(new Hit(1, 0, false, Flinch.Always));
         Assert.True(e.isHurt);
         Assert.Equal("npc_shouji", e.anim.CurrentName);
 
@@ -125,7 +125,7 @@ public class EnemyCombatTests
         for (int i = 0; i < 1000; i++)
         {
             e.isHurt = false;
-            e.GetHit(1, 0, 0, false, false);
+            e.TakeHit(new Hit(1, 0, false, Flinch.Chance));
             if (e.isHurt) flinches++;
         }
         Assert.InRange(flinches, 260, 360); // 31 in 100
@@ -138,7 +138,7 @@ public class EnemyCombatTests
         var e = a.Enemy(1, 8f, -1f);
         e.enabled = false;
         e.maxHealth = e.healthNow = 10000;
-        e.GetHit(100, 100, 1, true, false);
+        e.TakeHit(new Hit(100, 100, true, Flinch.Never));
         Assert.Equal(9800, e.healthNow);
         var fly = a.host.Roots.Select(o => o.GetComponent<FlyHealthEnemy>()).OfType<FlyHealthEnemy>().Single();
         Assert.Equal(100, fly.damage);
@@ -149,7 +149,7 @@ public class EnemyCombatTests
         a.Run(0.1f);
         Assert.False(fly.gameObject.Exists());
 
-        e.GetHit(100, 0, 1, false, false);
+        e.TakeHit(new Hit(100, 0, false, Flinch.Never));
         Assert.Equal(9700, e.healthNow);
     }
 
@@ -158,12 +158,12 @@ public class EnemyCombatTests
     {
         var a = Arena();
         var e = a.Enemy(1, 8f, -1f);
-        e.GetHit(e.healthNow + 10, 0, 1, false, false);
+        e.TakeHit(new Hit(e.healthNow + 10, 0, false, Flinch.Never));
         Assert.Equal(("Button", "hit"), a.host.RecordedAudio.LastSound);
         Assert.True(e.isDie);
         Assert.Equal(-10, e.healthNow);
         int health = e.healthNow;
-        e.GetHit(50, 0, 1, false, false);
+        e.TakeHit(new Hit(50, 0, false, Flinch.Never));
         Assert.Equal(health, e.healthNow);
         Assert.Contains(e.gameObject, a.reg.lstEnemy);
         Assert.True(a.RunUntil(() => !a.reg.lstEnemy.Contains(e.gameObject), 2f));
@@ -200,7 +200,7 @@ public class EnemyCombatTests
         h.enabled = false;
         h.immortal = true;
         var e = a.Enemy(1, 0.5f, -1f);
-        e.GetHit(1, 0, 0, false, true);
+        e.TakeHit(new Hit(1, 0, false, Flinch.Always));
         Assert.True(e.isHurt);
         e.SetStun(0.5f);
         a.Run(0.6f);
@@ -284,7 +284,7 @@ public class EnemyCombatTests
         e.maxHealth = e.healthNow = 1_000_000;
         for (int i = 0; i < 5; i++)
         {
-            e.GetHit(1, 0, 0, false, true);
+            e.TakeHit(new Hit(1, 0, false, Flinch.Always));
             a.Run(0.5f);
         }
         Assert.InRange(e.gameObject.position.X, -3f, 10f);

@@ -37,7 +37,7 @@ public class HeroCombatTests
         h.immortal = true;
         h.agile = 99;
         int health = h.healthNow;
-        for (int i = 0; i < 200; i++) h.GetHit(10, 1);
+        for (int i = 0; i < 200; i++) h.TakeHit(new Hit(10));
         Assert.Equal(health, h.healthNow);
 
         h.agile = 0;
@@ -45,7 +45,7 @@ public class HeroCombatTests
         for (int i = 0; i < 20000; i++)
         {
             int before = h.healthNow;
-            h.GetHit(1, 1);
+            h.TakeHit(new Hit(1));
             if (h.healthNow == before) dodged++;
         }
         Assert.InRange(dodged, 140, 260); // 1 in 100 of 20000
@@ -57,25 +57,25 @@ public class HeroCombatTests
         var a = Arena();
         var h = a.Hero(1, 0f, -1f);
         h.immortal = true;
-        for (int i = 0; i < 300; i++) h.GetHit(1, 1);
+        for (int i = 0; i < 300; i++) h.TakeHit(new Hit(1));
         Assert.False(h.isHurt);
 
         int flinches = 0;
         for (int i = 0; i < 1000; i++)
         {
             h.isHurt = false;
-            h.GetHit(1, 0);
+            h.TakeHit(new Hit(1, cat: Flinch.Chance));
             if (h.isHurt) flinches++;
         }
         Assert.InRange(flinches, 250, 350);
 
         h.isHurt = false;
         h.isAttack = true;
-        for (int i = 0; i < 300; i++) h.GetHit(1, 0);
+        for (int i = 0; i < 300; i++) h.TakeHit(new Hit(1, cat: Flinch.Chance));
         Assert.False(h.isHurt);
         h.isAttack = false;
         h.isSkill = true;
-        for (int i = 0; i < 300; i++) h.GetHit(1, 0);
+        for (int i = 0; i < 300; i++) h.TakeHit(new Hit(1, cat: Flinch.Chance));
         Assert.False(h.isHurt);
     }
 
@@ -86,7 +86,7 @@ public class HeroCombatTests
         var h = a.Hero(1, 0f, -1f);
         h.armorHero = 50;
         int health = h.healthNow;
-        h.GetHit(80, 1);
+        h.TakeHit(new Hit(80));
         Assert.Equal(0, h.armorHero);
         Assert.Equal(health - 30, h.healthNow);
         a.host.RunFrames(1);
@@ -95,7 +95,7 @@ public class HeroCombatTests
         Assert.Equal("80", fly.text!.text);
 
         h.armorHero = 100;
-        h.GetHit(40, 1);
+        h.TakeHit(new Hit(40));
         Assert.Equal(60, h.armorHero);
         Assert.Equal(health - 30, h.healthNow);
     }

@@ -120,7 +120,7 @@ public class SkillObjectTests
 
         // The opponent's area on my hero: a fixed 101, then the skill damage.
         var s = Release(a, 2, opp, new Vector3(0f, -1f, -1f), 60);
-        Assert.Equal("PvP", s.heroTag);
+        Assert.Equal(Side.Opponent, s.side);
         a.host.RunFrames(1);
         Assert.Equal(mineBefore - 101 - 60, mine.healthNow);
         Assert.Equal(oppBefore, opp.healthNow); // its own side is never hit
@@ -236,12 +236,12 @@ public class SkillObjectTests
         a.StillEnemy(1, 8f);
         h.Cast(1);
         var u = h.trooperObject!.GetComponent<Trooper_13>()!;
-        u.GetHit(u.maxHealth / 2);
+        u.TakeHit(new Hit(u.maxHealth / 2));
         Assert.Equal(0.5f, u.healthBarImage!.fillAmount, 2);
         Assert.False(u.isDie);
-        u.GetHit(u.maxHealth);
+        u.TakeHit(new Hit(u.maxHealth));
         Assert.True(u.isDie);
-        u.GetHit(5); // a hit on a falling guard only lowers its health
+        u.TakeHit(new Hit(5)); // a hit on a falling guard only lowers its health
         Assert.True(a.RunUntil(() => !u.gameObject.Exists(), 1.2f));
     }
 }

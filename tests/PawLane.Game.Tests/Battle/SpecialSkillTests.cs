@@ -231,7 +231,7 @@ public class SpecialSkillTests
         int armour = P(SkillFixture.P(12), m1.maxHealthHero);
         Assert.Equal(armour, m1.armorHero);
         Assert.Equal(P(SkillFixture.P(12), caster.maxHealthHero), caster.armorHero);
-        m1.GetHit(armour + 10, 1); // armour takes the hit first
+        m1.TakeHit(new Hit(armour + 10)); // armour takes the hit first
         Assert.Equal(m1.maxHealthHero - 10, m1.healthNow);
         a.Run(5f);
         caster.Skill_Lw(12); // a repeat sets the armour anew and restarts the timer

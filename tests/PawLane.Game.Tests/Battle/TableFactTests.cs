@@ -19,7 +19,7 @@ public class TableFactTests
     {
         var a = SkillFixture.Arena(setup: d => d.enemyDatatGet.lstEnemyGet[idDog - 1].typeBoss = typeBoss);
         var dog = a.StillEnemy(idDog, 3f);
-        dog.GetHit(1, 0, 1, false, false);
+        dog.TakeHit(new Hit(1, 0, false, Flinch.Never));
         Assert.Equal(typeBoss == 1, dog.IsBoss);
         Assert.Equal(rageAfterOneHit, dog.rageNow);
     }
