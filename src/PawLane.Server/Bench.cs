@@ -3,41 +3,50 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Npgsql;
+using PawLane.Protocol;
 using PawLane.Server.Bots;
 using PawLane.Server.Storage;
 
 namespace PawLane.Server;
 
-/// `bench`: seeds a ladder, drives the lobby-and-battle mix over HTTP on loopback from many
-/// clients for a fixed time and prints one JSON line of figures. SQLite runs one embedded server
-/// on a temporary file; PostgreSQL runs separate server processes on one database (a schema of
-/// its own, "pawlane_bench", dropped afterwards).
+/// `bench`: seeds a ladder, drives one mix of requests over HTTP on loopback from many clients for a
+/// fixed time, then drives the same shape of requests against the bare endpoint of the same
+/// servers (it answers "0" and does nothing) and prints one JSON line with both figures and their
+/// ratio. SQLite runs one embedded server on a temporary file; PostgreSQL runs separate server
+/// processes on one database (a schema of its own, "pawlane_bench", dropped afterwards).
 public static class Bench
 {
     const string Schema = "pawlane_bench";
+    static readonly string[] Mixes = ["get-user", "get-competitor", "get-top", "history", "change-rank", "mixed"];
+    /// Players whose history the history mix reads, warmed up with battles first.
+    const int HistoryPlayers = 200;
 
     public static async Task<int> RunAsync(Dictionary<string, string> o)
     {
-        int players = Number(o, "--players", 10_000, 2);
+        int players = Number(o, "--players", 10_000, 30);
         int seconds = Number(o, "--seconds", 10, 1);
         int concurrency = Number(o, "--concurrency", 32, 1);
         int servers = Number(o, "--servers", 2, 1);
+        int pin = Number(o, "--pin", 0, 0);
+        string mix = o.GetValueOrDefault("--mix") ?? "mixed";
+        if (!Mixes.Contains(mix)) throw new ArgumentException("--mix must be one of " + string.Join(", ", Mixes));
         string engine = o.GetValueOrDefault("--engine") ?? "sqlite";
         if (engine is not ("sqlite" or "postgres")) throw new ArgumentException("--engine must be sqlite or postgres");
 
         string? dir = null, pgBase = null;
         var children = new List<Process>();
-        RunningServer? embedded = null;
         IPvpStore store;
-        var urls = new List<string>();
+        var origins = new List<string>();
+        // Children get their store by environment, not on a command line any user can list.
+        var env = new Dictionary<string, string>();
         try
         {
+            long before = GC.GetTotalMemory(true);
             if (engine == "sqlite")
             {
                 dir = Path.Combine(Path.GetTempPath(), "pawlane-bench-" + Guid.NewGuid().ToString("N"));
-                embedded = await PvpServer.StartAsync(new ServerOptions { SqlitePath = Path.Combine(dir, "pvp.db"), ConsoleLog = false });
-                store = embedded.Rules.Store;
-                urls.Add(embedded.EndpointUrl);
+                env["PAWLANE_SQLITE"] = Path.Combine(dir, "pvp.db");
+                store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
                 servers = 1;
             }
             else
@@ -47,43 +56,62 @@ public static class Bench
                     ?? throw new ArgumentException("postgres bench needs --postgres CONNSTR (or PAWLANE_POSTGRES)");
                 await Sql(pgBase, $"DROP SCHEMA IF EXISTS {Schema} CASCADE; CREATE SCHEMA {Schema}");
                 store = new PostgresStore(pgBase + $";Search Path={Schema}", 64L << 20);
+                env["PAWLANE_POSTGRES"] = pgBase + $";Search Path={Schema};Maximum Pool Size=20";
             }
             var rules = new PvpRules(store, TimeProvider.System);
-            if (engine == "postgres") await store.InitAsync(rules.Today);
+            await store.InitAsync(rules.Today);
 
             var seedWatch = Stopwatch.StartNew();
             await Seed(rules, players);
+            if (mix == "history") await WarmHistories(rules, Math.Min(HistoryPlayers, players));
             double seedSeconds = seedWatch.Elapsed.TotalSeconds;
+            long ladderBytes = GC.GetTotalMemory(true) - before;
+            // One process owns a SQLite file: hand it over to the server.
+            if (engine == "sqlite") await store.DisposeAsync();
 
-            if (engine == "postgres")
-                for (int i = 0; i < servers; i++)
-                {
-                    var (process, url) = await StartChild(pgBase! + $";Search Path={Schema};Maximum Pool Size={Math.Max(10, concurrency)}");
-                    children.Add(process);
-                    urls.Add(url + PvpServer.EndpointPath);
-                }
+            for (int i = 0; i < servers; i++)
+            {
+                var (process, url) = await StartChild(env);
+                children.Add(process);
+                origins.Add(url);
+                if (pin > 0) Pin(process, i * pin, pin);
+            }
+            if (pin > 0) Pin(Process.GetCurrentProcess(), servers * pin, pin * 2);
 
-            var result = await Drive(urls, players, seconds, concurrency);
+            // A short unmeasured run first, so neither figure includes the servers' warm-up.
+            await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, 2, concurrency, floor: false);
+            await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, 1, concurrency, floor: true);
+            var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false);
+            var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true);
+            foreach (var p in children) Stop(p);
+            if (engine == "sqlite")
+            {
+                store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
+                await store.InitAsync(rules.Today);
+            }
             var ranks = await store.CheckRanksAsync();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"engine\":\"{engine}\",\"servers\":{servers},\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
-                $"\"requests\":{result.requests},\"rps\":{result.requests / result.elapsed:F0},\"p50ms\":{result.p50:F2},\"p99ms\":{result.p99:F2}," +
-                $"\"errors\":{result.errors},\"battles\":{result.battles},\"ranksIntact\":{(ranks.Intact && ranks.players == players ? "true" : "false")}," +
-                $"\"seedSeconds\":{seedSeconds:F1}}}"));
-            if (engine == "postgres") await store.DisposeAsync();
-            return result.errors == 0 && ranks.Intact ? 0 : 1;
+            await store.DisposeAsync();
+            bool intact = ranks.Intact && ranks.players == players;
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"{{\"engine\":\"{engine}\",\"servers\":{servers},\"mix\":\"{mix}\",\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
+                $"\"rps\":{real.Rps:F0},\"p50ms\":{real.p50:F2},\"p99ms\":{real.p99:F2},\"errors\":{real.errors}," +
+                $"\"battlesPerSecond\":{real.battles / real.elapsed:F0},\"floorRps\":{bare.Rps:F0},\"floorP99ms\":{bare.p99:F2}," +
+                $"\"ratio\":{(bare.Rps > 0 ? real.Rps / bare.Rps : 0):F3},\"ranksIntact\":{(intact ? "true" : "false")},\"seedSeconds\":{seedSeconds:F1}," +
+                $"\"ladderBytesPerPlayer\":{ladderBytes / players}}}");
+            Console.WriteLine(line);
+            return real.errors == 0 && intact ? 0 : 1;
         }
         finally
         {
-            foreach (var p in children)
-            {
-                try { p.Kill(); p.WaitForExit(10_000); } catch (InvalidOperationException) { }
-                p.Dispose();
-            }
-            if (embedded is not null) await embedded.StopAsync();
+            foreach (var p in children) { Stop(p); p.Dispose(); }
             if (pgBase is not null) await Sql(pgBase, $"DROP SCHEMA IF EXISTS {Schema} CASCADE");
             if (dir is not null) try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(10_000); } } catch (InvalidOperationException) { }
     }
 
     static int Number(Dictionary<string, string> o, string name, int fallback, int min)
@@ -92,6 +120,19 @@ public static class Bench
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min)
             throw new ArgumentException($"{name} needs a whole number of at least {min}");
         return v;
+    }
+
+    /// Keeps a process on cores first..first+count-1 (as far as the machine has them).
+    static void Pin(Process p, int first, int count)
+    {
+        long mask = 0;
+        for (int i = first; i < first + count; i++) mask |= 1L << (i % Environment.ProcessorCount);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
+        try { p.ProcessorAffinity = (nint)mask; }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine("bench: could not pin a process: " + e.Message);
+        }
     }
 
     static async Task Sql(string connectionString, string sql)
@@ -124,15 +165,29 @@ public static class Bench
         }
     }
 
-    static async Task<(Process, string)> StartChild(string connectionString)
+    /// Battles among the first players until each has a few dozen history entries.
+    static async Task WarmHistories(PvpRules rules, int count)
+    {
+        await Task.WhenAll(Enumerable.Range(1, count).Select(async i =>
+        {
+            string id = "p" + i;
+            for (int b = 0; b < 20; b++)
+            {
+                var offer = await rules.CompetitorsAsync(id, keepLast: false);
+                if (offer is null || offer.Count == 0) return;
+                if (!await rules.DecreaseEnergyAsync(id)) { await rules.ResetEnergyAsync(id); await rules.DecreaseEnergyAsync(id); }
+                await rules.ChangeRankAsync(id, b % 3 == 0 ? 0 : 1, offer[b % offer.Count].row.rank);
+            }
+        }));
+    }
+
+    static async Task<(Process, string)> StartChild(Dictionary<string, string> env)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Bench).Assembly.Location);
-        psi.ArgumentList.Add("--urls");
-        psi.ArgumentList.Add("http://127.0.0.1:0");
-        // The connection string goes by environment, not the command line that any user can list.
-        psi.Environment["PAWLANE_POSTGRES"] = connectionString;
+        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--bare-endpoint", "on" }) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
         psi.Environment.Remove("PAWLANE_ADMIN_KEY");
         var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start a server process");
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -155,98 +210,185 @@ public static class Bench
     {
         public long requests, errors, battles;
         public double elapsed, p50, p99;
+        public double Rps => elapsed > 0 ? requests / elapsed : 0;
     }
 
-    /// Each client owns every C-th player and plays them in turn: look at the own record, ask for
-    /// opponents, spend energy (or refill it when empty) and report a win or a loss.
-    static async Task<Figures> Drive(List<string> urls, int players, int seconds, int concurrency)
+    /// One client: one kept-alive HTTP/1.1 connection per server, written and read by hand, so the
+    /// client costs little beside the server it measures. On the bare endpoint the same requests go
+    /// out but answers are not read.
+    sealed class Client(List<Uri> urls, Figures figures, bool floor, int seed) : IDisposable
     {
-        using var http = new HttpClient(new SocketsHttpHandler
+        public readonly List<double> latencies = new(1 << 16);
+        public readonly Random random = new(seed);
+        readonly System.Net.Sockets.NetworkStream?[] streams = new System.Net.Sockets.NetworkStream?[urls.Count];
+        long n;
+        byte[] buffer = new byte[256 * 1024];
+        int length;
+        static int errorsShown;
+        /// Marks an answer longer than a sentinel; its bytes are in Answer.
+        const string Body = "{";
+        public ReadOnlyMemory<byte> Answer => buffer.AsMemory(0, length);
+        public bool Floor => floor;
+        public void Battle() => Interlocked.Increment(ref figures.battles);
+
+        public void Error(string what)
         {
-            MaxConnectionsPerServer = concurrency * 2,
-            PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
-            AutomaticDecompression = DecompressionMethods.None,
-        }) { Timeout = TimeSpan.FromSeconds(30) };
+            Interlocked.Increment(ref figures.errors);
+            if (Interlocked.Increment(ref errorsShown) <= 5) Console.Error.WriteLine("bench error: " + what);
+        }
+
+        public async Task<string?> Call(string? query, params (string, string)[] form)
+        {
+            int which = (int)(n++ % urls.Count);
+            var url = urls[which];
+            long start = Stopwatch.GetTimestamp();
+            try
+            {
+                var stream = streams[which] ??= await Connect(url);
+                string request;
+                if (query is not null)
+                    request = $"GET {url.AbsolutePath}?{query} HTTP/1.1\r\nHost: {url.Authority}\r\n\r\n";
+                else
+                {
+                    string body = string.Join("&", form.Select(f => WebUtility.UrlEncode(f.Item1) + "=" + WebUtility.UrlEncode(f.Item2)));
+                    request = $"POST {url.AbsolutePath} HTTP/1.1\r\nHost: {url.Authority}\r\nContent-Type: {PvpWire.FormMediaType}\r\n" +
+                        $"Content-Length: {body.Length}\r\n\r\n{body}";
+                }
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(request));
+                int status = await ReadResponse(stream);
+                latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (status != 200) { Error($"{status} for {query ?? form[0].Item1}"); return null; }
+                return length <= 2 ? System.Text.Encoding.UTF8.GetString(buffer, 0, length) : Body;
+            }
+            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or FormatException)
+            {
+                streams[which]?.Dispose();
+                streams[which] = null;
+                Error(e.Message);
+                return null;
+            }
+        }
+
+        static async Task<System.Net.Sockets.NetworkStream> Connect(Uri url)
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+            await socket.ConnectAsync(url.Host, url.Port);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        }
+
+        /// Reads one answer whole (the server always sends its length); the body ends in buffer[0..length).
+        async Task<int> ReadResponse(System.Net.Sockets.NetworkStream stream)
+        {
+            int have = 0, headEnd;
+            while ((headEnd = buffer.AsSpan(0, have).IndexOf("\r\n\r\n"u8)) < 0)
+            {
+                int got = await stream.ReadAsync(buffer.AsMemory(have));
+                if (got == 0) throw new IOException("connection closed");
+                have += got;
+            }
+            string head = System.Text.Encoding.ASCII.GetString(buffer, 0, headEnd);
+            int status = int.Parse(head.AsSpan(9, 3), CultureInfo.InvariantCulture);
+            int at = head.IndexOf("Content-Length:", StringComparison.OrdinalIgnoreCase);
+            if (at < 0) throw new FormatException("answer without a length");
+            int end = head.IndexOf('\r', at);
+            int bodyLength = int.Parse(head.AsSpan(at + 15, (end < 0 ? head.Length : end) - at - 15).Trim(), CultureInfo.InvariantCulture);
+            int bodyStart = headEnd + 4;
+            if (bodyStart + bodyLength > buffer.Length) Array.Resize(ref buffer, bodyStart + bodyLength);
+            while (have < bodyStart + bodyLength)
+            {
+                int got = await stream.ReadAsync(buffer.AsMemory(have, bodyStart + bodyLength - have));
+                if (got == 0) throw new IOException("connection closed");
+                have += got;
+            }
+            buffer.AsSpan(bodyStart, bodyLength).CopyTo(buffer);
+            length = bodyLength;
+            return status;
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in streams) s?.Dispose();
+        }
+    }
+
+    static async Task<Figures> Drive(List<string> urls, string mix, int players, int seconds, int concurrency, bool floor)
+    {
         var figures = new Figures();
-        var latencies = new List<double>[concurrency];
+        var uris = urls.Select(u => new Uri(u)).ToList();
+        var clients = Enumerable.Range(0, concurrency).Select(w => new Client(uris, figures, floor, w)).ToArray();
         var clock = Stopwatch.StartNew();
         var deadline = TimeSpan.FromSeconds(seconds);
-        int errorsShown = 0;
 
-        await Task.WhenAll(Enumerable.Range(0, concurrency).Select(w => Task.Run(async () =>
+        await Task.WhenAll(clients.Select((c, w) => Task.Run(async () =>
         {
-            var mine = latencies[w] = new List<double>(1 << 16);
-            int owned = w < players ? (players - w - 1) / concurrency + 1 : 0;
-            if (owned == 0) return;
-            var random = new Random(w);
-            long n = 0;
-            void Error(string what)
-            {
-                Interlocked.Increment(ref figures.errors);
-                if (Interlocked.Increment(ref errorsShown) <= 5) Console.Error.WriteLine("bench error: " + what);
-            }
-            async Task<string?> Call(string? query, params (string, string)[] form)
-            {
-                string url = urls[(int)(n++ % urls.Count)];
-                long start = Stopwatch.GetTimestamp();
-                try
-                {
-                    using var r = query is not null
-                        ? await http.GetAsync(url + "?" + query)
-                        : await http.PostAsync(url, new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
-                    string body = await r.Content.ReadAsStringAsync();
-                    mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (r.StatusCode != HttpStatusCode.OK) { Error($"{(int)r.StatusCode} for {query ?? form[0].Item1}"); return null; }
-                    return body;
-                }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-                {
-                    Error(e.Message);
-                    return null;
-                }
-            }
-
+            // In the battle mixes each client owns every C-th player, so no two clients fight as one.
+            int owned = Math.Max(1, (players - w - 1) / concurrency + 1);
             for (int turn = 0; clock.Elapsed < deadline; turn++)
             {
-                string id = "p" + (w + 1 + turn % owned * concurrency);
-                var user = await Call("GetUser&userID=" + id);
-                if (user is null) continue;
-                if (!user.StartsWith('{')) { Error("GetUser answered " + user); continue; }
-                var list = await Call($"GetCompetitor&userID={id}&isRefresh=0");
-                if (list is null) continue;
-                int[] ranks;
-                try
+                string own = "p" + (w + 1 + turn % owned * concurrency);
+                string any = "p" + (1 + c.random.Next(players));
+                switch (mix)
                 {
-                    ranks = JsonDocument.Parse(list).RootElement.GetProperty("listCompetitor").EnumerateArray()
-                        .Select(e => e.GetProperty("rank").GetInt32()).ToArray();
+                    case "get-user": await c.Call("GetUser&userID=" + any); break;
+                    case "get-competitor": await c.Call($"GetCompetitor&userID={any}&isRefresh={c.random.Next(2)}"); break;
+                    case "get-top": await c.Call("GetTop"); break;
+                    case "history": await c.Call("GetPVPHistory&userID=p" + (1 + c.random.Next(Math.Min(HistoryPlayers, players)))); break;
+                    case "change-rank": await BattleTurn(c, own, lookFirst: false); break;
+                    default: await BattleTurn(c, own, lookFirst: true); break;
                 }
-                catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
-                {
-                    Error("GetCompetitor answered " + list[..Math.Min(40, list.Length)]);
-                    continue;
-                }
-                if (ranks.Length == 0) { Error("no opponents"); continue; }
-                var spent = await Call(null, ("DecreaseEnergy", ""), ("userID", id));
-                if (spent is null) continue;
-                if (spent != "1")
-                {
-                    if (await Call(null, ("ResetEnergy", ""), ("userID", id)) is { } reset && reset != "1") Error("ResetEnergy answered " + reset);
-                    continue;
-                }
-                var result = await Call(null, ("ChangeRank", ""), ("userID", id), ("victory", random.Next(3) == 0 ? "0" : "1"),
-                    ("comperitRank", ranks[random.Next(ranks.Length)].ToString(CultureInfo.InvariantCulture)));
-                if (result is null) continue;
-                if (result != "1") Error("ChangeRank answered " + result);
-                else Interlocked.Increment(ref figures.battles);
             }
         })));
 
         figures.elapsed = clock.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l ?? []).ToArray();
+        foreach (var c in clients) c.Dispose();
+        var all = clients.SelectMany(c => c.latencies).ToArray();
         Array.Sort(all);
         figures.requests = all.Length;
         figures.p50 = all.Length > 0 ? all[all.Length / 2] : 0;
         figures.p99 = all.Length > 0 ? all[Math.Min(all.Length - 1, (int)(all.Length * 0.99))] : 0;
         return figures;
+    }
+
+    /// The lobby and battle: (look at the own record,) ask for opponents, spend energy (or refill it
+    /// when empty) and report a win or a loss against one of them.
+    static async Task BattleTurn(Client c, string id, bool lookFirst)
+    {
+        if (lookFirst)
+        {
+            var user = await c.Call("GetUser&userID=" + id);
+            if (user is null) return;
+            if (!c.Floor && !user.StartsWith('{')) { c.Error("GetUser answered " + user); return; }
+        }
+        var list = await c.Call($"GetCompetitor&userID={id}&isRefresh=0");
+        if (list is null) return;
+        int rank = 1;
+        if (!c.Floor)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(c.Answer);
+                var ranks = doc.RootElement.GetProperty("listCompetitor").EnumerateArray()
+                    .Select(e => e.GetProperty("rank").GetInt32()).ToArray();
+                if (ranks.Length == 0) { c.Error("no opponents"); return; }
+                rank = ranks[c.random.Next(ranks.Length)];
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                c.Error("GetCompetitor answered " + System.Text.Encoding.UTF8.GetString(c.Answer.Span[..Math.Min(40, c.Answer.Length)]));
+                return;
+            }
+        }
+        var spent = await c.Call(null, ("DecreaseEnergy", ""), ("userID", id));
+        if (spent is null) return;
+        if (spent != "1" && !c.Floor)
+        {
+            if (await c.Call(null, ("ResetEnergy", ""), ("userID", id)) is { } reset && reset != "1") c.Error("ResetEnergy answered " + reset);
+            return;
+        }
+        var result = await c.Call(null, ("ChangeRank", ""), ("userID", id), ("victory", c.random.Next(3) == 0 ? "0" : "1"),
+            ("comperitRank", rank.ToString(CultureInfo.InvariantCulture)));
+        if (result is null || c.Floor) return;
+        if (result != "1") c.Error("ChangeRank answered " + result);
+        else c.Battle();
     }
 }

@@ -19,11 +19,12 @@ public static class Cli
     }
 
     const string Usage =
-        "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key-file PATH]\n" +
-        "       PawLane.Server bench --players P --seconds T --concurrency C [--engine sqlite|postgres] [--postgres CONNSTR] [--servers K]\n" +
+        "usage: PawLane.Server [--urls URLS] [--sqlite PATH] [--postgres CONNSTR] [--admin-key-file PATH] [--bare-endpoint on]\n" +
+        "       PawLane.Server bench --players P --seconds T --concurrency C [--mix get-user|get-competitor|get-top|history|change-rank|mixed]\n" +
+        "                            [--engine sqlite|postgres] [--postgres CONNSTR] [--servers K] [--pin CORES]\n" +
         "environment: PAWLANE_SQLITE, PAWLANE_POSTGRES, PAWLANE_ADMIN_KEY";
 
-    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key-file", "--players", "--seconds", "--concurrency", "--engine", "--servers"];
+    static readonly string[] Known = ["--urls", "--sqlite", "--postgres", "--admin-key-file", "--bare-endpoint", "--mix", "--pin", "--players", "--seconds", "--concurrency", "--engine", "--servers"];
 
     public static Dictionary<string, string> Options(string[] args)
     {
@@ -48,6 +49,7 @@ public static class Cli
             SqlitePath = o.GetValueOrDefault("--sqlite") ?? Env("PAWLANE_SQLITE") ?? "pawlane-pvp.db",
             PostgresConnection = o.GetValueOrDefault("--postgres") ?? Env("PAWLANE_POSTGRES"),
             AdminKey = AdminKey(o),
+            BareEndpoint = o.GetValueOrDefault("--bare-endpoint") == "on",
             HandleSignals = true,
         };
         await using var server = await PvpServer.StartAsync(options);

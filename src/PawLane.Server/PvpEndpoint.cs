@@ -9,11 +9,9 @@ namespace PawLane.Server;
 /// The PvP endpoint: GET actions named by the first query word, POST actions named by the
 /// first form field. Every value is checked before anything is read or written; a refused request
 /// answers "0" (or an HTTP error for a malformed request) and changes nothing.
-sealed class PvpEndpoint(PvpRules rules, string? adminKey, long maxBodyBytes, ILogger log)
+sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long maxBodyBytes, ILogger log)
 {
     readonly byte[]? adminKeyHash = string.IsNullOrEmpty(adminKey) ? null : SHA256.HashData(Encoding.UTF8.GetBytes(adminKey));
-
-    readonly Records records = new(rules);
 
     const string PlainText = "text/plain; charset=utf-8";
     const string JsonText = "application/json; charset=utf-8";

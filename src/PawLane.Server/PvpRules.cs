@@ -214,7 +214,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     {
         int above = Math.Min(OfferWindow, me.rank - 1);
         int below = Math.Max(0, OfferSize - above);
-        var near = store.Ladder.Range(me.rank - above, me.rank + below).Select(s => (slot: s, row: s.Row)).Where(p => p.row.userID != me.userID);
+        var near = store.Ladder.Range(me.rank - above, me.rank + below).Where(p => p.row.userID != me.userID).ToList();
         var higher = near.Where(p => p.row.rank < me.rank).ToList();
         var lower = near.Where(p => p.row.rank > me.rank).ToList();
         // A partial shuffle: the first five of the ten above, drawn without repeats.

@@ -37,11 +37,19 @@ public sealed class RunningServer : IAsyncDisposable, IDisposable
     readonly PvpRules rules;
     int stopped;
 
-    internal RunningServer(WebApplication app, PvpRules rules, string baseUrl)
+    readonly CancellationTokenSource stopping = new();
+    readonly Task warming;
+
+    internal RunningServer(WebApplication app, PvpRules rules, Records records, string baseUrl)
     {
         this.app = app;
         this.rules = rules;
         BaseUrl = baseUrl;
+        warming = Task.Run(async () =>
+        {
+            try { await records.WarmAsync(stopping.Token); }
+            catch (Exception e) when (e is OperationCanceledException or System.Data.Common.DbException or InvalidOperationException) { }
+        });
     }
 
     /// For example "http://127.0.0.1:53117" (no trailing slash).
@@ -73,6 +81,8 @@ public sealed class RunningServer : IAsyncDisposable, IDisposable
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        stopping.Cancel();
+        await warming;
         await app.StopAsync();
         await app.DisposeAsync();
         await rules.Store.DisposeAsync();
@@ -99,9 +109,10 @@ public static class PvpServer
         try
         {
             await store.InitAsync(rules.Today);
-            var app = Build(o, rules);
+            var records = new Records(rules);
+            var app = Build(o, rules, records);
             await app.StartAsync();
-            return new RunningServer(app, rules, app.Urls.First().TrimEnd('/'));
+            return new RunningServer(app, rules, records, app.Urls.First().TrimEnd('/'));
         }
         catch
         {
@@ -110,7 +121,7 @@ public static class PvpServer
         }
     }
 
-    static WebApplication Build(ServerOptions o, PvpRules rules)
+    static WebApplication Build(ServerOptions o, PvpRules rules, Records records)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -128,7 +139,7 @@ public static class PvpServer
         if (!o.HandleSignals) builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
 
         var app = builder.Build();
-        var endpoint = new PvpEndpoint(rules, o.AdminKey, o.MaxBodyBytes, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PvP"));
+        var endpoint = new PvpEndpoint(rules, records, o.AdminKey, o.MaxBodyBytes, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PvP"));
         app.MapGet(EndpointPath, endpoint.GetAsync);
         app.MapPost(EndpointPath, endpoint.PostAsync);
         if (o.BareEndpoint)

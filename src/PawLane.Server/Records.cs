@@ -32,6 +32,19 @@ public sealed class Records(PvpRules rules)
     }
 
     /// The record of one snapshot of the player: an offer shows the places it was drawn with.
+    /// Fills the cache with the best-placed players' records, up to nine tenths of its budget, so
+    /// the first asks after a start are answered from memory.
+    public Task WarmAsync(CancellationToken stop) => rules.Store.ScanTextsAsync((id, team, heroes, pvp) =>
+    {
+        if (Ladder.CacheBytes > Ladder.CacheLimit / 10 * 9 || stop.IsCancellationRequested) return false;
+        if (Ladder.Find(id) is { Tail: null } slot)
+        {
+            int version = slot.TextsVersion;
+            Ladder.Kept(slot, slot.KeepTail(Wire.Tail(team, heroes, pvp), version));
+        }
+        return true;
+    }, stop);
+
     async ValueTask<bool> AddRecord(Parts parts, Slot slot, PlayerRow row, bool own, long now)
     {
         var tail = await TailAsync(slot);
@@ -84,8 +97,8 @@ public sealed class Records(PvpRules rules)
         var kept = Volatile.Read(ref top);
         if (kept is not null && Still(kept, now)) return kept.Bytes;
 
-        var players = Ladder.Range(1, PvpRules.TopSize).Select(s => (s, s.Row)).ToList();
-        var rows = players.Select(p => p.Row).ToArray();
+        var players = Ladder.Range(1, PvpRules.TopSize);
+        var rows = players.Select(p => p.row).ToArray();
         var parts = new Parts(players.Count * 4 + 2);
         parts.Add(TopStart);
         await AddList(parts, players, now);

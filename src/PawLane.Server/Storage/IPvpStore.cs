@@ -85,6 +85,8 @@ public interface IPvpStore : IAsyncDisposable
     Task InitAsync(string today);
     /// The three team texts as stored, or null for an unknown player.
     Task<(string teamInfo, string heroInfo, string pvpData)?> TextsAsync(string userID);
+    /// Every player's texts in turn, best places first, until each returns false.
+    Task ScanTextsAsync(Func<string, string, string, string, bool> each, CancellationToken stop);
     /// The newest entries first: the battle number and the encoded rest of the entry.
     Task<List<(long idBattle, string rest)>> HistoryAsync(string userID, int limit);
     Task<int> CountAsync();

@@ -86,12 +86,15 @@ public sealed class Ladder(long cacheBytes)
         return s is not null && s.Row.rank == rank ? s : null;
     }
 
-    /// The players at places from..to, in order (a place being moved right now may be missing).
-    public List<Slot> Range(int from, int to)
+    /// The players filed at places from..to with a snapshot of each, ordered by place. While a
+    /// change is being put in place a player may show a neighbouring place or be missing for a moment.
+    public List<(Slot slot, PlayerRow row)> Range(int from, int to)
     {
-        var list = new List<Slot>(Math.Max(0, Math.Min(to, Count) - from + 1));
-        for (int r = Math.Max(1, from); r <= to && r <= Count; r++)
-            if (At(r) is { } s) list.Add(s);
+        var a = Volatile.Read(ref byRank);
+        var list = new List<(Slot slot, PlayerRow row)>(Math.Max(0, Math.Min(to, Count) - from + 1));
+        for (int r = Math.Max(1, from); r <= to && r <= a.Length; r++)
+            if (a[r - 1] is { } s && !list.Exists(p => ReferenceEquals(p.slot, s))) list.Add((s, s.Row));
+        list.Sort((x, y) => x.row.rank.CompareTo(y.row.rank));
         return list;
     }
 

@@ -193,6 +193,16 @@ public abstract class SqlStore : IPvpStore
         return await rd.ReadAsync() ? (rd.GetString(0), rd.GetString(1), rd.GetString(2)) : ((string, string, string)?)null;
     });
 
+    public Task ScanTextsAsync(Func<string, string, string, string, bool> each, CancellationToken stop) => ReadAsync(async r =>
+    {
+        await using var cmd = Command(r.Connection, null,
+            "SELECT t.user_id, t.team_info, t.hero_info, t.pvp_data FROM teams t JOIN players p ON p.user_id = t.user_id ORDER BY p.rank_no");
+        await using var rd = await cmd.ExecuteReaderAsync(stop);
+        while (await rd.ReadAsync(stop))
+            if (!each(rd.GetString(0), rd.GetString(1), rd.GetString(2), rd.GetString(3))) break;
+        return 0;
+    });
+
     public Task<List<(long idBattle, string rest)>> HistoryAsync(string userID, int limit) => ReadAsync(async r =>
     {
         var cmd = Prepared(r.Connection, null, r.Commands,
