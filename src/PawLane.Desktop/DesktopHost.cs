@@ -24,11 +24,16 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Time spent in the last frame's update and drawing, ms (for bench).</summary>
     public double LastUpdateMs, LastDrawMs;
 
-    public DesktopHost(int seed, string dataDir, GameLog? log = null)
+    /// <param name="useDataFolder">False for a window that only tells why the game cannot start:
+    /// it leaves the data folder (save and log) of the game that holds it untouched.</param>
+    public DesktopHost(int seed, string dataDir, GameLog? log = null, bool useDataFolder = true)
         : base(seed, dataDir, new SystemClock(), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
     {
-        OpenLogFile(dataDir);
-        Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
+        if (useDataFolder)
+        {
+            logFile = LogFile.Open(Log, dataDir, Console.Error);
+            Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
+        }
         CatchErrors = true;
         Renderer = new Renderer(this);
         SceneLoaded += _ => sceneJustLoaded = true;
@@ -36,24 +41,8 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     bool sceneJustLoaded;
 
-    StreamWriter? logFile;
-
-    /// <summary>The development log of this run goes to DATA/pawlane.log (the last run's is kept as pawlane.old.log).</summary>
-    void OpenLogFile(string dataDir)
-    {
-        try
-        {
-            var path = Path.Combine(dataDir, "pawlane.log");
-            if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "pawlane.old.log"), overwrite: true);
-            logFile = new StreamWriter(path, append: false) { AutoFlush = true };
-            var file = logFile;
-            Log.AddSink(line => { lock (file) file.WriteLine(line); });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("PawLane: no log file in " + dataDir + ": " + e.Message);
-        }
-    }
+    /// <summary>The development log of this run in DATA/pawlane.log (the last run's kept as pawlane.old.log).</summary>
+    LogFile? logFile;
 
     /// <summary>Opens the window (and the sound device). hidden: for tests and benchmarks that still draw.</summary>
     public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
@@ -193,9 +182,8 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     public void Dispose()
     {
-        var file = logFile;
+        logFile?.Dispose();
         logFile = null;
-        if (file != null) lock (file) file.Dispose();
         if (!open) return;
         (Audio as IDisposable)?.Dispose();
         Audio = new RecordingAudio();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using PawLane.Desktop.Render;
+using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Platform;
 
@@ -32,6 +33,7 @@ public sealed class BenchCommand : CliCommand
         var dataDir = args.ScratchDataDir;
         TextWriter output = args.Output, error = args.Error;
 
+        using var heldFolder = DataFolder.Open(dataDir);
         using var host = new DesktopHost(seed, dataDir);
         if (!PlayCommand.TryOpen(host, error)) return 1;
         host.SetFrameCap(0);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using PawLane.Engine;
 
 namespace PawLane.Desktop.Cli;
 
@@ -39,7 +40,8 @@ public sealed class CliArgs(ParseResult parse, string command)
 
     bool DataDirGiven => parse.GetResult(DataDirFlag) is OptionResult { Implicit: false };
 
-    /// <summary>--data-dir, else PAWLANE_DATA_DIR, else the platform's application-data folder + "PawLane".</summary>
+    /// <summary>--data-dir, else PAWLANE_DATA_DIR, else the platform's application-data folder + "PawLane"
+    /// (not made here: <see cref="DataFolder.Open"/> makes and checks it).</summary>
     public string DataDir
     {
         get
@@ -47,10 +49,12 @@ public sealed class CliArgs(ParseResult parse, string command)
             var d = parse.GetValue<string?>(DataDirFlag);
             if (string.IsNullOrWhiteSpace(d)) d = Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR");
             if (string.IsNullOrWhiteSpace(d))
-                d = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "PawLane");
-            d = Path.GetFullPath(d);
-            Directory.CreateDirectory(d);
-            return d;
+                d = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "PawLane");
+            try { return Path.GetFullPath(d); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                throw new DataFolderError($"cannot use the data folder {d}: {e.Message}");
+            }
         }
     }
 
@@ -67,7 +71,6 @@ public sealed class CliArgs(ParseResult parse, string command)
         {
             if (DataDirGiven || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PAWLANE_DATA_DIR"))) return DataDir;
             var d = Path.Combine(Path.GetTempPath(), "pawlane-" + command + "-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(d);
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
                 try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

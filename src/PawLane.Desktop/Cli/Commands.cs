@@ -1,12 +1,18 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using PawLane.Engine;
 
 namespace PawLane.Desktop.Cli;
 
 /// <summary>The executable's command line: one parser for every command, so each has --help, every
-/// bad argument is reported the same way and exits with code 2, and no command means play.</summary>
+/// bad argument is reported the same way and exits with code 2, and no command means play.
+/// Exit codes: 0 done, 1 failed (a script line, a data table, no window), 2 a bad command line or a
+/// data folder that cannot be used, 3 another game already running on the data folder.</summary>
 public static class Commands
 {
+    /// <summary>Exit code of a second game on a data folder another one holds.</summary>
+    public const int InUse = 3;
+
     /// <summary>The commands, made afresh for each run (options keep the parent they were added to).</summary>
     public static IEnumerable<CliCommand> All() =>
     [
@@ -55,6 +61,17 @@ public static class Commands
         catch (CliError e)
         {
             return Fail(parse, e.Message, error);
+        }
+        catch (DataFolderError e)
+        {
+            // One line naming the folder and why; no usage hint (the command line was fine).
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (DataFolderInUse e)
+        {
+            error.WriteLine(e.Message);
+            return InUse;
         }
     }
 

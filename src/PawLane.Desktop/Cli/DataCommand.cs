@@ -5,7 +5,8 @@ namespace PawLane.Desktop.Cli;
 
 /// <summary>
 /// "data": loads the six shipped tables as the game does and prints their row counts as one JSON
-/// line. A data error exits 1 with a message naming the file, row and column.
+/// line. A data error exits 1 with a message naming the file, row and column; a data folder that
+/// cannot be made or written exits 2 (it only reads, so it does not take the folder's lock).
 /// </summary>
 public sealed class DataCommand : CliCommand
 {
@@ -18,7 +19,7 @@ public sealed class DataCommand : CliCommand
 
     protected override int Run(CliArgs args)
     {
-        _ = args.DataDir;
+        using (DataFolder.Open(args.DataDir, takeLock: false)) { }
         return Run(CSVReader.FromResources, args.Output, args.Error);
     }
 

@@ -9,7 +9,9 @@ namespace PawLane.Desktop.Cli;
 
 /// <summary>
 /// "play": the game in a window; with --script, driven by a play script (headless or windowed,
-/// --shots saving a PNG at each shot line).
+/// --shots saving a PNG at each shot line). One game per data folder: a second one is refused
+/// (exit 3; the plain window says so in a dialog first). A folder that cannot be made is exit 2;
+/// a read-only one is exit 2 headless, while a window plays on under "Progress cannot be saved".
 /// </summary>
 public sealed class PlayCommand : CliCommand
 {
@@ -55,11 +57,27 @@ public sealed class PlayCommand : CliCommand
         }
         if (shots != null) Directory.CreateDirectory(shots);
 
-        if (headless) return RunHeadless(script!, seed, dataDir, skipTutorial, pvp, output, error);
+        if (headless)
+        {
+            using var held = DataFolder.Open(dataDir);
+            return RunHeadless(script!, seed, held, skipTutorial, pvp, output, error);
+        }
 
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(dataDir, readOnlyOk: true);
+        }
+        catch (DataFolderInUse e) when (script == null)
+        {
+            error.WriteLine(e.Message);
+            return TellInUse(seed, dataDir, error);
+        }
+        using var _ = folder;
         using var host = new DesktopHost(seed, dataDir);
+        if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
         if (!TryOpen(host, error)) return 1;
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
         Prepare(host, skipTutorial);
         if (script == null)
         {
@@ -73,16 +91,28 @@ public sealed class PlayCommand : CliCommand
             if (host.ShouldClose) throw new OperationCanceledException("the window was closed");
             host.Frame();
         }, shots == null ? null : name => SaveShot(host, shots, name), output);
-        return Finish(runner.Run(script), error);
+        return Finish(runner.Run(script), host.Log, error);
     }
 
-    static int RunHeadless(List<ScriptLine> script, int seed, string dataDir, bool skipTutorial, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
+    /// <summary>The second game's window: one dialog saying the folder is in use; its button (or closing the window) ends the run.</summary>
+    static int TellInUse(int seed, string dataDir, TextWriter error)
     {
+        using var host = new DesktopHost(seed, dataDir, useDataFolder: false);
+        if (!TryOpen(host, error)) return Commands.InUse;
+        FolderInUseScreen.Show(host, host.Quit);
+        host.Run();
+        return Commands.InUse;
+    }
+
+    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
+    {
+        var dataDir = folder.Path;
         var host = NewHeadless(seed, dataDir);
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: pvp.embedded);
+        using var log = LogFile.Open(host.Log, dataDir, error);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: pvp.embedded, seedBots: folder.HoldsLock);
         Prepare(host, skipTutorial);
         var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
-        return Finish(runner.Run(script), error);
+        return Finish(runner.Run(script), host.Log, error);
     }
 
     /// <summary>A headless host whose save lives in the data folder, as in the window.</summary>
@@ -115,9 +145,10 @@ public sealed class PlayCommand : CliCommand
         }
     }
 
-    static int Finish(string? failure, TextWriter error)
+    static int Finish(string? failure, GameLog log, TextWriter error)
     {
         if (failure == null) return 0;
+        log.Info("Script failed: " + failure);
         error.WriteLine(failure);
         return 1;
     }

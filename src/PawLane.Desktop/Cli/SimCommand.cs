@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using PawLane.Engine;
 using PawLane.Game.Battle;
 
 namespace PawLane.Desktop.Cli;
@@ -63,6 +64,8 @@ public sealed class SimCommand : CliCommand
         };
         if (args.Value(gems) is { } g) cell.gems = SweepTable.ParseIds(g, "--gems needs gem ids like 10,13,16");
         int jobCount = args.Value(jobs);
+        // A named folder holds a save like the game's: checked and locked as the game does.
+        using var folder = cell.dataDir == null ? null : DataFolder.Open(cell.dataDir);
         if (args.Value(sweep) is { } file) return RunSweep(args, SweepTable.Read(file, cell), jobCount);
 
         int n = args.Value(challenge);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using PawLane.Engine;
 
 namespace PawLane.Desktop.Cli;
 
@@ -221,6 +222,7 @@ public sealed class TourCommand : CliCommand
         var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss) };
         Directory.CreateDirectory(dir);
 
+        using var heldFolder = DataFolder.Open(dataDir);
         using var host = new DesktopHost(seed, dataDir);
         if (!PlayCommand.TryOpen(host, error)) return 1;
         PlayCommand.Prepare(host, skipTutorial: true);

@@ -85,15 +85,16 @@ public sealed class EmbeddedPvp : IDisposable
         }
     }
 
-    /// <summary>The PvP settings of this run's app context, made afresh.</summary>
-    public static EmbeddedPvp ForRun(Options o, GameHost host, string dataDir, bool startEmbedded) =>
-        Start(o, GameContext.Of(host).pvp = new PvpSettings(), dataDir, host.Log, startEmbedded);
+    /// <summary>The PvP settings of this run's app context, made afresh. seedBots: only the game
+    /// holding the data folder's lock fills an empty ladder, so two never seed it twice.</summary>
+    public static EmbeddedPvp ForRun(Options o, GameHost host, string dataDir, bool startEmbedded, bool seedBots = true) =>
+        Start(o, GameContext.Of(host).pvp = new PvpSettings(), dataDir, host.Log, startEmbedded, seedBots: seedBots);
 
     /// <summary>
     /// Fills settings for this run. With a PvP URL nothing starts here. Without one the game's own
     /// server starts in the background when startEmbedded (windowed play; headless runs only when asked).
     /// </summary>
-    public static EmbeddedPvp Start(Options o, PvpSettings settings, string dataDir, GameLog log, bool startEmbedded, int? botSeed = null)
+    public static EmbeddedPvp Start(Options o, PvpSettings settings, string dataDir, GameLog log, bool startEmbedded, int? botSeed = null, bool seedBots = true)
     {
         settings.geolocationUrl = o.geoUrl;
         if (o.pvpUrl != null)
@@ -116,7 +117,7 @@ public sealed class EmbeddedPvp : IDisposable
         settings.state = PvpLinkState.Starting;
         var path = Path.Combine(dataDir, FileName);
         var key = settings.adminKey;
-        var started = Task.Run(() => Run(path, key, o.flagUrl, settings, log, botSeed));
+        var started = Task.Run(() => Run(path, key, o.flagUrl, settings, log, botSeed, seedBots));
         return new EmbeddedPvp(settings, started, log);
     }
 
@@ -129,7 +130,7 @@ public sealed class EmbeddedPvp : IDisposable
 
     static string Origin(string url) => new Uri(url).GetLeftPart(UriPartial.Authority);
 
-    static async Task<RunningServer?> Run(string path, string adminKey, string? flagUrl, PvpSettings settings, GameLog log, int? botSeed)
+    static async Task<RunningServer?> Run(string path, string adminKey, string? flagUrl, PvpSettings settings, GameLog log, int? botSeed, bool seedBots)
     {
         RunningServer server;
         try
@@ -151,7 +152,8 @@ public sealed class EmbeddedPvp : IDisposable
         }
         try
         {
-            if (await server.IsEmptyAsync())
+            if (!seedBots) log.Info("PvP: this game does not hold the data folder, so it seeds no bots");
+            else if (await server.IsEmptyAsync())
             {
                 await server.SeedBotsAsync(BotCount, HeroClasses(), botSeed);
                 log.Info($"PvP: seeded {BotCount} bots");

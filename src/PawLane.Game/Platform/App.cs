@@ -57,6 +57,7 @@ public sealed class App : Singleton<App>
         gameObject.AddComponent<IapController>();
         gameObject.AddComponent<RateController>();
         Context.CrashReporter = gameObject.AddComponent<CrashReporterStarter>();
+        SaveNotice.Create(Host);
     }
 
     public void CheckRateUs() => Context.IsRateUs = Host.Prefs.GetInt(KeyRateUs) != 0;
