@@ -181,7 +181,8 @@ public static class Bench
         }));
     }
 
-    static async Task<(Process, string)> StartChild(Dictionary<string, string> env)
+    /// Starts a server process on the store the environment names; its origin once it listens.
+    internal static async Task<(Process, string)> StartChild(Dictionary<string, string> env)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

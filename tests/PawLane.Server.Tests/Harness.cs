@@ -26,14 +26,26 @@ public sealed class Harness : IAsyncDisposable
     public readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     public readonly ManualTime time = new();
     string? dir, schema, pgBase;
+    ServerOptions options = null!;
+    readonly List<RunningServer> others = [];
+
+    /// Another server process's stand-in on the same store (PostgreSQL only: several share one).
+    public async Task<RunningServer> StartAnotherAsync()
+    {
+        var o = new ServerOptions { PostgresConnection = options.PostgresConnection, Time = time, ConsoleLog = false, CacheBytes = options.CacheBytes };
+        var s = await PvpServer.StartAsync(o);
+        others.Add(s);
+        return s;
+    }
 
     public readonly LogLines log = new();
 
     /// Skips the calling test when the engine is PostgreSQL and no test database is configured.
-    public static async Task<Harness> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey)
+    public static async Task<Harness> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey,
+        long cacheBytes = 512L << 20)
     {
         var h = new Harness();
-        var o = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false, LogProvider = h.log };
+        var o = h.options = new ServerOptions { AdminKey = adminKey, Time = h.time, ConsoleLog = false, LogProvider = h.log, CacheBytes = cacheBytes };
         if (engine == "postgres")
         {
             h.pgBase = Environment.GetEnvironmentVariable("PAWLANE_TEST_POSTGRES");
@@ -61,6 +73,7 @@ public sealed class Harness : IAsyncDisposable
     {
         foreach (var line in log.lines.Where(l => l.Contains("failed") || l.Contains("refused"))) Console.WriteLine("server log: " + line[..Math.Min(line.Length, 1500)]);
         http.Dispose();
+        foreach (var o in others) await o.StopAsync();
         await server.StopAsync();
         if (schema is not null)
         {

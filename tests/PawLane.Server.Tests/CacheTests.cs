@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace PawLane.Server.Tests;
+
+/// Answers come from encoded parts kept in memory: they must change exactly when what they show
+/// changes, whether the parts are kept or (with no cache budget) read again every time; and on
+/// PostgreSQL every process's copy follows the others' writes.
+public class CacheTests(ITestOutputHelper output)
+{
+    public static TheoryData<string, long> EnginesAndBudgets => new()
+    {
+        { "sqlite", 512L << 20 }, { "sqlite", 1 }, { "postgres", 512L << 20 }, { "postgres", 1 },
+    };
+
+    static JsonElement[] Top(string body) =>
+        JsonDocument.Parse(body).RootElement.GetProperty("topRank").EnumerateArray().Select(e => e.Clone()).ToArray();
+
+    [SkippableTheory, MemberData(nameof(EnginesAndBudgets))]
+    public async Task Cached_answers_change_when_what_they_show_changes(string engine, long cacheBytes)
+    {
+        await using var h = await Harness.StartAsync(engine, output, cacheBytes: cacheBytes);
+        await h.SeedBots(3);
+        await h.Register("me");
+        Assert.Equal(4, Top(await h.GetText("GetTop")).Length);
+        Assert.Equal(await h.GetText("GetTop"), await h.GetText("GetTop"));
+
+        // An upload shows in the own record, the top list and the next offer that holds the player.
+        string heroes = Teams.Heroes(level: 12, star: 2);
+        Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "me"), ("heroInfo", heroes)));
+        Assert.Equal(heroes, (await h.User("me")).GetProperty("heroInfo").GetString());
+        Assert.Equal(heroes, Top(await h.GetText("GetTop"))[3].GetProperty("heroInfo").GetString());
+        Assert.Equal(heroes, (await h.Competitors("bot_3")).Single(e => e.GetProperty("rank").GetInt32() == 4).GetProperty("heroInfo").GetString());
+
+        // Spending energy shows in the top list; a won battle moves both places in it.
+        var foe = (await h.Competitors("me")).First(e => e.GetProperty("rank").GetInt32() == 1);
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal(4, Top(await h.GetText("GetTop"))[3].GetProperty("energy").GetInt32());
+        Assert.Equal("", await h.GetText("GetPVPHistory&userID=me"));
+        Assert.Equal("1", await h.PostText("ChangeRank", ("userID", "me"), ("victory", "1"), ("comperitRank", "1")));
+        var top = Top(await h.GetText("GetTop"));
+        Assert.Equal(await h.AliasOf("me"), top[0].GetProperty("userID").GetString());
+        Assert.Equal(foe.GetProperty("userID").GetString(), top[3].GetProperty("userID").GetString());
+        Assert.Equal([1, 2, 3, 4], top.Select(e => e.GetProperty("rank").GetInt32()));
+        Assert.Single(System.Xml.Linq.XDocument.Parse(await h.GetText("GetPVPHistory&userID=me")).Descendants("battle"));
+
+        // The hourly refill shows without any write.
+        h.time.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(5, Top(await h.GetText("GetTop"))[0].GetProperty("energy").GetInt32());
+        await h.AssertRanksIntact(4);
+    }
+
+    [SkippableFact]
+    public async Task Processes_sharing_a_postgres_store_follow_each_others_writes()
+    {
+        await using var h = await Harness.StartAsync("postgres", output);
+        var other = await h.StartAnotherAsync();
+        using var http = new HttpClient();
+        async Task<string> OnOther(string query) => await http.GetStringAsync(other.EndpointUrl + "?" + query);
+        async Task Eventually(Func<Task<bool>> seen)
+        {
+            for (int i = 0; i < 100 && !await seen(); i++) await Task.Delay(50);
+            Assert.True(await seen());
+        }
+
+        await h.SeedBots(5);
+        await h.Register("me");
+        await Eventually(async () => await OnOther("GetUser&userID=me") != "-1");
+        Assert.Equal(6, JsonDocument.Parse(await OnOther("GetUser&userID=me")).RootElement.GetProperty("rank").GetInt32());
+
+        // Offer drawn on one process, battle opened and reported on the other.
+        var offer = JsonDocument.Parse(await OnOther("GetCompetitor&userID=me&isRefresh=0")).RootElement.GetProperty("listCompetitor");
+        int rank = offer[0].GetProperty("rank").GetInt32();
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await h.PostText("ChangeRank", ("userID", "me"), ("victory", "1"), ("comperitRank", rank.ToString())));
+        await Eventually(async () => JsonDocument.Parse(await OnOther("GetUser&userID=me")).RootElement.GetProperty("rank").GetInt32() == rank);
+        await Eventually(async () => Top(await OnOther("GetTop"))[rank - 1].GetProperty("userID").GetString() == await h.AliasOf("me"));
+        await Eventually(async () => (await OnOther("GetPVPHistory&userID=me")).Contains("<battle>"));
+        await h.AssertRanksIntact(6);
+    }
+}
