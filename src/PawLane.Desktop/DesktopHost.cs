@@ -36,6 +36,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
         CatchErrors = true;
         Renderer = new Renderer(this);
+        // Pictures fetched at run time (flags) are drawn from their bytes.
+        Art.SpriteAtlas.Shared.Downloaded = Pictures.Get;
         SceneLoaded += _ => sceneJustLoaded = true;
     }
 

@@ -19,6 +19,8 @@ public sealed class Painted
 
     public Painted(Canvas c, bool known) : this(c.Width, c.Height, c.ToRgba(), known) { }
 
+    public static Painted FromRgba(int w, int h, byte[] rgba) => new(w, h, rgba, true);
+
     Painted(int w, int h, byte[] rgba, bool known)
     {
         Width = w; Height = h; this.rgba = rgba; Known = known;
@@ -151,6 +153,9 @@ public sealed class SpriteAtlas : IDisposable
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, byte> logged = new(StringComparer.Ordinal);
 
+    /// <summary>Pictures that came over the network (PNG bytes) by key; asked before the painters.</summary>
+    public Func<string, byte[]?>? Downloaded;
+
     /// <summary>Where unknown keys are reported; stderr by default.</summary>
     public Action<string> Log = msg => Console.Error.WriteLine(msg);
 
@@ -164,6 +169,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         try
         {
+            if (Downloaded?.Invoke(key) is { } png && Decode(png) is { } got) return got;
             if (MapPainter.LayerOf(key) is { } layer) return layer.PaintInBands();
             if (SpritePainter.TryPaint(key) is { } pic) return new Painted(pic, true);
         }
@@ -174,6 +180,22 @@ public sealed class SpriteAtlas : IDisposable
         }
         if (logged.TryAdd(key, 0)) Log($"art: no painter for sprite \"{key}\"; drawing a plain tile");
         return new Painted(SpritePainter.Fallback(), false);
+    }
+
+    /// <summary>A PNG's pixels as straight RGBA; null when the bytes are no picture.</summary>
+    public static unsafe Painted? Decode(byte[] png)
+    {
+        if (png.Length < 8) return null;
+        var img = Raylib.LoadImageFromMemory(".png", png);
+        if (img.Width <= 0 || img.Height <= 0) { Raylib.UnloadImage(img); return null; }
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var px = new byte[img.Width * img.Height * 4];
+            fixed (byte* dst = px) Buffer.MemoryCopy(img.Data, dst, px.Length, px.Length);
+            return Painted.FromRgba(img.Width, img.Height, px);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     /// <summary>Paint these keys ahead on worker threads (textures still upload on first use).</summary>

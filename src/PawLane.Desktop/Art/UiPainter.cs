@@ -20,13 +20,14 @@ public static class UiPainter
         "UI/plus", "UI/bar_pip", "UI/bar_exp", "UI/frame_card", "Flag/unknown",
         "UI/menu_bg", "UI/pill", "UI/button_round", "UI/icon_settings", "UI/icon_calendar", "UI/icon_mission", "UI/icon_giftcode",
         "UI/icon_hero", "UI/icon_group", "UI/icon_wheel", "UI/icon_pvp", "UI/icon_trophy",
+        "UI/medal_1", "UI/medal_2", "UI/medal_3", "UI/row_odd", "UI/row_even", "UI/result_win", "UI/result_lose",
     ];
 
     /// <summary>Nine-slice borders (pixels: left, top, right, bottom) of stretchable pieces.</summary>
     public static (int l, int t, int r, int b)? Slices(string key) => key switch
     {
         "UI/panel" or "UI/panel_dark" => (36, 36, 36, 36),
-        "UI/frame_slot" or "UI/frame_card" => (24, 24, 24, 24),
+        "UI/frame_slot" or "UI/frame_card" or "UI/row_odd" or "UI/row_even" => (24, 24, 24, 24),
         "UI/bar_bg" or "UI/bar_health" or "UI/bar_rage" or "UI/bar_boss" or "UI/bar_exp" => (16, 14, 16, 14),
         "UI/tab_on" or "UI/tab_off" => (24, 20, 24, 20),
         "UI/banner" => (70, 20, 70, 20),
@@ -96,6 +97,13 @@ public static class UiPainter
             case "UI/icon_group": return Icon(64, c => { CatFace(c, 6, 18, 30, 34); CatFace(c, 12, 46, 30, 34); CatFace(c, 2, 32, 40, 40); });
             case "UI/icon_wheel": return Icon(64, Wheel);
             case "UI/icon_pvp": return Icon(64, c => { Icons.Sword(c, 32, 34, 50, -90); Icons.Sword(c, 32, 34, 50, 0); });
+            case "UI/medal_1": return Medal(Hex(0xFFC82E), "1");
+            case "UI/medal_2": return Medal(Hex(0xC9D3DE), "2");
+            case "UI/medal_3": return Medal(Hex(0xE0944E), "3");
+            case "UI/row_odd": return Slot(Hex(0xFFF1D6), Hex(0xB07A46));
+            case "UI/row_even": return Slot(Hex(0xF2DDB4), Hex(0xB07A46));
+            case "UI/result_win": return Result(true);
+            case "UI/result_lose": return Result(false);
             case "UI/icon_trophy": return Icon(64, c => { var t = ItemPainter.Item(32)!; c.Draw(t, 2, 2, 60, 60); });
         }
         if (key.StartsWith("UI/avatar_") && int.TryParse(key["UI/avatar_".Length..], out int n) && n >= 1 && n <= 8)
@@ -331,6 +339,36 @@ public static class UiPainter
         }
         c.Inked(new Circle(32, 32, 5), White, 1.6f);
         c.Inked(Polygon.Of(1, 27, 2, 37, 2, 32, 12), Hex(0xF0524A), 1.6f);
+    }
+
+    /// <summary>A place medal of the ranking: ribbon tails, a rimmed disc and the place number.</summary>
+    static Canvas Medal(Color metal, string place)
+    {
+        var c = Canvas.Logical(72, 72, S);
+        c.Inked(Polygon.Of(1.6f, 20, 4, 32, 4, 40, 30, 28, 30), Hex(0x4BA8F5), 1.6f);
+        c.Inked(Polygon.Of(1.6f, 52, 4, 40, 4, 32, 30, 44, 30), Hex(0xF2584E), 1.6f);
+        var disc = new Circle(36, 44, 23);
+        c.Shadow(disc, 0, 3, 3);
+        c.Inked(disc, Darken(metal, 0.35f), 2.4f);
+        c.Fill(new Circle(36, 43, 20), Paint.Vertical(24, Lighten(metal, 0.3f), 64, metal));
+        c.Rim(new Circle(36, 43, 15), 0, 2, Alpha(Darken(metal, 0.3f), 0.7f));
+        CpuFont.Bold.DrawCentered(c, place, 36, 44, 24, Darken(metal, 0.55f), White, 1.4f);
+        return c;
+    }
+
+    /// <summary>The history's result badge: a green laurel check for a win, a red cross for a loss.</summary>
+    static Canvas Result(bool win)
+    {
+        var col = win ? Hex(0x6BD64F) : Hex(0xF2584E);
+        var c = Canvas.Logical(96, 64, S);
+        var r = new RoundRect(4, 6, 88, 52, 14);
+        c.Shadow(r, 0, 3, 3);
+        c.Inked(r, Darken(col, 0.35f), 2.4f);
+        c.Fill(new RoundRect(7, 8, 82, 46, 12), Paint.Vertical(8, Lighten(col, 0.3f), 54, col));
+        c.Fill(new Ellipse(48, 17, 32, 6), Alpha(White, 0.3f));
+        if (win) Icons.Star(c, 48, 31, 38, Hex(0xFFC82E));
+        else Icons.Cross(c, 48, 31, 30, White);
+        return c;
     }
 
     static Canvas Flag()

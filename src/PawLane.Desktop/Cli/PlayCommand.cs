@@ -19,6 +19,7 @@ public sealed class PlayCommand : CliCommand
     readonly Option<bool> headlessFlag = Flags.Switch("--headless", "play the script with no window");
     readonly Option<string?> shotsFlag = Flags.Text("--shots", "DIR", "save the script's shot lines as DIR/NAME.png");
     readonly Option<bool> skipTutorialFlag = Flags.Switch("--skip-tutorial", "start a fresh save as the finished tutorial leaves it");
+    readonly Option<bool> devFlag = Flags.Switch("--dev", "development keys (1, 2, 9 in the menu) and the bot tool's scene");
     readonly EmbeddedPvp.Flags pvpFlags = new();
 
     public PlayCommand() : base("play", "the game in a window (also with no command), or a play script")
@@ -27,6 +28,7 @@ public sealed class PlayCommand : CliCommand
         Add(headlessFlag);
         Add(shotsFlag);
         Add(skipTutorialFlag);
+        Add(devFlag);
         pvpFlags.AddTo(this);
     }
 
@@ -36,6 +38,7 @@ public sealed class PlayCommand : CliCommand
         bool headless = args.Value(headlessFlag);
         var shots = args.Value(shotsFlag);
         bool skipTutorial = args.Value(skipTutorialFlag);
+        bool dev = args.Value(devFlag);
         int seed = args.Seed;
         var dataDir = args.DataDir;
         var pvp = pvpFlags.Read(args);
@@ -60,7 +63,7 @@ public sealed class PlayCommand : CliCommand
         if (headless)
         {
             using var held = DataFolder.Open(dataDir);
-            return RunHeadless(script!, seed, held, skipTutorial, pvp, output, error);
+            return RunHeadless(script!, seed, held, skipTutorial, dev, pvp, output, error);
         }
 
         DataFolder folder;
@@ -78,7 +81,7 @@ public sealed class PlayCommand : CliCommand
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
         if (!TryOpen(host, error)) return 1;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
-        Prepare(host, skipTutorial);
+        Prepare(host, skipTutorial, dev);
         if (script == null)
         {
             host.Run();
@@ -86,6 +89,8 @@ public sealed class PlayCommand : CliCommand
         }
         host.UseFixedStep(ScriptRunner.Step);
         host.SetFrameCap(0);
+        // At a fixed step a script sees each PvP answer in the next frame, however fast the server is.
+        host.AwaitHttpEachFrame = true;
         var runner = new ScriptRunner(host, () =>
         {
             if (host.ShouldClose) throw new OperationCanceledException("the window was closed");
@@ -104,15 +109,25 @@ public sealed class PlayCommand : CliCommand
         return Commands.InUse;
     }
 
-    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
+    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, bool dev, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
     {
         var dataDir = folder.Path;
         var host = NewHeadless(seed, dataDir);
         using var log = LogFile.Open(host.Log, dataDir, error);
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: pvp.embedded, seedBots: folder.HoldsLock);
-        Prepare(host, skipTutorial);
-        var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
-        return Finish(runner.Run(script), host.Log, error);
+        // The game's own server on a fresh temporary ladder (removed after) unless --pvp-url names one
+        // or --pvp-embedded keeps it in the data folder.
+        var ladder = pvp.embedded ? dataDir : Directory.CreateTempSubdirectory("pawlane-pvp-").FullName;
+        try
+        {
+            using var pvpLink = EmbeddedPvp.ForRun(pvp, host, ladder, startEmbedded: true, seedBots: ladder != dataDir || folder.HoldsLock);
+            Prepare(host, skipTutorial, dev);
+            var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
+            return Finish(runner.Run(script), host.Log, error);
+        }
+        finally
+        {
+            if (ladder != dataDir) try { Directory.Delete(ladder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>A headless host whose save lives in the data folder, as in the window.</summary>
@@ -124,8 +139,9 @@ public sealed class PlayCommand : CliCommand
         return host;
     }
 
-    public static void Prepare(GameHost host, bool skipTutorial)
+    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false)
     {
+        GameContext.Of(host).devMode = dev;
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);

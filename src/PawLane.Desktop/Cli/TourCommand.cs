@@ -213,21 +213,90 @@ public sealed class TourCommand : CliCommand
         shot 09-lose
         """;
 
+    public const string Pvp = """
+        wait 0.5
+        click ButtonOpenPanelPvP
+        until visible PanelRegister 30
+        wait 0.6
+        shot 10-pvp-register
+        type InputRegisterName Ann
+        click ButtonOKRegister
+        until visible ButtonStart_0 30
+        wait 1
+        shot 10a-pvp-lobby
+        click ButtonOpenDialogBuyEnergy
+        wait 0.6
+        shot 10b-pvp-refill
+        click ButtonCloseDialogBuyEnergy
+        click ButtonShop
+        wait 0.8
+        shot 10c-pvp-shop
+        click ButtonBuy_0
+        wait 0.8
+        shot 10d-pvp-shop-bought
+        click ButtonClose
+        click ButtonClose
+        click ButtonReward
+        wait 0.8
+        shot 10e-pvp-reward
+        click ButtonClose
+        click ButtonStart_0
+        until scene GamePlay 10
+        cards auto
+        wait 6
+        shot 11-duel
+        until over 300
+        wait 2
+        shot 11a-duel-result
+        click ButtonOKPvP
+        until scene Main 10
+        wait 0.5
+        click ButtonOpenPanelPvP
+        until visible ButtonStart_0 30
+        click ButtonHistory
+        wait 1
+        shot 12-pvp-history
+        click ButtonClose
+        click ButtonClose
+        click ButtonOpenPanelRanking
+        wait 1.5
+        shot 13-ranking
+        click ButtonClose
+        """;
+
+    /// <summary>A second duel with the team grown, so the tour shows the other result panel too.</summary>
+    public const string SecondDuel = """
+        wait 0.5
+        click ButtonOpenPanelPvP
+        until visible ButtonStart_0 30
+        click ButtonStart_0
+        until scene GamePlay 10
+        cards auto
+        until over 300
+        wait 2
+        shot 11b-duel-result-2
+        click ButtonOKPvP
+        until scene Main 10
+        """;
+
     protected override int Run(CliArgs args)
     {
         var dir = args.Value(folder);
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
         TextWriter output = args.Output, error = args.Error;
-        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss) };
+        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss),
+            Script.Parse(Pvp), Script.Parse(SecondDuel) };
         Directory.CreateDirectory(dir);
 
         using var heldFolder = DataFolder.Open(dataDir);
         using var host = new DesktopHost(seed, dataDir);
         if (!PlayCommand.TryOpen(host, error)) return 1;
+        using var pvpLink = PawLane.Desktop.Pvp.EmbeddedPvp.ForRun(new PawLane.Desktop.Pvp.EmbeddedPvp.Options(), host, dataDir, startEmbedded: true);
         PlayCommand.Prepare(host, skipTutorial: true);
         host.UseFixedStep(ScriptRunner.Step);
         host.SetFrameCap(0);
+        host.AwaitHttpEachFrame = true;
         var runner = new ScriptRunner(host, host.Frame, name =>
         {
             var path = PlayCommand.SaveShot(host, dir, name);
@@ -270,6 +339,19 @@ public sealed class TourCommand : CliCommand
             DevSave.Team(host, [2, 3, 4], heroLevel: 1, unlockLevel: 60);
             host.LoadScene("Main");
             failure = runner.Run(parts[4]);
+        }
+        if (failure == null)
+        {
+            // The online mode: register, the lobby and its panels, a duel, history and ranking; tickets for the shop.
+            DevSave.Data(host).AddTicket(500);
+            host.LoadScene("Main");
+            failure = runner.Run(parts[5]);
+        }
+        if (failure == null)
+        {
+            DevSave.Team(host, [1, 2, 3], heroLevel: 30, unlockLevel: 60);
+            host.LoadScene("Main");
+            failure = runner.Run(parts[6]);
         }
         if (failure != null) { error.WriteLine("tour: " + failure); return 1; }
         return 0;

@@ -40,7 +40,7 @@ public sealed class EmbeddedPvp : IDisposable
         readonly Option<string?> pvpUrl = Cli.Flags.Text("--pvp-url", "URL", "a shared PvP server (else PAWLANE_PVP_URL; none: the game's own)");
         readonly Option<string?> flagUrl = Cli.Flags.Text("--flag-url", "URL", "the flag image base (else PAWLANE_FLAG_URL)");
         readonly Option<string?> geoUrl = Cli.Flags.Text("--geo-url", "URL", "the IP-geolocation lookup (else PAWLANE_GEO_URL)");
-        readonly Option<bool> embedded = Cli.Flags.Switch("--pvp-embedded", "start the game's own PvP server in a headless run too");
+        readonly Option<bool> embedded = Cli.Flags.Switch("--pvp-embedded", "headless runs: keep the game's own ladder in DATA/pvp.sqlite instead of a fresh temporary one");
 
         public void AddTo(Command c)
         {

@@ -29,7 +29,7 @@ public sealed class PanelShopPvP : PvpPanel
             if (rt != null)
             {
                 rt.anchorMin = rt.anchorMax = new System.Numerics.Vector2(0, 0);
-                rt.anchoredPosition = new System.Numerics.Vector2(110 + (i % 3) * 230, 150 + (i / 3) * 250);
+                rt.anchoredPosition = new System.Numerics.Vector2(120 + (i % 3) * 240, 128 + (i / 3) * 246);
             }
             var b = o.GetComponent<ButtonShopPvP>();
             if (b == null) continue;

@@ -256,7 +256,7 @@ public static class PvpAssets
         var pill = Img(h, "Tickets", box, 40, 74, 200, 46, "UI/pill");
         Icon(h, "TicketIcon", pill.gameObject, 26, 23, 46, "UI/icon_ticket");
         p.ticketText = Label(h, "TicketText", pill.gameObject, 56, 3, 130, 40, null, 24, Color.White);
-        p.parentButtonShopPvP = Box(h, "Offers", box, 50, 126, 720, 500);
+        p.parentButtonShopPvP = Box(h, "Offers", box, 50, 96, 720, 500);
         return root;
     }
 
