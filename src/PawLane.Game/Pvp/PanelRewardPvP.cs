@@ -83,8 +83,12 @@ public sealed class PanelRewardPvP : PvpPanel
         if (granted != 1) yield break;
         int tier = ReturnPosReward(rankReward.rankReward);
         int tickets = ticketReward[tier], diamonds = diamondReward[tier];
-        Data.AddTicket(tickets);
-        Data.AddDiamond(diamonds);
+        using (var save = Data.Begin())
+        {
+            Data.AddTicket(tickets);
+            Data.AddDiamond(diamonds);
+            save.Commit();
+        }
         Main?.CreateDialogReward(new[] { 4, 3 }, new[] { tickets, diamonds });
         btnReceiveObject?.SetActive(false);
     }

@@ -60,9 +60,13 @@ public sealed class PanelShopPvP : PvpPanel
             Notify("Notification/notifi_by_ticket_not_enough_ticket");
             return;
         }
-        Data.SubTicket(offer.price);
-        Data.SubBuyNumber(count);
-        Data.AddFragment(offer.idHero, 1);
+        using (var save = Data.Begin())
+        {
+            Data.SubTicket(offer.price);
+            Data.SubBuyNumber(count);
+            Data.AddFragment(offer.idHero, 1);
+            save.Commit();
+        }
         Main?.CreateDialogReward(new[] { idFragment }, new[] { 1 });
         if (count < lstButtonShopPvP.Count) lstButtonShopPvP[count].ShowUI();
         ShowTickets();
