@@ -4,6 +4,22 @@ using PawLane.Game.Battle.Ui;
 
 namespace PawLane.Game.Battle;
 
+/// <summary>What an actor is doing. Holds can overlap (a stunned dog may be flinching too), so an
+/// actor keeps them as one set and acts each frame on the one that governs.</summary>
+[Flags]
+public enum ActorState
+{
+    None = 0,
+    Attacking = 1,
+    /// <summary>Skill cards queued or playing (heroes).</summary>
+    Skill = 2,
+    Hurt = 4,
+    Stunned = 8,
+    /// <summary>Held still by the tutorial.</summary>
+    Frozen = 16,
+    Dying = 32,
+}
+
 /// <summary>
 /// What cats and dogs share on the field: their clips, walking up to a target, keeping the draw
 /// order and the challenge bounds, the health and rage bars, the flinch and the stun.
@@ -19,13 +35,14 @@ public abstract class BattleActor : Behaviour, IDamageable
     public string strEventAttack = "attack";
     public float maxClampXChallenge;
     public float minClampXChallenge;
-    public bool isDie;
-    public bool isAttack;
-    public bool isHurt;
-    public bool isStop;
-    public bool isStun;
+    public ActorState state;
+    public bool isDie { get => Is(ActorState.Dying); set => Set(ActorState.Dying, value); }
+    public bool isAttack { get => Is(ActorState.Attacking); set => Set(ActorState.Attacking, value); }
+    public bool isHurt { get => Is(ActorState.Hurt); set => Set(ActorState.Hurt, value); }
+    public bool isStop { get => Is(ActorState.Frozen); set => Set(ActorState.Frozen, value); }
+    public bool isStun { get => Is(ActorState.Stunned); set => Set(ActorState.Stunned, value); }
     public GameObject? stunObject;
-    public Routine? checkStun;
+    public readonly TimedBuffs buffs;
     public float speed;
     public Vector2 dir;
     public float minDistanceAttackX;
@@ -42,6 +59,7 @@ public abstract class BattleActor : Behaviour, IDamageable
 
     protected BattleActor(string stand, string move, string hurt, string die)
     {
+        buffs = new TimedBuffs(this);
         strStand = stand;
         strMove = move;
         strHurt = hurt;
@@ -49,6 +67,22 @@ public abstract class BattleActor : Behaviour, IDamageable
     }
 
     protected float Dt => Host.Time.deltaTime;
+
+    bool Is(ActorState s) => (state & s) != 0;
+    void Set(ActorState s, bool on) => state = on ? state | s : state & ~s;
+
+    /// <summary>
+    /// The one state that decides this frame when several hold at once: dying over frozen over
+    /// stunned over flinching over attacking (None: free to walk, aim and attack). A queued skill
+    /// is not among them; it waits until the actor is free or attacking.
+    /// </summary>
+    public ActorState Governing =>
+        Is(ActorState.Dying) ? ActorState.Dying
+        : Is(ActorState.Frozen) ? ActorState.Frozen
+        : Is(ActorState.Stunned) ? ActorState.Stunned
+        : Is(ActorState.Hurt) ? ActorState.Hurt
+        : Is(ActorState.Attacking) ? ActorState.Attacking
+        : ActorState.None;
 
     public abstract Side Side { get; }
     public bool IsDying => isDie;
@@ -147,10 +181,9 @@ public abstract class BattleActor : Behaviour, IDamageable
     // A new stun replaces one under way, with its marker.
     public void SetStun(float timeStun)
     {
-        if (checkStun != null)
+        if (buffs.Has(Buff.Stun))
         {
-            StopRoutine(checkStun);
-            checkStun = null;
+            buffs.Stop(Buff.Stun);
             isStun = false;
             if (stunObject.Exists()) Host.Destroy(stunObject);
         }
@@ -158,7 +191,7 @@ public abstract class BattleActor : Behaviour, IDamageable
         isAttack = false;
         SetAnim(strMove, true);
         stunObject = Host.Instantiate(_ObjectGame.stunEffect, StunSpot(), gameObject);
-        checkStun = StartRoutine(EndStun(timeStun));
+        buffs.Start(Buff.Stun, EndStun(timeStun), replace: true);
     }
 
     IEnumerator<object?> EndStun(float time)
@@ -167,6 +200,5 @@ public abstract class BattleActor : Behaviour, IDamageable
         if (stunObject.Exists()) Host.Destroy(stunObject);
         isStun = false;
         coolDownTimeBetweenAttack = 0.2f;
-        checkStun = null;
     }
 }

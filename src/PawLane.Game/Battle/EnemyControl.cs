@@ -98,28 +98,33 @@ public class EnemyControl : BattleActor
         if (isAttack && !isDie && !_ObjectGame.isLose) Attack();
     }
 
+    /// <summary>The shared per-frame step: one case for the state that governs.</summary>
     protected void EnemyStep()
     {
-        if (!isDie)
+        switch (Governing)
         {
-            if (_ObjectGame.isLose)
-            {
+            case ActorState.Dying:
+                break;
+            case var _ when _ObjectGame.isLose:
                 SetAnim(strMove, true);
-            }
-            else
-            {
-                if (isStop) SetAnim(strStand, true);
-                else if (!isStun && !isHurt)
-                {
-                    if (!Target.Exists())
-                    {
-                        UpdateTarget();
-                        StepLeft();
-                    }
-                    else ContainsTarget();
-                }
+                break;
+            case ActorState.Frozen:
+                SetAnim(strStand, true);
                 KeepDepth();
-            }
+                break;
+            case ActorState.Stunned:
+            case ActorState.Hurt:
+                KeepDepth();
+                break;
+            default:
+                if (!Target.Exists())
+                {
+                    UpdateTarget();
+                    StepLeft();
+                }
+                else ContainsTarget();
+                KeepDepth();
+                break;
         }
         ClampToChallenge();
     }

@@ -35,7 +35,7 @@ public partial class HeroControl : BattleActor
     public float timeBetweenAttack = 0.65f;
     public int idAttacking;
     public int typeAttack;
-    public bool isSkill;
+    public bool isSkill { get => (state & ActorState.Skill) != 0; set => state = value ? state | ActorState.Skill : state & ~ActorState.Skill; }
     public List<int> lstCountSkill = new();
     public int levelSkillHero;
     public Vector2 skillPoint;
@@ -51,7 +51,6 @@ public partial class HeroControl : BattleActor
     public GameObject? buffArmorEffectObject;
     public bool isBloodSucking;
     public bool isRage;
-    public Routine? checkSkill_Lw_05, checkSkill_Lw_06, checkSkill_Lw_11, checkSkill_Lw_12, checkSkill_Lw_13, checkSkill_Lw_14;
     public bool isPosTut;
 
     // Kind settings: which attack animation plays and how a blow lands.
@@ -146,40 +145,47 @@ public partial class HeroControl : BattleActor
         if (isAttack) SetAttack();
         // A frozen, stunned or flinching hero keeps its queue until it can move again: a skill clip
         // started now would be cut by the standing clip (next frame, or when the flinch ends).
-        if (isSkill && !isStun && !isStop && !isHurt && !isDie && AcceptSetSkill()) SetSkill();
+        if (isSkill && Governing is ActorState.None or ActorState.Attacking && AcceptSetSkill()) SetSkill();
     }
 
-    /// <summary>The shared per-frame step every kind runs first.</summary>
+    /// <summary>The shared per-frame step every kind runs first: one case for the state that governs.</summary>
     protected void HeroStep()
     {
-        if (isDie)
+        switch (Governing)
         {
-            SetAnim(strDie, false);
-        }
-        else if (_ObjectGame.isWin)
-        {
-            LeaveField();
-        }
-        else
-        {
-            if (isStun || isStop)
-            {
+            case ActorState.Dying:
+                SetAnim(strDie, false);
+                break;
+            case var _ when _ObjectGame.isWin:
+                LeaveField();
+                break;
+            case ActorState.Frozen:
+            case ActorState.Stunned:
                 SetAnim(strStand, true);
-            }
-            else if (!isHurt)
-            {
-                if (Target.Exists()) ContainsTarget();
-                else if (GameContext.Of(Host).TutIndex != 0 || GameContext.Of(Host).countTut > 10)
-                {
-                    UpdateTargetForSide();
-                    NullTarget();
-                    isAttack = false;
-                }
-                else MoveTut();
-            }
-            KeepDepth();
+                KeepDepth();
+                break;
+            case ActorState.Hurt:
+                KeepDepth();
+                break;
+            default:
+                Fight();
+                KeepDepth();
+                break;
         }
         ClampToChallenge();
+    }
+
+    /// <summary>Free or attacking: go for the target, or find one and walk on.</summary>
+    void Fight()
+    {
+        if (Target.Exists()) ContainsTarget();
+        else if (GameContext.Of(Host).TutIndex != 0 || GameContext.Of(Host).countTut > 10)
+        {
+            UpdateTargetForSide();
+            NullTarget();
+            isAttack = false;
+        }
+        else MoveTut();
     }
 
     protected virtual void SetAttack()
@@ -506,7 +512,7 @@ public partial class HeroControl : BattleActor
         var marker = SpawnMarker(_ObjectGame.buffDamageEffect, position.Y);
         buffDamageEffectObject = marker;
         damageNow = maxDamgeHero + buffDamageValue;
-        StartRoutine(EndBuffDamage(marker, timeBuffDamage));
+        buffs.Start(Buff.DamageBuff, EndBuffDamage(marker, timeBuffDamage), replace: false);
     }
 
     IEnumerator<object?> EndBuffDamage(GameObject marker, float time)
@@ -525,7 +531,7 @@ public partial class HeroControl : BattleActor
         }
         buffArmorEffectObject = SpawnMarker(_ObjectGame.buffArmorEffect, position.Y);
         armorHero = buffArmorValue;
-        StartRoutine(EndBuffArmor(timeBuffArmor));
+        buffs.Start(Buff.ArmorBuff, EndBuffArmor(timeBuffArmor), replace: false);
     }
 
     IEnumerator<object?> EndBuffArmor(float time)

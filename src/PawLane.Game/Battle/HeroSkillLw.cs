@@ -108,7 +108,7 @@ public partial class HeroControl
             h.damageNow += add;
             h.ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw(2));
         }
-        StartRoutine(DelaySkill_Lw_02(touched));
+        buffs.Start(Buff.Fury, DelaySkill_Lw_02(touched), replace: false);
     }
 
     IEnumerator<object?> DelaySkill_Lw_02(List<HeroControl> touched)
@@ -126,7 +126,7 @@ public partial class HeroControl
             h.damageNow += add;
             h.ShowLwMarker(SkillAssets.FxBuffDamage, TimeLw(3));
         }
-        StartRoutine(DelaySkill_Lw_03());
+        buffs.Start(Buff.WarCry, DelaySkill_Lw_03(), replace: false);
     }
 
     IEnumerator<object?> DelaySkill_Lw_03()
@@ -157,23 +157,20 @@ public partial class HeroControl
             h.isBloodSucking = true;
             h.ShowLwMarker(SkillAssets.FxBloodSuck, TimeLw(5));
         }
-        StopRoutine(checkSkill_Lw_05);
-        checkSkill_Lw_05 = StartRoutine(DelaySkill_Lw_05());
+        buffs.Start(Buff.LifeSteal, DelaySkill_Lw_05(), replace: true);
     }
 
     IEnumerator<object?> DelaySkill_Lw_05()
     {
         yield return Wait.Seconds(TimeLw(5));
         foreach (var h in Allies()) h.isBloodSucking = false;
-        checkSkill_Lw_05 = null;
     }
 
     /// <summary>Five blows on every foe, one a second; the damage is fixed when cast and a recast starts over.</summary>
     public void Skill_Lw_06()
     {
         int damage = Part(PercentLw(6), damageNow);
-        StopRoutine(checkSkill_Lw_06);
-        checkSkill_Lw_06 = StartRoutine(DelaySkillLw06(damage));
+        buffs.Start(Buff.Meteors, DelaySkillLw06(damage), replace: true);
     }
 
     IEnumerator<object?> DelaySkillLw06(int damage)
@@ -184,7 +181,6 @@ public partial class HeroControl
             foreach (var foe in LivingFoes()) foe.TakeHit(new Hit(damage, 0, true, Flinch.Always, Flinch.Chance));
             if (i < n - 1) yield return Wait.Seconds(TickLw(6));
         }
-        checkSkill_Lw_06 = null;
     }
 
     /// <summary>Runners from the caster (three, half a second apart; each lasts 3 s).</summary>
@@ -221,15 +217,13 @@ public partial class HeroControl
             h.isRage = true;
             h.ShowLwMarker(SkillAssets.FxRage, TimeLw(11));
         }
-        StopRoutine(checkSkill_Lw_11);
-        checkSkill_Lw_11 = StartRoutine(DelaySkillLw11());
+        buffs.Start(Buff.RageBonus, DelaySkillLw11(), replace: true);
     }
 
     IEnumerator<object?> DelaySkillLw11()
     {
         yield return Wait.Seconds(TimeLw(11));
         foreach (var h in Allies()) h.isRage = false;
-        checkSkill_Lw_11 = null;
     }
 
     /// <summary>Revive the fallen team member of the highest slot, or, with nobody fallen, armour for every ally. Nothing in a duel.</summary>
@@ -273,17 +267,16 @@ public partial class HeroControl
 
     public void BuffArmorSkillLw12()
     {
-        StopRoutine(checkSkill_Lw_12);
+        buffs.Stop(Buff.Shield);
         armorHero = Part(PercentLw(12), maxHealthHero);
         ShowLwMarker(SkillAssets.FxBuffArmor, TimeLw(12));
-        checkSkill_Lw_12 = StartRoutine(DelaySkillLw12());
+        buffs.Start(Buff.Shield, DelaySkillLw12(), replace: true);
     }
 
     IEnumerator<object?> DelaySkillLw12()
     {
         yield return Wait.Seconds(TimeLw(12));
         armorHero = 0;
-        checkSkill_Lw_12 = null;
     }
 
     /// <summary>The revived hero takes its slot's bars and the cards of its kind back from the bar.</summary>
@@ -317,9 +310,9 @@ public partial class HeroControl
 
     public void HealingSkillLw13()
     {
-        StopRoutine(checkSkill_Lw_13);
+        buffs.Stop(Buff.Regen);
         ShowLwMarker(SkillAssets.FxHeal, TimeLw(13) + 1f);
-        checkSkill_Lw_13 = StartRoutine(DelaySkillLw13());
+        buffs.Start(Buff.Regen, DelaySkillLw13(), replace: true);
     }
 
     IEnumerator<object?> DelaySkillLw13()
@@ -330,16 +323,15 @@ public partial class HeroControl
             Healing(Part(PercentLw(13), maxHealthHero));
             if (i < n - 1) yield return Wait.Seconds(TickLw(13));
         }
-        checkSkill_Lw_13 = null;
     }
 
     /// <summary>Thorns around the caster: 10 blows a second apart on every foe within 2.5 at that moment.</summary>
     public void Skill_Lw_14()
     {
         int damage = Part(PercentLw(14), damageNow);
-        StopRoutine(checkSkill_Lw_14);
+        buffs.Stop(Buff.Thorns);
         ShowLwMarker(SkillAssets.LwPath + 14, TimeLw(14) + 0.5f);
-        checkSkill_Lw_14 = StartRoutine(DelaySkillLw14(damage));
+        buffs.Start(Buff.Thorns, DelaySkillLw14(damage), replace: true);
     }
 
     IEnumerator<object?> DelaySkillLw14(int damage)
@@ -358,7 +350,6 @@ public partial class HeroControl
             }
             if (i < n - 1) yield return Wait.Seconds(TickLw(14));
         }
-        checkSkill_Lw_14 = null;
     }
 
     /// <summary>
