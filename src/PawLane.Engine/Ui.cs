@@ -148,6 +148,8 @@ public abstract class Selectable : Behaviour
 public sealed class Button : Selectable
 {
     public Action? onClick;
+    /// <summary>The handler's name as its builder wrote it (the object is named after it).</summary>
+    public string? handler;
     internal override void Press() => onClick?.Invoke();
 }
 

@@ -42,12 +42,12 @@ public sealed class AutoCards
             if (!Still(card, now)) continue;
             var c = card.GetComponent<ButtonSkillControl>();
             if (c == null || Mergeable(bar.lstLeftFrame, bar.lstRightFrame, card)) continue;
-            int rank = c.Index == 2 ? 10 : c.levelSkill;
+            int rank = c.Index == CardKind.Special ? 10 : c.levelSkill;
             if (rank > bestRank) { best = c; bestRank = rank; }
         }
         ForgetGone();
         if (best == null) return false;
-        bool special = best.Index == 2;
+        bool special = best.Index == CardKind.Special;
         watched.Remove(best.gameObject);
         best.ButtonClick();
         if (special) specialCardsPlayed++; else cardsPlayed++;
@@ -97,6 +97,6 @@ public sealed class AutoCards
         if (!a.Exists() || !b.Exists()) return false;
         var x = a.GetComponent<ButtonSkillControl>();
         var y = b.GetComponent<ButtonSkillControl>();
-        return x != null && y != null && x.Index == 1 && y.Index == 1 && x.idSkill == y.idSkill && x.levelSkill + y.levelSkill <= 3;
+        return x != null && y != null && x.Index == CardKind.Skill && y.Index == CardKind.Skill && x.idSkill == y.idSkill && x.levelSkill + y.levelSkill <= 3;
     }
 }

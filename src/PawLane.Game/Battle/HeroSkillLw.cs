@@ -293,7 +293,7 @@ public partial class HeroControl
             {
                 var c = card.Exists() ? card.GetComponent<ButtonSkillControl>() : null;
                 // Only ordinary cards carry a hero kind in idSkill; a special card's id is a skill number.
-                if (c == null || c.Index != 1 || c.idSkill != idHero) continue;
+                if (c == null || c.Index != CardKind.Skill || c.idSkill != idHero) continue;
                 c.hero = gameObject;
                 if (!lstSkill.Contains(card)) lstSkill.Add(card);
             }

@@ -39,7 +39,7 @@ public static class AppFrameAssets
 
         var panel = Node(h, "PanelStart", canvas, Bottom, new Vector2(0, -150), new Vector2(400, 130));
         var control = canvas.AddComponent<PanelFirstLoading>();
-        var open = Button(h, "ButtonOpen", panel, Center, Vector2.Zero, new Vector2(320, 110), "UI/button_green", null, control.ButtonOpen);
+        var open = Button(h, panel, Center, Vector2.Zero, new Vector2(320, 110), "UI/button_green", null, control.ButtonOpen);
         Title(h, "Label", open.gameObject, Center, new Vector2(0, -3), new Vector2(296, 94), "UI/play", 44, Color.White);
 
         control.panelFirstMainObject = panel;

@@ -4,6 +4,14 @@ using static PawLane.Game.Ui.UiKit;
 
 namespace PawLane.Game.Menu;
 
+/// <summary>The three buttons every page of the hero panel shares.</summary>
+public interface IHeroPageButtons
+{
+    void ButtonOpenPanelStarUp();
+    void ButtonOpenPanelActiveSkill();
+    void ButtonOpenPanelInfoHero();
+}
+
 /// <summary>Builders of the hero panel's bag, merge and special-skill pages and their rows.</summary>
 public static class HeroPagesAssets
 {
@@ -45,7 +53,7 @@ public static class HeroPagesAssets
         var tabs = new UiImage?[3];
         for (int i = 0; i < 3; i++)
         {
-            var tab = Btn(h, "ButtonBag" + (i + 1), parent, 40 + i * 226, y, 206, 60, "UI/tab_on", null, handlers[i]);
+            var tab = Btn(h, parent, 40 + i * 226, y, 206, 60, "UI/tab_on", null, handlers[i]);
             Icon(h, "Icon", tab.gameObject, 38, 30, 48, "Item/item_" + KindIcons[i]);
             Label(h, "Label", tab.gameObject, 62, 6, 136, 46, KindTerms[i], 24);
             tabs[i] = tab.GetComponent<UiImage>();
@@ -61,11 +69,11 @@ public static class HeroPagesAssets
     }
 
     /// <summary>The page's three shared buttons: star up, activation, info.</summary>
-    static (Button star, Button active) DialogButtons(GameHost h, GameObject bot, float x, float y, Action star, Action active, Action info)
+    static (Button star, Button active) DialogButtons(GameHost h, GameObject bot, float x, float y, IHeroPageButtons p)
     {
-        var s = Btn(h, "ButtonOpenPanelStarUp", bot, x, y, 150, 56, "UI/button_blue", "UI/star_up", star, 20);
-        var a = Btn(h, "ButtonOpenPanelActiveSkill", bot, x + 160, y, 150, 56, "UI/button_orange", "UI/activate", active, 20);
-        Btn(h, "ButtonOpenPanelInfoHero", bot, x + 320, y, 150, 56, "UI/button_blue", "UI/info", info, 20);
+        var s = Btn(h, bot, x, y, 150, 56, "UI/button_blue", "UI/star_up", p.ButtonOpenPanelStarUp, 20);
+        var a = Btn(h, bot, x + 160, y, 150, 56, "UI/button_orange", "UI/activate", p.ButtonOpenPanelActiveSkill, 20);
+        Btn(h, bot, x + 320, y, 150, 56, "UI/button_blue", "UI/info", p.ButtonOpenPanelInfoHero, 20);
         return (s, a);
     }
 
@@ -87,7 +95,7 @@ public static class HeroPagesAssets
         for (int i = 0; i < 3; i++)
         {
             float cx = 150 + i * 220;
-            var socket = Btn(h, "ButtonSlot" + (i + 1), bag, cx - 62, 56, 124, 124, "UI/socket_" + (i + 1), null, slots[i]);
+            var socket = Btn(h, bag, cx - 62, 56, 124, 124, "UI/socket_" + (i + 1), null, slots[i]);
             var gem = Icon(h, "Gem", socket.gameObject, 62, 60, 92, "Item/item_" + KindIcons[i]);
             p.slotImage[i] = gem;
             Label(h, "SocketName_" + i, bag, cx - 90, 182, 180, 34, KindTerms[i], 22, Dusk, outline: false);
@@ -103,9 +111,9 @@ public static class HeroPagesAssets
         p.iconGemStoneImage = Icon(h, "GemIcon", info, 46, 46, 66, "Item/item_8");
         p.nameGemStoneText = Label(h, "NameGemStone", info, 86, 8, 370, 32, null, 22, Dusk, TextAlign.Left, outline: false);
         p.infoGemStoneText = Label(h, "InfoGemStone", info, 86, 40, 376, 46, null, 16, Ink, TextAlign.Left, bold: false, outline: false);
-        Btn(h, "ButtonAdd", bot, 502, 14, 220, 92, "UI/button_green", "UI/equip", p.ButtonAdd, 30);
-        (p.starUpButton, p.activeSkillButton) = DialogButtons(h, bot, 18, 116, p.ButtonStarUp, p.ButtonActiveSkill, p.ButtonInfo);
-        Btn(h, "ButtonMerge", bot, 502, 116, 220, 56, "UI/button_orange", "UI/merge", p.ButtonMerge, 24);
+        Btn(h, bot, 502, 14, 220, 92, "UI/button_green", "UI/equip", p.ButtonAdd, 30);
+        (p.starUpButton, p.activeSkillButton) = DialogButtons(h, bot, 18, 116, p);
+        Btn(h, bot, 502, 116, 220, 56, "UI/button_orange", "UI/merge", p.ButtonMerge, 24);
         return root;
     }
 
@@ -160,7 +168,7 @@ public static class HeroPagesAssets
         for (int i = 0; i < 3; i++)
         {
             float cx = 100 + i * 140;
-            var place = Btn(h, "ButtonSlotMerge" + (i + 1), top, cx - 56, 66, 112, 112, "UI/socket_0", null, places[i]);
+            var place = Btn(h, top, cx - 56, 66, 112, 112, "UI/socket_0", null, places[i]);
             var gem = Icon(h, "Gem", place.gameObject, 56, 56, 86, "Item/item_8");
             p.slotMergeImage[i] = gem;
             gem.gameObject.SetActive(false);
@@ -171,7 +179,7 @@ public static class HeroPagesAssets
         p.resultImage = Icon(h, "Gem", result, 62, 62, 100, "Item/item_9");
         p.resultImage.gameObject.SetActive(false);
         Label(h, "Hint", top, 30, 196, 440, 76, "UI/merge_hint", 18, Ink, TextAlign.Left, bold: false, outline: false);
-        Btn(h, "ButtonMerge", top, 500, 206, 220, 76, "UI/button_green", "UI/merge", p.ButtonMerge, 28);
+        Btn(h, top, 500, 206, 220, 76, "UI/button_green", "UI/merge", p.ButtonMerge, 28);
 
         var bag = Panel(h, "BgBag", root, 0, 312, 740, 304).gameObject;
         p.bgBag = bag;
@@ -204,7 +212,7 @@ public static class HeroPagesAssets
         var frag = Box(h, "Fragments", bot, 18, 20, 200, 56);
         p.fragmentImage = Icon(h, "FragmentIcon", frag, 26, 28, 48, "Fragment/fragment_1");
         p.numberFragmentText = Label(h, "FragmentCount", frag, 56, 6, 140, 44, null, 26, Cream, TextAlign.Left);
-        (p.starUpButton, p.activeSkillButton) = DialogButtons(h, bot, 240, 20, p.ButtonStarUp, p.ButtonActiveSkill, p.ButtonInfo);
+        (p.starUpButton, p.activeSkillButton) = DialogButtons(h, bot, 240, 20, p);
         return root;
     }
 
@@ -225,10 +233,10 @@ public static class HeroPagesAssets
         Img(h, "Bg", locked, 0, 0, 184, 52, "UI/button_grey");
         Icon(h, "Lock", locked, 28, 24, 34, "UI/lock");
         var lockedPrice = Amount(h, "PriceLocked", locked, 48, 6, "UI/icon_gold", 22, 32);
-        var buy = Btn(h, "ButtonBuy", o, 510, 8, 184, 52, "UI/button_green", null, b.ButtonBuy);
+        var buy = Btn(h, o, 510, 8, 184, 52, "UI/button_green", null, b.ButtonBuy);
         Label(h, "Label", buy.gameObject, 6, 4, 76, 40, "UI/buy", 22);
         var price = Amount(h, "Price", buy.gameObject, 80, 6, "UI/icon_gold", 22, 32);
-        var use = Btn(h, "ButtonUse", o, 510, 8, 184, 52, "UI/button_blue", "UI/use", b.ButtonUse, 24);
+        var use = Btn(h, o, 510, 8, 184, 52, "UI/button_blue", "UI/use", b.ButtonUse, 24);
         var inUse = Box(h, "StateInUse", o, 510, 8, 184, 52);
         Img(h, "Bg", inUse, 0, 0, 184, 52, "UI/frame_slot");
         Icon(h, "Check", inUse, 30, 26, 40, "UI/check");

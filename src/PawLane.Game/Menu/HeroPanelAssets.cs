@@ -39,10 +39,9 @@ public static class HeroPanelAssets
 
         // Page tabs down the left edge.
         Action[] pages = { p.ButtonOpenFragmentHero, p.ButtonOpenFragmentSpecialSkill, p.ButtonOpenBag };
-        string[] pageNames = { "ButtonOpenFragmentHero", "ButtonOpenFragmentSpecialSkill", "ButtonOpenBag" };
         for (int i = 0; i < 3; i++)
         {
-            var tab = Btn(h, pageNames[i], root, 10, Top + 8 + i * 128, 104, 120, "UI/tab_off", null, pages[i]);
+            var tab = Btn(h, root, 10, Top + 8 + i * 128, 104, 120, "UI/tab_off", null, pages[i]);
             Icon(h, "Icon", tab.gameObject, 52, 46, 62, PageTabIcons[i]);
             Label(h, "Label", tab.gameObject, 2, 80, 100, 32, PageTabTerms[i], 14);
             p.buttonImage[i] = tab.GetComponent<UiImage>();
@@ -53,10 +52,9 @@ public static class HeroPanelAssets
         p.leftFrame = left;
         p.leftFrameRest = new Vector2(124, Top + 8);
         Action[] grids = { p.ButtonAllHero, p.ButtonGroupHero1, p.ButtonGroupHero2, p.ButtonGroupHero3 };
-        string[] gridNames = { "ButtonAllHero", "ButtonGroupHero1", "ButtonGroupHero2", "ButtonGroupHero3" };
         for (int i = 0; i < 4; i++)
         {
-            var tab = Btn(h, gridNames[i], left, 12 + i * 116, 10, 112, 52, "UI/tab_off", GridTabTerms[i], grids[i], 18);
+            var tab = Btn(h, left, 12 + i * 116, 10, 112, 52, "UI/tab_off", GridTabTerms[i], grids[i], 18);
             p.buttonImage1[i] = tab.GetComponent<UiImage>();
         }
         var (view, content) = Scroll(h, "ScrollButtonHero", left, 8, 70, 468, 508);
@@ -81,12 +79,12 @@ public static class HeroPanelAssets
         p.fragmentHeroObject = fragment;
         p.fragmentHeroImage = Icon(h, "FragmentIcon", fragment, 22, 22, 42, "Fragment/fragment_1");
         p.fragmentHeroText = Label(h, "FragmentCount", fragment, 48, 2, 150, 40, null, 26, Ink, TextAlign.Left, outline: false);
-        var stats = Btn(h, "ButtonOpenStats", detail, 164, 526, 240, 76, "UI/button_green", null, p.ButtonOpenStats);
+        var stats = Btn(h, detail, 164, 526, 240, 76, "UI/button_green", null, p.ButtonOpenStats);
         p.btnStats = stats;
         p.btnStatsImage = stats.GetComponent<UiImage>();
         p.nameBtnStatsText = Label(h, "Label", stats.gameObject, 10, 6, 220, 56, "Main/hero_btn_stats_stats", 30);
         p.buttonStatsTut = stats.gameObject;
-        Btn(h, "ButtonOpenPanelInfoHero", detail, 420, 530, 140, 68, "UI/button_blue", "UI/info", p.ButtonOpenPanelInfoHero, 24);
+        Btn(h, detail, 420, 530, 140, 68, "UI/button_blue", "UI/info", p.ButtonOpenPanelInfoHero, 24);
 
         // The pages' side: header with the arrows, and the page slot.
         var right = Box(h, "RightFrame", root, 124, Top + 8, 1144, 616);
@@ -114,8 +112,8 @@ public static class HeroPanelAssets
         burst.outlineColor = Ink;
         p.animEffectLevelUp = effect;
         effect.SetActive(false);
-        p.buttonLeftRight[0] = Btn(h, "ButtonLeft", header, 6, 230, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
-        p.buttonLeftRight[1] = Btn(h, "ButtonRight", header, 322, 230, 64, 80, "UI/arrow_right", null, p.ButtonRight);
+        p.buttonLeftRight[0] = Btn(h, header, 6, 230, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
+        p.buttonLeftRight[1] = Btn(h, header, 322, 230, 64, 80, "UI/arrow_right", null, p.ButtonRight);
         var slot = Box(h, "SubPanel", right, 404, 0, 740, 616);
         p.subPanelParent = slot;
         right.SetActive(false);
@@ -136,9 +134,9 @@ public static class HeroPanelAssets
         p.starUpGoldText = Amount(h, "StarUpGold", costs, 250, 24, "UI/icon_gold", 28, 42);
         p.starUpGoldText.color = Ink;
         p.starUpGoldText.outline = false;
-        var up = Btn(h, "ButtonUpgradeStar", starBody, 160, 286, 240, 76, "UI/button_green", "UI/star_up", p.ButtonUpgradeStar, 28);
+        var up = Btn(h, starBody, 160, 286, 240, 76, "UI/button_green", "UI/star_up", p.ButtonUpgradeStar, 28);
         p.buttonStarUpTut = up.gameObject;
-        CornerClose(h, "ButtonCloseStarUp", starBody, 560, p.ButtonCloseStarUp);
+        CornerClose(h, starBody, 560, p.ButtonCloseStarUp);
 
         var (active, activeBody) = Dialog(h, "PanelActiveSkill", root, 560, 360, "UI/special_skill");
         p.panelActiveSkill = active;
@@ -147,16 +145,16 @@ public static class HeroPanelAssets
         p.activeSkillGoldText = Amount(h, "ActiveSkillGold", activeBody, 210, 232, "UI/icon_gold", 28, 40);
         p.activeSkillGoldText.color = Ink;
         p.activeSkillGoldText.outline = false;
-        var activate = Btn(h, "ButtonActiveSkill", activeBody, 160, 276, 240, 72, "UI/button_green", "UI/activate", p.ButtonActiveSkill, 28);
+        var activate = Btn(h, activeBody, 160, 276, 240, 72, "UI/button_green", "UI/activate", p.ButtonActiveSkill, 28);
         p.buttonEvoutionTut = activate.gameObject;
-        CornerClose(h, "ButtonCloseActiveSkill", activeBody, 560, p.ButtonCloseActiveSkill);
+        CornerClose(h, activeBody, 560, p.ButtonCloseActiveSkill);
 
         var (info, infoBody) = Dialog(h, "PanelInfoHero", root, 700, 400, "UI/info");
         p.panelInfoHero = info;
         p.headInfoHeroImage = Img(h, "Head", infoBody, 40, 70, 200, 200, "HeroAvatar/avatar_1");
         p.nameInfoHeroText = Label(h, "Name", infoBody, 260, 64, 400, 50, null, 32, Dusk, TextAlign.Left, outline: false);
         p.desInfoHeroText = Label(h, "Description", infoBody, 260, 120, 400, 200, null, 22, Ink, TextAlign.Left, bold: false, outline: false);
-        CornerClose(h, "ButtonCloseInfoHero", infoBody, 700, p.ButtonCloseInfoHero);
+        CornerClose(h, infoBody, 700, p.ButtonCloseInfoHero);
     }
 
     static GameObject BuildButtonHero(GameHost h)
@@ -236,18 +234,18 @@ public static class HeroPanelAssets
         s.fragmentImage = Icon(h, "FragmentIcon", frag, 26, 28, 48, "Fragment/fragment_1");
         s.numberFragmentText = Label(h, "FragmentCount", frag, 56, 6, 160, 44, null, 28, Cream, TextAlign.Left);
 
-        var up = Btn(h, "ButtonLevelUp", bot, 24, 72, 260, 84, "UI/button_green", null, s.ButtonLevelUp);
+        var up = Btn(h, bot, 24, 72, 260, 84, "UI/button_green", null, s.ButtonLevelUp);
         Label(h, "Label", up.gameObject, 10, 4, 240, 40, "UI/level_up", 28);
         var price = Box(h, "Price", up.gameObject, 60, 40, 150, 36);
         s.priceObject = price;
         Icon(h, "GoldIcon", price, 16, 18, 32, "UI/icon_gold");
         s.priceUpgradeText = Label(h, "PriceUpgrade", price, 36, 0, 110, 36, null, 24, Gold, TextAlign.Left);
         s.levelUpButton = up;
-        var max = Btn(h, "ButtonMaxLevel", bot, 296, 72, 196, 84, "UI/button_orange", "UI/max_level", s.ButtonMaxLevel, 26);
+        var max = Btn(h, bot, 296, 72, 196, 84, "UI/button_orange", "UI/max_level", s.ButtonMaxLevel, 26);
         s.maxLevelButton = max;
-        s.starUpButton = Btn(h, "ButtonOpenPanelStarUp", bot, 504, 72, 212, 84, "UI/button_blue", "UI/star_up", s.ButtonStarUp, 26);
-        s.activeSkillButton = Btn(h, "ButtonOpenPanelActiveSkill", bot, 24, 162, 340, 50, "UI/button_orange", "UI/activate_special", s.ButtonActiveSkill, 21);
-        Btn(h, "ButtonOpenPanelInfoHero", bot, 376, 162, 340, 50, "UI/button_blue", "UI/info", s.ButtonInfo, 21);
+        s.starUpButton = Btn(h, bot, 504, 72, 212, 84, "UI/button_blue", "UI/star_up", s.ButtonOpenPanelStarUp, 26);
+        s.activeSkillButton = Btn(h, bot, 24, 162, 340, 50, "UI/button_orange", "UI/activate_special", s.ButtonOpenPanelActiveSkill, 21);
+        Btn(h, bot, 376, 162, 340, 50, "UI/button_blue", "UI/info", s.ButtonOpenPanelInfoHero, 21);
 
         var (dlg, body) = Dialog(h, "PanelDialogUpgrateMaxLevel", root, 560, 340, "UI/max_level");
         // The dialog covers the whole screen, not only the page.
@@ -261,8 +259,8 @@ public static class HeroPanelAssets
         s.priceUpgradeMaxLevelText = Amount(h, "PriceMaxLevel", body, 200, 140, "UI/icon_diamond", 34, 50);
         s.priceUpgradeMaxLevelText.color = Ink;
         s.priceUpgradeMaxLevelText.outline = false;
-        Btn(h, "ButtonUpgradeMaxLevel", body, 160, 236, 240, 76, "UI/button_green", "UI/confirm", s.ButtonUpgradeMaxLevel, 28);
-        CornerClose(h, "ButtonCloseDialogUpgradeMaxLevel", body, 560, s.ButtonCloseDialogUpgradeMaxLevel);
+        Btn(h, body, 160, 236, 240, 76, "UI/button_green", "UI/confirm", s.ButtonUpgradeMaxLevel, 28);
+        CornerClose(h, body, 560, s.ButtonCloseDialogUpgradeMaxLevel);
         return root;
     }
 }

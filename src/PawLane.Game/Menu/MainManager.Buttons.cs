@@ -67,8 +67,8 @@ public partial class MainManager
     public void ButtonOpenSelectMap()
     {
         if (!Show(panelSelectMap)) return;
-        SetMoveAnimTransition(bgLeftSelectMap, 1);
-        SetMoveAnimTransition(bgRightSelectMap, 0);
+        SetMoveAnimTransition(bgLeftSelectMap, SlideFrom.Left);
+        SetMoveAnimTransition(bgRightSelectMap, SlideFrom.Right);
         SetIDBackButton(ButtonBackControl.SelectMap);
     }
 

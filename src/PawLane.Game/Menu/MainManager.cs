@@ -323,19 +323,19 @@ public partial class MainManager : Behaviour
 
     // --- transitions ---------------------------------------------------------------------------------
 
-    /// <summary>Slide in with overshoot: 0 from the right, 1 from the left, 2 from above, 3 from below.</summary>
-    public void SetMoveAnimTransition(GameObject? transitionTransform, int type) =>
+    /// <summary>Slide in with overshoot from one side.</summary>
+    public void SetMoveAnimTransition(GameObject? transitionTransform, SlideFrom type) =>
         Slide(transitionTransform, type, null, null, null);
 
     /// <summary>The same, with two buttons held until the first leg ends.</summary>
-    public void SetMoveAnimTransition_2(GameObject? transitionTransform, int type, Button? btn1, Button? btn2) =>
+    public void SetMoveAnimTransition_2(GameObject? transitionTransform, SlideFrom type, Button? btn1, Button? btn2) =>
         Slide(transitionTransform, type, null, btn1, btn2);
 
     /// <summary>From the left towards the given position.</summary>
     public void SetMoveAnimTransition_3(GameObject? transitionTransform, Vector2 prePos) =>
-        Slide(transitionTransform, 1, prePos, null, null);
+        Slide(transitionTransform, SlideFrom.Left, prePos, null, null);
 
-    void Slide(GameObject? o, int type, Vector2? target, Button? btn1, Button? btn2)
+    void Slide(GameObject? o, SlideFrom type, Vector2? target, Button? btn1, Button? btn2)
     {
         if (!o.Exists()) return;
         var state = Transition.Of(o!);
@@ -356,11 +356,11 @@ public partial class MainManager : Behaviour
     }
 
     /// <summary>Overshoot point and start point of a slide (UI space, y down: "above" is smaller y).</summary>
-    public static (Vector2 over, Vector2 from) SlideStart(int type, Vector2 p, Vector2 size) => type switch
+    public static (Vector2 over, Vector2 from) SlideStart(SlideFrom type, Vector2 p, Vector2 size) => type switch
     {
-        0 => (new Vector2(p.X - 20, p.Y), new Vector2(p.X - 20 + size.X, p.Y)),
-        1 => (new Vector2(p.X + 20, p.Y), new Vector2(p.X + 20 - size.X, p.Y)),
-        2 => (new Vector2(p.X, p.Y + 20), new Vector2(p.X, p.Y + 20 - size.Y)),
+        SlideFrom.Right => (new Vector2(p.X - 20, p.Y), new Vector2(p.X - 20 + size.X, p.Y)),
+        SlideFrom.Left => (new Vector2(p.X + 20, p.Y), new Vector2(p.X + 20 - size.X, p.Y)),
+        SlideFrom.Above => (new Vector2(p.X, p.Y + 20), new Vector2(p.X, p.Y + 20 - size.Y)),
         _ => (new Vector2(p.X, p.Y - 20), new Vector2(p.X, p.Y - 20 + size.Y)),
     };
 
@@ -394,7 +394,7 @@ public partial class MainManager : Behaviour
         if (!panelTopMap.Exists()) return;
         panelTopMap!.SetActive(true);
         panelTopMap.SetAsLastSibling();
-        SetMoveAnimTransition(panelTopMap, 2);
+        SetMoveAnimTransition(panelTopMap, SlideFrom.Above);
     }
 
     public void HidePanelTop()

@@ -91,9 +91,11 @@ public static class MainScene
         var data = DataManager.Instance;
 
         // Avatar and name.
-        var avatar = Node(h, "ButtonOpenPanelSetAvatar", home, TopLeft, new Vector2(62, 56), new Vector2(96, 96));
+        var avatar = Node(h, nameof(main.ButtonOpenPanelSetAvatar), home, TopLeft, new Vector2(62, 56), new Vector2(96, 96));
         avatar.AddComponent<UiImage>().sprite = "UI/avatar_frame";
-        avatar.AddComponent<Button>().onClick = () => main.ButtonOpenPanelSetAvatar();
+        var avatarButton = avatar.AddComponent<Button>();
+        avatarButton.onClick = () => main.ButtonOpenPanelSetAvatar();
+        avatarButton.handler = nameof(main.ButtonOpenPanelSetAvatar);
         main.avatarImage = Image(h, "Avatar", avatar, Center, Vector2.Zero, new Vector2(76, 76), "HeroAvatar/avatar_1");
         var plate = Image(h, "NamePlate", home, TopLeft, new Vector2(118, 36), new Vector2(230, 40), "UI/pill", null, new Vector2(0, 0.5f));
         main.userNameText = Text(h, "UserName", plate.gameObject, Left, new Vector2(18, 0), new Vector2(200, 36), null, "", 22, Color.White,
@@ -108,12 +110,12 @@ public static class MainScene
         main.progressText = progress;
 
         // Amounts: energy (with its countdown), gold, diamonds, tickets; settings in the corner.
-        var energy = Pill(h, "Energy", home, TopRight, new Vector2(-811, 40), "UI/icon_energy", "ButtonOpenPanelShopEnergy", main.ButtonOpenPanelShopEnergy);
-        var gold = Pill(h, "Gold", home, TopRight, new Vector2(-600, 40), "UI/icon_gold", "ButtonOpenPanelShopGold", main.ButtonOpenPanelShopGold);
-        var diamond = Pill(h, "Diamond", home, TopRight, new Vector2(-389, 40), "UI/icon_diamond", "ButtonOpenPanelShopDiamond", main.ButtonOpenPanelShopDiamond);
-        var ticket = Pill(h, "Ticket", home, TopRight, new Vector2(-178, 40), "UI/icon_ticket", null, null, 150);
+        var energy = Pill(h, "Energy", home, TopRight, new Vector2(-811, 40), "UI/icon_energy", main.ButtonOpenPanelShopEnergy);
+        var gold = Pill(h, "Gold", home, TopRight, new Vector2(-600, 40), "UI/icon_gold", main.ButtonOpenPanelShopGold);
+        var diamond = Pill(h, "Diamond", home, TopRight, new Vector2(-389, 40), "UI/icon_diamond", main.ButtonOpenPanelShopDiamond);
+        var ticket = Pill(h, "Ticket", home, TopRight, new Vector2(-178, 40), "UI/icon_ticket", null, 150);
         var countdown = Countdown(h, home, new Vector2(-811, 76));
-        Button(h, "ButtonOpenPanelSetting", home, TopRight, new Vector2(-44, 42), new Vector2(64, 64), "UI/button_round", null, main.ButtonOpenPanelSetting);
+        Button(h, home, TopRight, new Vector2(-44, 42), new Vector2(64, 64), "UI/button_round", null, main.ButtonOpenPanelSetting);
         Image(h, "Gear", home.Find("ButtonOpenPanelSetting")!, Center, Vector2.Zero, new Vector2(44, 44), "UI/icon_settings");
         CounterText.Watch(energy, Currency.Energy);
         CounterText.Watch(gold, Currency.Gold);
@@ -134,9 +136,8 @@ public static class MainScene
         Label(h, "OffersText", offersTitle.gameObject, Center, new Vector2(0, -3), new Vector2(180, 40), "UI/offers", 24, light: true);
         for (int i = 0; i < 7; i++)
         {
-            var name = "Button" + PackHandler(i);
             int col = i % 2, row = i / 2;
-            var tile = Tile(h, name, offers.gameObject, Top, new Vector2(col == 0 ? -52 : 52, 78 + row * 98), packIcons[i], packTerms[i], packOpen[i], 64);
+            var tile = Tile(h, offers.gameObject, Top, new Vector2(col == 0 ? -52 : 52, 78 + row * 98), packIcons[i], packTerms[i], packOpen[i], 64);
             var label = tile.gameObject.Find("Label")!.GetComponent<UiText>()!;
             label.fontSize = 15;
             label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100, 24);
@@ -144,14 +145,14 @@ public static class MainScene
         }
 
         // Daily features on the left.
-        var signIn = Tile(h, "ButtonOpenPanelSignReward", home, TopLeft, new Vector2(66, 190), "UI/icon_calendar", "UI/sign_in", main.ButtonOpenPanelSignReward);
-        var mission = Tile(h, "ButtonOpenPanelMission", home, TopLeft, new Vector2(66, 310), "UI/icon_mission", "UI/missions", main.ButtonOpenPanelMission);
-        Tile(h, "ButtonOpenPanelGiftCode", home, TopLeft, new Vector2(66, 430), "UI/icon_giftcode", "UI/gift_code", main.ButtonOpenPanelGiftCode);
+        var signIn = Tile(h, home, TopLeft, new Vector2(66, 190), "UI/icon_calendar", "UI/sign_in", main.ButtonOpenPanelSignReward);
+        var mission = Tile(h, home, TopLeft, new Vector2(66, 310), "UI/icon_mission", "UI/missions", main.ButtonOpenPanelMission);
+        Tile(h, home, TopLeft, new Vector2(66, 430), "UI/icon_giftcode", "UI/gift_code", main.ButtonOpenPanelGiftCode);
         main.redPointMission = mission.gameObject.Find("RedPoint");
         main.redPointSignIn = signIn.gameObject.Find("RedPoint");
 
         // Free gift: hidden until an advert is ready.
-        var gift = Tile(h, "ShowGift", home, TopLeft, new Vector2(190, 190), main._iconFreeGift[0], "UI/free_gift", main.ShowGift, 80);
+        var gift = Tile(h, home, TopLeft, new Vector2(190, 190), main._iconFreeGift[0], "UI/free_gift", main.ShowGift, 80);
         main._FreeGift = gift.gameObject;
         main._buttonFreeGift = gift.gameObject.Find("Icon")!.GetComponent<UiImage>();
         main.posDialog = parent;
@@ -164,7 +165,7 @@ public static class MainScene
         var stagePlate = Image(h, "StagePlate", card.gameObject, Bottom, new Vector2(0, -30), new Vector2(420, 42), "UI/pill");
         main.stageNameText = Label(h, "StageName", stagePlate.gameObject, Center, Vector2.Zero, new Vector2(400, 38), null, 21, light: true);
         main.ShowStage();
-        var play = Button(h, "ButtonPlayOpenMap", home, Center, new Vector2(0, 165), new Vector2(320, 100), "UI/button_green", "UI/play", main.ButtonPlayOpenMap, 46);
+        var play = Button(h, home, Center, new Vector2(0, 165), new Vector2(320, 100), "UI/button_green", "UI/play", main.ButtonPlayOpenMap, 46);
         main.buttonPlayTut = play.gameObject;
 
         // The feature bar along the bottom.
@@ -172,27 +173,21 @@ public static class MainScene
         bar.raycastTarget = true;
         (string name, string icon, string term, Action a)[] features =
         {
-            ("ButtonOpenPanelHero", "UI/icon_hero", "UI/heroes", main.ButtonOpenPanelHero),
-            ("ButtonOpenPanelGroupHero", "UI/icon_group", "UI/friend_zone", main.ButtonOpenPanelGroupHero),
-            ("ButtonOpenPanelDial", "UI/icon_wheel", "UI/wheel", main.ButtonOpenPanelDial),
-            ("ButtonOpenPanelKitchen", "Item/item_5", "UI/kitchen", main.ButtonOpenPanelKitchen),
-            ("ButtonOpenPanelChallenge", "EnemyHead/head_15", "UI/challenge", () => main.ButtonOpenPanelChallenge()),
-            ("ButtonOpenPanelPvP", "UI/icon_pvp", "UI/arena", main.ButtonOpenPanelPvP),
-            ("ButtonOpenPanelRanking", "UI/icon_trophy", "UI/ranking", main.ButtonOpenPanelRanking),
+            (nameof(main.ButtonOpenPanelHero), "UI/icon_hero", "UI/heroes", main.ButtonOpenPanelHero),
+            (nameof(main.ButtonOpenPanelGroupHero), "UI/icon_group", "UI/friend_zone", main.ButtonOpenPanelGroupHero),
+            (nameof(main.ButtonOpenPanelDial), "UI/icon_wheel", "UI/wheel", main.ButtonOpenPanelDial),
+            (nameof(main.ButtonOpenPanelKitchen), "Item/item_5", "UI/kitchen", main.ButtonOpenPanelKitchen),
+            (nameof(main.ButtonOpenPanelChallenge), "EnemyHead/head_15", "UI/challenge", () => main.ButtonOpenPanelChallenge()),
+            (nameof(main.ButtonOpenPanelPvP), "UI/icon_pvp", "UI/arena", main.ButtonOpenPanelPvP),
+            (nameof(main.ButtonOpenPanelRanking), "UI/icon_trophy", "UI/ranking", main.ButtonOpenPanelRanking),
         };
         for (int i = 0; i < features.Length; i++)
         {
             var f = features[i];
-            var t = Tile(h, f.name, bar.gameObject, Center, new Vector2((i - 3) * 156, -14), f.icon, f.term, f.a, 84);
-            if (f.name == "ButtonOpenPanelDial") main.redPointDial = t.gameObject.Find("RedPoint");
+            var t = Tile(h, f.name, bar.gameObject, Center, new Vector2((i - 3) * 156, -14), f.icon, f.term, f.a, 84, handler: f.name);
+            if (f.name == nameof(main.ButtonOpenPanelDial)) main.redPointDial = t.gameObject.Find("RedPoint");
         }
     }
-
-    static string PackHandler(int i) => i switch
-    {
-        0 => "OpenPanelGiftGoldAndDiamond", 1 => "OpenPanelGiftCookies", 2 => "OpenPanelGiftComboCookies", 3 => "OpenPanelGiftComboCookies_2",
-        4 => "OpenPanelGiftGemStone", 5 => "OpenPanelGiftHero_1", _ => "OpenPanelGiftHero_2",
-    };
 
     static UiText Countdown(GameHost h, GameObject parent, Vector2 pos)
     {
@@ -217,9 +212,9 @@ public static class MainScene
         main.buttonBackTut = back;
 
         var data = DataManager.Instance;
-        var energy = Pill(h, "Energy", top, Right, new Vector2(-640, 0), "UI/icon_energy", "ButtonOpenPanelShopEnergy", main.ButtonOpenPanelShopEnergy);
-        var gold = Pill(h, "Gold", top, Right, new Vector2(-420, 0), "UI/icon_gold", "ButtonOpenPanelShopGold", main.ButtonOpenPanelShopGold);
-        var diamond = Pill(h, "Diamond", top, Right, new Vector2(-200, 0), "UI/icon_diamond", "ButtonOpenPanelShopDiamond", main.ButtonOpenPanelShopDiamond);
+        var energy = Pill(h, "Energy", top, Right, new Vector2(-640, 0), "UI/icon_energy", main.ButtonOpenPanelShopEnergy);
+        var gold = Pill(h, "Gold", top, Right, new Vector2(-420, 0), "UI/icon_gold", main.ButtonOpenPanelShopGold);
+        var diamond = Pill(h, "Diamond", top, Right, new Vector2(-200, 0), "UI/icon_diamond", main.ButtonOpenPanelShopDiamond);
         var countdown = Text(h, "TimeEnergy", top, Right, new Vector2(-640, 34), new Vector2(120, 24), null, "", 18, Cream, TextAlign.Center, bold: true);
         countdown.outlineColor = Ink;
         CounterText.Watch(energy, Currency.Energy);

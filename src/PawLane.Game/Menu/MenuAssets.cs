@@ -46,7 +46,7 @@ public static class MenuAssets
         Image(h, "Rays", box, Center, new Vector2(0, -20), new Vector2(520, 300), "UI/glow", new Color(255, 240, 170, 150));
         p.parent = Node(h, "Items", box, Center, new Vector2(0, -12), new Vector2(700, 200));
         p.bgParent = box;
-        Button(h, "ButtonClose", box, Bottom, new Vector2(0, -58), new Vector2(240, 84), "UI/button_green", "UI/receive", p.ButtonClose, 32);
+        Button(h, box, Bottom, new Vector2(0, -58), new Vector2(240, 84), "UI/button_green", "UI/receive", p.ButtonClose, 32);
         return root;
     }
 
@@ -79,7 +79,7 @@ public static class MenuAssets
         var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 470), "UI/settings", null);
         var s = root.AddComponent<PanelSetting>();
         s.bgParent = box;
-        CloseButton(h, "ButtonClose", box, s.ButtonClose);
+        CloseButton(h, box, s.ButtonClose);
 
         Label(h, "MusicLabel", box, TopLeft, new Vector2(60, 118), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
@@ -91,8 +91,8 @@ public static class MenuAssets
         s.toggleEnglish = Choice(h, "ButtonLanguageEnglish", box, new Vector2(-10, -6), "UI/english", s.ButtonLanguageEnglish);
         s.toggleVietnamese = Choice(h, "ButtonLanguageVietnamese", box, new Vector2(150, -6), "UI/vietnamese", s.ButtonLanguageVietnamese);
 
-        Button(h, "ButtonRateUs", box, Bottom, new Vector2(-130, -74), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
-        Button(h, "ButtonFeedback", box, Bottom, new Vector2(130, -74), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
+        Button(h, box, Bottom, new Vector2(-130, -74), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
+        Button(h, box, Bottom, new Vector2(130, -74), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
         return root;
     }
 
@@ -115,7 +115,7 @@ public static class MenuAssets
         var p = root.AddComponent<PanelSetAvatar>();
         p._PanelSetAvatar = p;
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
 
         var view = Image(h, "ScrollAvatar", box, Top, new Vector2(0, 250), new Vector2(860, 330), "UI/frame_card", new Color(255, 255, 255, 120));
         view.raycastTarget = true;
@@ -133,8 +133,8 @@ public static class MenuAssets
         p.randomNameObject = input;
         var hint = Label(h, "Hint", input, TopLeft, new Vector2(10, -14), new Vector2(300, 24), "UI/enter_name", 18, align: TextAlign.Left);
         hint.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-        p.buttonnRandomNameObject = Button(h, "ButtonRandomName", box, Bottom, new Vector2(170, -130), new Vector2(200, 64), "UI/button_blue", "UI/random_name", p.ButtonRandomName, 24).gameObject;
-        p.buttonOkObject = Button(h, "ButtonOK", box, Bottom, new Vector2(0, -52), new Vector2(220, 76), "UI/button_green", "UI/ok", p.ButtonOK, 32).gameObject;
+        p.buttonnRandomNameObject = Button(h, box, Bottom, new Vector2(170, -130), new Vector2(200, 64), "UI/button_blue", "UI/random_name", p.ButtonRandomName, 24).gameObject;
+        p.buttonOkObject = Button(h, box, Bottom, new Vector2(0, -52), new Vector2(220, 76), "UI/button_green", "UI/ok", p.ButtonOK, 32).gameObject;
         return root;
     }
 
@@ -156,7 +156,7 @@ public static class MenuAssets
         var (root, box) = Dialog(h, "DialogFreeGift", new Vector2(600, 440), "UI/free_gift", null);
         var d = root.AddComponent<DialogFreeGift>();
         d.rootImage = box;
-        CloseButton(h, "CancelDialog", box, d.CancelDialog);
+        CloseButton(h, box, d.CancelDialog);
         Image(h, "Rays", box, Center, new Vector2(0, -30), new Vector2(360, 260), "UI/glow", new Color(255, 240, 170, 160));
         var goldGroup = Node(h, "GiftGold", box, Center, new Vector2(0, -30), new Vector2(300, 200));
         Image(h, "Icon", goldGroup, Center, new Vector2(0, -20), new Vector2(130, 130), "UI/icon_gold");
@@ -165,7 +165,7 @@ public static class MenuAssets
         d._iconGem = Image(h, "Icon", gemGroup, Center, new Vector2(0, -20), new Vector2(130, 130), "UI/icon_diamond");
         Amount(h, gemGroup, "x " + DialogFreeGift.DiamondGift);
         d.objectGifts = new[] { goldGroup, gemGroup };
-        Button(h, "WatchVideo", box, Bottom, new Vector2(0, -62), new Vector2(280, 86), "UI/button_orange", "UI/watch_ad", d.WatchVideo, 30);
+        Button(h, box, Bottom, new Vector2(0, -62), new Vector2(280, 86), "UI/button_orange", "UI/watch_ad", d.WatchVideo, 30);
         return root;
     }
 
@@ -184,7 +184,7 @@ public static class MenuAssets
         box.Find("Title")!.Find("TitleText")!.GetComponent<UiText>()!.term = null;
         a.titleText = box.Find("Title")!.Find("TitleText")!.GetComponent<UiText>();
         a.messageText = Label(h, "Message", box, Center, new Vector2(0, -10), new Vector2(540, 130), null, 26);
-        Button(h, "ButtonOk", box, Bottom, new Vector2(0, -56), new Vector2(200, 76), "UI/button_green", "UI/ok", a.ButtonOk, 30);
+        Button(h, box, Bottom, new Vector2(0, -56), new Vector2(200, 76), "UI/button_green", "UI/ok", a.ButtonOk, 30);
         return root;
     }
 
@@ -194,12 +194,12 @@ public static class MenuAssets
         root.AddComponent<Canvas>().sortingOrder = 800;
         var d = root.AddComponent<DialogRate>();
         d.bgParent = box;
-        CloseButton(h, "ButtonLater", box, d.ButtonLater);
+        CloseButton(h, box, d.ButtonLater);
         for (int i = 0; i < 5; i++)
             Image(h, "Star_" + i, box, Center, new Vector2((i - 2) * 76, -70), new Vector2(66, 66), "UI/star_on");
         Label(h, "Message", box, Center, new Vector2(0, 20), new Vector2(580, 70), "UI/rate_message", 26);
-        Button(h, "ButtonRate", box, Bottom, new Vector2(-140, -64), new Vector2(240, 82), "UI/button_green", "UI/rate_us", d.ButtonRate, 30);
-        Button(h, "ButtonFeedback", box, Bottom, new Vector2(140, -64), new Vector2(240, 82), "UI/button_blue", "UI/feedback", d.ButtonFeedback, 28);
+        Button(h, box, Bottom, new Vector2(-140, -64), new Vector2(240, 82), "UI/button_green", "UI/rate_us", d.ButtonRate, 30);
+        Button(h, box, Bottom, new Vector2(140, -64), new Vector2(240, 82), "UI/button_blue", "UI/feedback", d.ButtonFeedback, 28);
         return root;
     }
 }

@@ -8,7 +8,7 @@ namespace PawLane.Game.Menu;
 /// The hero panel's bag page: the hero's three gem sockets and the bag, one tab per gem kind with
 /// nine places. A chosen gem goes into the socket of its kind; a socket tapped gives its gem back.
 /// </summary>
-public sealed class PanelBag : Behaviour, IHeroSubPanel
+public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
 {
     public const string strMerge = "Bot/PanelHero/PanelMerge";
     public const int Places = ItemBags_Save.MaxPerList;
@@ -46,7 +46,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel
         if (main != null)
         {
             var arrows = _PanelHero?.buttonLeftRight;
-            main.SetMoveAnimTransition_2(bgBag, 0, arrows?[0], arrows?[1]);
+            main.SetMoveAnimTransition_2(bgBag, SlideFrom.Right, arrows?[0], arrows?[1]);
             main.SetScaleAnimTransition(bgBot);
         }
     }
@@ -241,9 +241,9 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel
         else Host.Audio.PlaySound("Button", "fail");
     }
 
-    public void ButtonStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
-    public void ButtonActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
-    public void ButtonInfo() => _PanelHero?.ButtonOpenPanelInfoHero();
+    public void ButtonOpenPanelStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
+    public void ButtonOpenPanelActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
+    public void ButtonOpenPanelInfoHero() => _PanelHero?.ButtonOpenPanelInfoHero();
 }
 
 /// <summary>One place of the bag: a gem (or nothing) and its position in the tab's list.</summary>

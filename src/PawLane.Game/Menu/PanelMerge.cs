@@ -38,8 +38,8 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
     public override void Start()
     {
         var main = _PanelHero?._Main ?? MainManager.Instance;
-        main?.SetMoveAnimTransition(bgMerge, 0);
-        main?.SetMoveAnimTransition(bgBag, 1);
+        main?.SetMoveAnimTransition(bgMerge, SlideFrom.Right);
+        main?.SetMoveAnimTransition(bgBag, SlideFrom.Left);
     }
 
     public void GetObject(PanelHero obj)

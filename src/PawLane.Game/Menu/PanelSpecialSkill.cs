@@ -8,7 +8,7 @@ namespace PawLane.Game.Menu;
 /// The special-skill page: the hero's own battle skill, and the five special skills of its class,
 /// each row offering to buy it (500 gold) or to put it in use once the feature is activated.
 /// </summary>
-public sealed class PanelSpecialSkill : Behaviour, IHeroSubPanel
+public sealed class PanelSpecialSkill : Behaviour, IHeroSubPanel, IHeroPageButtons
 {
     public const int RowHeight = 74;
 
@@ -37,7 +37,7 @@ public sealed class PanelSpecialSkill : Behaviour, IHeroSubPanel
         if (main != null)
         {
             var arrows = hero.buttonLeftRight;
-            main.SetMoveAnimTransition_2(bgSpecialSkill, 0, arrows[0], arrows[1]);
+            main.SetMoveAnimTransition_2(bgSpecialSkill, SlideFrom.Right, arrows[0], arrows[1]);
             main.SetScaleAnimTransition(bgBot);
         }
         _PanelHero = hero;
@@ -104,9 +104,9 @@ public sealed class PanelSpecialSkill : Behaviour, IHeroSubPanel
         }
     }
 
-    public void ButtonStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
-    public void ButtonActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
-    public void ButtonInfo() => _PanelHero?.ButtonOpenPanelInfoHero();
+    public void ButtonOpenPanelStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
+    public void ButtonOpenPanelActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
+    public void ButtonOpenPanelInfoHero() => _PanelHero?.ButtonOpenPanelInfoHero();
 }
 
 /// <summary>One special skill of the page: not activated, buy, use, or in use.</summary>

@@ -8,7 +8,7 @@ namespace PawLane.Game.Menu;
 /// The hero panel's stats page: the five stats now and at the next level, power, and levelling
 /// with gold and kitchen goods (or one jump to level 30 with diamonds).
 /// </summary>
-public sealed class PanelStats : Behaviour, IHeroSubPanel
+public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
 {
     public const int Stats = 5;
     public const int ItemCookies = 5, ItemFlowers = 6, ItemFlour = 7;
@@ -74,7 +74,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         if (main != null)
         {
             var arrows = hero.buttonLeftRight;
-            main.SetMoveAnimTransition_2(bgStats, 0, arrows.Length > 0 ? arrows[0] : null, arrows.Length > 1 ? arrows[1] : null);
+            main.SetMoveAnimTransition_2(bgStats, SlideFrom.Right, arrows.Length > 0 ? arrows[0] : null, arrows.Length > 1 ? arrows[1] : null);
             main.SetScaleAnimTransition(bgBot);
         }
         hero.ShowInfoAll_2();
@@ -292,7 +292,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel
         return true;
     }
 
-    public void ButtonStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
-    public void ButtonActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
-    public void ButtonInfo() => _PanelHero?.ButtonOpenPanelInfoHero();
+    public void ButtonOpenPanelStarUp() => _PanelHero?.ButtonOpenPanelStarUp();
+    public void ButtonOpenPanelActiveSkill() => _PanelHero?.ButtonOpenPanelActiveSkill();
+    public void ButtonOpenPanelInfoHero() => _PanelHero?.ButtonOpenPanelInfoHero();
 }

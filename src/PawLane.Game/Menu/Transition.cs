@@ -3,6 +3,9 @@ using PawLane.Engine;
 
 namespace PawLane.Game.Menu;
 
+/// <summary>The side a panel slides in from (the transition types 0-3 of the menu).</summary>
+public enum SlideFrom { Right = 0, Left = 1, Above = 2, Below = 3 }
+
 /// <summary>
 /// Remembers where an object rests while it slides or pops, so a transition started during another
 /// one returns to the same place instead of drifting. UI objects move by their anchored position,

@@ -104,5 +104,5 @@ public sealed class ButtonShopPvP : Behaviour
         if (nameFragmentText != null) nameFragmentText.term = "Item/item_name_" + idFragment;
     }
 
-    public void ButtonClick() => _PanelShopPvP?.ButtonBuy(count, idFragment);
+    public void ButtonBuy() => _PanelShopPvP?.ButtonBuy(count, idFragment);
 }

@@ -36,7 +36,7 @@ public static class PvpAssets
         var p = root.AddComponent<PanelPvP>();
         p._PanelPvP = p;
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
 
         var card = Panel(h, "MyTeam", box, 30, 78, 400, 536, "UI/frame_card");
         Label(h, "MyTeamTitle", card.gameObject, 0, 10, 400, 40, "PvP/pvp_my_team", 26, Gold);
@@ -50,12 +50,12 @@ public static class PvpAssets
         p.myRankText = StatRow(h, card.gameObject, "Rank", 174, "UI/icon_trophy", "PvP/pvp_ui_ranking_rank");
         p.myPowerText = StatRow(h, card.gameObject, "Power", 224, "UI/icon_pvp", "PvP/pvp_ui_ranking_power");
         p.myEnergyText = StatRow(h, card.gameObject, "Energy", 274, "UI/icon_energy", "PvP/pvp_energy");
-        Btn(h, "ButtonOpenDialogBuyEnergy", card.gameObject, 340, 276, 42, 42, "UI/plus", null, p.ButtonOpenDialogBuyEnergy);
+        Btn(h, card.gameObject, 340, 276, 42, 42, "UI/plus", null, p.ButtonOpenDialogBuyEnergy);
 
-        Btn(h, "ButtonSelectHero", card.gameObject, 30, 334, 340, 64, "UI/button_green", "PvP/pvp_btn_team", p.ButtonSelectHero, 26);
-        Btn(h, "ButtonShop", card.gameObject, 30, 406, 165, 58, "UI/button_blue", "PvP/pvp_btn_shop", p.ButtonShop, 22);
-        Btn(h, "ButtonHistory", card.gameObject, 205, 406, 165, 58, "UI/button_orange", "PvP/pvp_btn_history", p.ButtonHistory, 22);
-        Btn(h, "ButtonReward", card.gameObject, 30, 472, 340, 58, "UI/button_orange", "PvP/pvp_btn_reward", p.ButtonReward, 22);
+        Btn(h, card.gameObject, 30, 334, 340, 64, "UI/button_green", "PvP/pvp_btn_team", p.ButtonSelectHero, 26);
+        Btn(h, card.gameObject, 30, 406, 165, 58, "UI/button_blue", "PvP/pvp_btn_shop", p.ButtonShop, 22);
+        Btn(h, card.gameObject, 205, 406, 165, 58, "UI/button_orange", "PvP/pvp_btn_history", p.ButtonHistory, 22);
+        Btn(h, card.gameObject, 30, 472, 340, 58, "UI/button_orange", "PvP/pvp_btn_reward", p.ButtonReward, 22);
 
         Label(h, "OpponentsTitle", box, 460, 80, 690, 40, "PvP/pvp_opponents", 28, Ink, outline: false);
         var (_, content) = Scroll(h, "ScrollEnemy", box, 460, 124, 690, 490);
@@ -79,7 +79,7 @@ public static class PvpAssets
         const float W = 660, H = 380;
         var (box, body) = Dialog(h, "PanelRegister", root, W, H, "PvP/pvp_register_title");
         p.panelRegister = box;
-        CornerClose(h, "ButtonClosePanelRegister", body, W, p.ButtonClosePanelRegister);
+        CornerClose(h, body, W, p.ButtonClosePanelRegister);
         Label(h, "Message", body, 40, 70, W - 80, 70, "PvP/pvp_register_message", 24, Ink, outline: false);
         var input = Box(h, "InputRegisterName", body, 90, 160, 480, 64);
         input.AddComponent<UiImage>().sprite = "UI/frame_slot";
@@ -87,7 +87,7 @@ public static class PvpAssets
         field.characterLimit = PanelPvP.NameLimit;
         p.nameRegisterText = field;
         Label(h, "Hint", input, 14, -26, 300, 24, "UI/enter_name", 18, Ink, TextAlign.Left, outline: false);
-        Btn(h, "ButtonOKRegister", body, W / 2 - 120, 262, 240, 80, "UI/button_green", "UI/ok", p.ButtonOKRegister, 32);
+        Btn(h, body, W / 2 - 120, 262, 240, 80, "UI/button_green", "UI/ok", p.ButtonOKRegister, 32);
     }
 
     static void BuildRefillDialog(GameHost h, GameObject root, PanelPvP p)
@@ -96,10 +96,10 @@ public static class PvpAssets
         var (box, body) = Dialog(h, "PanelDialogBuyEnergy", root, W, H, "PvP/pvp_refill_title");
         p.panelDialogBuyEnergy = box;
         p.dialogBuyEnergy = body;
-        CornerClose(h, "ButtonCloseDialogBuyEnergy", body, W, p.ButtonCloseDialogBuyEnergy);
+        CornerClose(h, body, W, p.ButtonCloseDialogBuyEnergy);
         Icon(h, "EnergyIcon", body, 120, 150, 110, "UI/icon_energy");
         Label(h, "Message", body, 190, 90, 390, 120, "PvP/pvp_refill_message", 26, Ink, outline: false);
-        var buy = Btn(h, "ButtonBuyEnergy", body, W / 2 - 130, 258, 260, 82, "UI/button_green", null, p.ButtonBuyEnergy);
+        var buy = Btn(h, body, W / 2 - 130, 258, 260, 82, "UI/button_green", null, p.ButtonBuyEnergy);
         Icon(h, "DiamondIcon", buy.gameObject, 76, 38, 50, "UI/icon_diamond");
         var price = Label(h, "Price", buy.gameObject, 110, 8, 120, 60, null, 34, Color.White, TextAlign.Left);
         price.text = PanelPvP.RefillPrice.ToString();
@@ -119,7 +119,7 @@ public static class PvpAssets
         f.rankText = Label(h, "Rank", o, 198, 50, 110, 36, null, 24, Dark, TextAlign.Left, outline: false);
         Icon(h, "PowerIcon", o, 322, 68, 32, "UI/icon_pvp");
         f.powerText = Label(h, "Power", o, 342, 50, 160, 36, null, 24, Dark, TextAlign.Left, outline: false);
-        f.startButton = Btn(h, "ButtonStart", o, 516, 14, 140, 68, "UI/button_red", "PvP/pvp_btn_fight", f.ButtonStart, 26);
+        f.startButton = Btn(h, o, 516, 14, 140, 68, "UI/button_red", "PvP/pvp_btn_fight", f.ButtonStart, 26);
         return o;
     }
 
@@ -132,7 +132,7 @@ public static class PvpAssets
         var p = root.AddComponent<PanelRanking>();
         p._PanelRanking = p;
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
         var (_, content) = Scroll(h, "ScrollRanking", box, 40, 84, 1020, 440);
         p.parent = content;
 
@@ -183,7 +183,7 @@ public static class PvpAssets
         var p = root.AddComponent<PanelHistoryPvP>();
         p._PanelHistoryPvP = p;
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
         var (_, content) = Scroll(h, "ScrollHistory", box, 40, 84, 1020, 546);
         p.parent = content;
         p.emptyText = Label(h, "Empty", box, 40, 300, 1020, 60, "PvP/pvp_history_empty", 28, Ink, outline: false).gameObject;
@@ -226,7 +226,7 @@ public static class PvpAssets
         var (root, box) = Dialog(h, "PanelRewardPvP", new Vector2(W, H), "PvP/pvp_reward_title", null);
         var p = root.AddComponent<PanelRewardPvP>();
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
         p.yourRankText = Label(h, "YourRank", box, 40, 76, W - 80, 44, null, 30, Gold);
 
         var table = Panel(h, "Tiers", box, 60, 126, W - 120, 40 + 9 * 38, "UI/frame_card").gameObject;
@@ -240,7 +240,7 @@ public static class PvpAssets
             Label(h, "Tickets_" + t, table, 330, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Tickets(t).ToString();
             Label(h, "Diamonds_" + t, table, 500, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Diamonds(t).ToString();
         }
-        p.btnReceiveObject = Btn(h, "ButtonReceiveReward", box, W / 2 - 130, H - 108, 260, 80, "UI/button_green", "UI/receive", p.ButtonReceiveReward, 30).gameObject;
+        p.btnReceiveObject = Btn(h, box, W / 2 - 130, H - 108, 260, 80, "UI/button_green", "UI/receive", p.ButtonReceiveReward, 30).gameObject;
         return root;
     }
 
@@ -252,7 +252,7 @@ public static class PvpAssets
         var (root, box) = Dialog(h, "PanelShopPvP", new Vector2(W, H), "UI/pvp_shop", null);
         var p = root.AddComponent<PanelShopPvP>();
         p.bgParent = box;
-        CloseButton(h, "ButtonClose", box, p.ButtonClose);
+        CloseButton(h, box, p.ButtonClose);
         var pill = Img(h, "Tickets", box, 40, 74, 200, 46, "UI/pill");
         Icon(h, "TicketIcon", pill.gameObject, 26, 23, 46, "UI/icon_ticket");
         p.ticketText = Label(h, "TicketText", pill.gameObject, 56, 3, 130, 40, null, 24, Color.White);
@@ -269,7 +269,7 @@ public static class PvpAssets
         b.fragmentImage = Icon(h, "Fragment", o, W / 2, 66, 100, null);
         b.nameFragmentText = Label(h, "Name", o, 8, 118, W - 16, 34, null, 18, Color.White);
         b.numberFragmentText = Label(h, "Stock", o, 8, 148, W - 16, 30, null, 20, Ivory);
-        var buy = Btn(h, "ButtonBuy", o, 20, 180, W - 40, 48, "UI/button_green", null, b.ButtonClick);
+        var buy = Btn(h, o, 20, 180, W - 40, 48, "UI/button_green", null, b.ButtonBuy);
         b.buyButton = buy;
         Icon(h, "TicketIcon", buy.gameObject, 44, 24, 34, "UI/icon_ticket");
         b.numberPointPvPText = Label(h, "Price", buy.gameObject, 66, 4, 110, 40, null, 24, Color.White, TextAlign.Left);

@@ -37,8 +37,8 @@ public static class ChallengeAssets
         p.lockObject = lockBox;
         var name = Img(h, "NameBoard", body, 90, 376, 360, 60, "UI/banner");
         p.bossNameText = Label(h, "BossName", name.gameObject, 40, 6, 280, 46, null, 26);
-        Btn(h, "ButtonLeft", body, 6, 176, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
-        Btn(h, "ButtonRight", body, 470, 176, 64, 80, "UI/arrow_right", null, p.ButtonRight);
+        Btn(h, body, 6, 176, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
+        Btn(h, body, 470, 176, 64, 80, "UI/arrow_right", null, p.ButtonRight);
 
         // What a win pays, the tries and the ways on.
         var info = Img(h, "Description", body, 530, 62, 420, 124, "UI/frame_slot").gameObject;
@@ -53,12 +53,12 @@ public static class ChallengeAssets
         }
         Label(h, "TriesLabel", body, 530, 372, 230, 44, "UI/tries_left", 24, Dusk, TextAlign.Left, outline: false);
         p.startNumberText = Label(h, "StartNumber", body, 760, 372, 190, 44, null, 30, Dusk, TextAlign.Right, outline: false);
-        var refresh = Btn(h, "ButtonRefresh", body, 530, 436, 200, 84, "UI/button_blue", null, p.ButtonRefresh);
+        var refresh = Btn(h, body, 530, 436, 200, 84, "UI/button_blue", null, p.ButtonRefresh);
         Label(h, "Label", refresh.gameObject, 8, 4, 184, 40, "UI/buy_tries", 22);
         var price = Amount(h, "Price", refresh.gameObject, 58, 40, "UI/icon_diamond", 22, 34);
         price.text = ChallengeTable.RefillDiamonds.ToString();
-        Btn(h, "ButtonStart", body, 750, 436, 200, 84, "UI/button_green", "UI/fight", p.ButtonStart, 32);
-        CornerClose(h, "ButtonClose", body, 1000, p.ButtonClose);
+        Btn(h, body, 750, 436, 200, 84, "UI/button_green", "UI/fight", p.ButtonStart, 32);
+        CornerClose(h, body, 1000, p.ButtonClose);
         return root;
     }
 }

@@ -69,7 +69,7 @@ public static class SelectionAssets
         for (int i = 0; i < MapManager.Chapters; i++)
         {
             float x = 44 + (i % 3) * 408, y = 172 + (i / 3) * 272;
-            var b = Btn(h, "ButtonStage0" + (i + 1), root, x, y, 376, 250, "MapChapter/chapter_" + (i + 1), null, handlers[i]);
+            var b = Btn(h, root, x, y, 376, 250, "MapChapter/chapter_" + (i + 1), null, handlers[i]);
             var art = b.GetComponent<UiImage>()!;
             m.btnStage[i] = b;
             m.chapterImage[i] = art;
@@ -134,7 +134,7 @@ public static class SelectionAssets
         s.energyText.color = Ink;
         s.energyText.outline = false;
 
-        var ok = Btn(h, "ButtonOpenSelectHero", right, 170, 532, 300, 84, "UI/button_green", "UI/fight", () => MainManager.Instance?.ButtonOpenSelectHero(), 36);
+        var ok = Btn(h, right, 170, 532, 300, 84, "UI/button_green", "UI/fight", () => MainManager.Instance?.ButtonOpenSelectHero(), 36);
         s.buttonOkTut = ok.gameObject;
         return root;
     }
@@ -202,7 +202,7 @@ public static class SelectionAssets
         Action[] slots = { s.ButtonHero1, s.ButtonHero2, s.ButtonHero3 };
         for (int i = 0; i < SelectHeroManager.Slots; i++)
         {
-            var slot = Btn(h, "ButtonHero" + (i + 1), right, 8 + i * 200, 80, 188, 330, "UI/frame_slot", null, slots[i]);
+            var slot = Btn(h, right, 8 + i * 200, 80, 188, 330, "UI/frame_slot", null, slots[i]);
             s.heroButton[i] = slot;
 
             var empty = Stretch(h, "Empty", slot.gameObject);
@@ -228,7 +228,7 @@ public static class SelectionAssets
         var power = Img(h, "TeamPower", right, 132, 424, 340, 60, "UI/frame_card");
         s.teamPowerText = Label(h, "TeamPowerText", power.gameObject, 10, 8, 320, 44, null, 26, Gold);
 
-        var play = Btn(h, "ButtonPlayGame", right, 152, 508, 300, 92, "UI/button_green", null, s.ButtonPlayGame);
+        var play = Btn(h, right, 152, 508, 300, 92, "UI/button_green", null, s.ButtonPlayGame);
         s.btnStartText = Label(h, "Label", play.gameObject, 20, 8, 170, 70, "Main/map_btn_start", 36);
         var energy = Box(h, "PlayEnergy", play.gameObject, 186, 22, 100, 48);
         Icon(h, "EnergyIcon", energy, 20, 24, 40, "UI/icon_energy");
@@ -265,12 +265,12 @@ public static class SelectionAssets
         Action[] tabs = { g.ButtonGroup1, g.ButtonGroup2, g.ButtonGroup3 };
         for (int i = 0; i < GroupHero.Pages; i++)
         {
-            var tab = Btn(h, "ButtonGroup" + (i + 1), body, 40 + i * 250, -30, 236, 74, "UI/tab_off", null, tabs[i]);
+            var tab = Btn(h, body, 40 + i * 250, -30, 236, 74, "UI/tab_off", null, tabs[i]);
             Icon(h, "ClassIcon", tab.gameObject, 40, 36, 44, "HeroType/type_" + (i + 1));
             Label(h, "Label", tab.gameObject, 66, 8, 160, 54, "UI/class_" + (i + 1), 26);
             g.btnGroup[i] = tab.GetComponent<UiImage>();
         }
-        Btn(h, "ClosePanelGroupHero", body, 980, -24, 64, 64, "UI/close", null, g.ClosePanelGroupHero);
+        Btn(h, body, 980, -24, 64, 64, "UI/close", null, g.ClosePanelGroupHero);
 
         var data = DataManager.Instance;
         for (int page = 0; page < GroupHero.Pages; page++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using PawLane.Engine;
 
@@ -114,8 +115,35 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>
+    /// The name of a handler as the call wrote it: "p.ButtonOK" and "() => main.ButtonOK()" give
+    /// "ButtonOK" (the last member named, without its arguments).
+    /// </summary>
+    public static string HandlerName(string expression)
+    {
+        var e = expression.Trim();
+        int arrow = e.IndexOf("=>", StringComparison.Ordinal);
+        if (arrow >= 0) e = e[(arrow + 2)..].Trim();
+        int args = e.IndexOf('(');
+        if (args >= 0) e = e[..args];
+        e = e.TrimEnd('!', '?', ' ');
+        int dot = e.LastIndexOfAny(new[] { '.', '?', '!' });
+        return dot >= 0 ? e[(dot + 1)..] : e;
+    }
+
+    /// <summary>
+    /// The name of the handler a button runs: the method itself when it is given as a method
+    /// (also from a table of them), else the member the call's expression names.
+    /// </summary>
+    public static string HandlerName(Action onClick, string expression)
+    {
+        var m = onClick.Method;
+        bool made = m.Name.Contains('<') || m.IsDefined(typeof(CompilerGeneratedAttribute), false);
+        return made ? HandlerName(expression) : m.Name;
+    }
+
     /// <summary>Makes an object a button: its image (clear without a sprite) takes the clicks.</summary>
-    static Button Clickable(GameObject o, string? sprite, Action onClick)
+    static Button Clickable(GameObject o, string? sprite, Action onClick, string handler)
     {
         var img = o.AddComponent<UiImage>();
         img.sprite = sprite;
@@ -123,15 +151,21 @@ public static class UiKit
         img.raycastTarget = true;
         var b = o.AddComponent<Button>();
         b.onClick = onClick;
+        b.handler = HandlerName(onClick, handler);
         return b;
     }
 
-    /// <summary>A button whose object is named after its handler, with a localised label.</summary>
+    /// <summary>A button named after its handler, with a localised label.</summary>
+    public static Button Button(GameHost h, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size,
+        string sprite, string? labelTerm, Action onClick, int fontSize = 26, [CallerArgumentExpression(nameof(onClick))] string handler = "") =>
+        Button(h, HandlerName(onClick, handler), parent, anchor, pos, size, sprite, labelTerm, onClick, fontSize, handler);
+
+    /// <summary>A button with a name of its own (a row or slot numbered by its place), with a localised label.</summary>
     public static Button Button(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size,
-        string sprite, string? labelTerm, Action onClick, int fontSize = 26)
+        string sprite, string? labelTerm, Action onClick, int fontSize = 26, [CallerArgumentExpression(nameof(onClick))] string handler = "")
     {
         var o = Node(h, name, parent, anchor, pos, size);
-        var b = Clickable(o, sprite, onClick);
+        var b = Clickable(o, sprite, onClick, handler);
         if (labelTerm != null)
         {
             var label = Text(h, "Label", o, Center, Vector2.Zero, size - new Vector2(12, 8), labelTerm, "", fontSize, Color.White, TextAlign.Center, bold: true);
@@ -203,12 +237,17 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A button whose object is named after its handler, with a label by term key.</summary>
+    /// <summary>A button named after its handler, with a label by term key.</summary>
+    public static Button Btn(GameHost h, GameObject parent, float x, float y, float w, float hgt,
+        string? sprite, string? term, Action onClick, int fontSize = 28, [CallerArgumentExpression(nameof(onClick))] string handler = "") =>
+        Btn(h, HandlerName(onClick, handler), parent, x, y, w, hgt, sprite, term, onClick, fontSize, handler);
+
+    /// <summary>A button with a name of its own (a row or slot numbered by its place), with a label by term key.</summary>
     public static Button Btn(GameHost h, string name, GameObject parent, float x, float y, float w, float hgt,
-        string? sprite, string? term, Action onClick, int fontSize = 28)
+        string? sprite, string? term, Action onClick, int fontSize = 28, [CallerArgumentExpression(nameof(onClick))] string handler = "")
     {
         var o = Box(h, name, parent, x, y, w, hgt);
-        var b = Clickable(o, sprite, onClick);
+        var b = Clickable(o, sprite, onClick, handler);
         if (term != null) Label(h, "Label", o, 10, 4, w - 20, hgt - 14, term, fontSize);
         return b;
     }
@@ -251,11 +290,16 @@ public static class UiKit
     // ---- the main menu's pieces ----
 
     /// <summary>A round feature button named after its handler: tile, icon, label under it, hidden red point.</summary>
+    public static Button Tile(GameHost h, GameObject parent, Vector2 anchor, Vector2 pos, string icon, string labelTerm,
+        Action onClick, float size = 88, Color? iconTint = null, [CallerArgumentExpression(nameof(onClick))] string handler = "") =>
+        Tile(h, HandlerName(onClick, handler), parent, anchor, pos, icon, labelTerm, onClick, size, iconTint, handler);
+
+    /// <summary>A round feature button with a name of its own (one of a table of features).</summary>
     public static Button Tile(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, string icon, string labelTerm,
-        Action onClick, float size = 88, Color? iconTint = null)
+        Action onClick, float size = 88, Color? iconTint = null, [CallerArgumentExpression(nameof(onClick))] string handler = "")
     {
         var o = Node(h, name, parent, anchor, pos, new Vector2(size, size));
-        var b = Clickable(o, "UI/button_round", onClick);
+        var b = Clickable(o, "UI/button_round", onClick, handler);
         var ic = Image(h, "Icon", o, Center, new Vector2(0, -2), new Vector2(size * 0.68f, size * 0.68f), icon, iconTint);
         ic.preserveAspect = true;
         var label = Text(h, "Label", o, Bottom, new Vector2(0, 12), new Vector2(size + 56, 30), labelTerm, "", 19, Color.White, TextAlign.Center, bold: true);
@@ -273,15 +317,16 @@ public static class UiKit
     }
 
     /// <summary>A currency counter: dark pill, icon at its left, the number, an optional "+" shop button.</summary>
-    public static UiText Pill(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, string icon, string? shopButton, Action? onShop,
-        float width = 196)
+    public static UiText Pill(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, string icon, Action? onShop,
+        float width = 196, [CallerArgumentExpression(nameof(onShop))] string shopHandler = "")
     {
+        bool shop = onShop != null;
         var pill = Image(h, name, parent, anchor, pos, new Vector2(width, 44), "UI/pill");
         Image(h, "Icon", pill.gameObject, Left, new Vector2(6, 0), new Vector2(54, 54), icon).preserveAspect = true;
-        var text = Text(h, "Amount", pill.gameObject, Center, new Vector2(shopButton != null ? -2 : 12, 0), new Vector2(width - 90, 40), null, "0", 24, Color.White, TextAlign.Center, bold: true);
+        var text = Text(h, "Amount", pill.gameObject, Center, new Vector2(shop ? -2 : 12, 0), new Vector2(width - 90, 40), null, "0", 24, Color.White, TextAlign.Center, bold: true);
         text.outlineColor = Ink;
-        if (shopButton != null && onShop != null)
-            Button(h, shopButton, pill.gameObject, Right, new Vector2(-20, 0), new Vector2(40, 40), "UI/plus", null, onShop);
+        if (onShop != null)
+            Button(h, HandlerName(onShop, shopHandler), pill.gameObject, Right, new Vector2(-20, 0), new Vector2(40, 40), "UI/plus", null, onShop, handler: shopHandler);
         return text;
     }
 
@@ -289,7 +334,7 @@ public static class UiKit
 
     /// <summary>The main menu's modal frame: a shade, a panel box (BgParent) with a title ribbon and a close button.</summary>
     public static (GameObject root, GameObject box) Dialog(GameHost h, string name, Vector2 size, string titleTerm, Action? onClose,
-        string closeName = "ButtonClose")
+        [CallerArgumentExpression(nameof(onClose))] string closeHandler = "")
     {
         var root = Stretch(h, name, null);
         ShadeImage(h, root);
@@ -298,13 +343,13 @@ public static class UiKit
         var ribbon = Image(h, "Title", box, Top, new Vector2(0, 6), new Vector2(Math.Min(size.X - 60, 420), 70), "UI/banner");
         var title = Text(h, "TitleText", ribbon.gameObject, Center, new Vector2(0, -4), new Vector2(380, 50), titleTerm, "", 30, Color.White, TextAlign.Center, bold: true);
         title.outlineColor = Ink;
-        if (onClose != null) CloseButton(h, closeName, box, onClose);
+        if (onClose != null) CloseButton(h, box, onClose, closeHandler);
         return (root, box);
     }
 
     /// <summary>The close button in the top-right corner of a main-menu dialog's box.</summary>
-    public static Button CloseButton(GameHost h, string name, GameObject box, Action onClose) =>
-        Button(h, name, box, TopRight, new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, onClose);
+    public static Button CloseButton(GameHost h, GameObject box, Action onClose, [CallerArgumentExpression(nameof(onClose))] string handler = "") =>
+        Button(h, HandlerName(onClose, handler), box, TopRight, new Vector2(-14, 14), new Vector2(62, 62), "UI/close", null, onClose, handler: handler);
 
     /// <summary>The hero and selection screens' dialog: a shade over everything and a centred body (named "Body", which pops in), hidden at first.</summary>
     public static (GameObject root, GameObject body) Dialog(GameHost h, string name, GameObject parent, float w, float hgt, string titleTerm)
@@ -322,6 +367,6 @@ public static class UiKit
     }
 
     /// <summary>The close button over the top-right corner of such a dialog's body, <paramref name="w"/> wide.</summary>
-    public static Button CornerClose(GameHost h, string name, GameObject body, float w, Action onClose) =>
-        Btn(h, name, body, w - 54, -10, 64, 64, "UI/close", null, onClose);
+    public static Button CornerClose(GameHost h, GameObject body, float w, Action onClose, [CallerArgumentExpression(nameof(onClose))] string handler = "") =>
+        Btn(h, HandlerName(onClose, handler), body, w - 54, -10, 64, 64, "UI/close", null, onClose, handler: handler);
 }

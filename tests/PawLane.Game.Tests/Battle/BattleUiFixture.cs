@@ -62,7 +62,7 @@ sealed class BattleUiFixture
 
     /// <summary>Cards of a half from the middle outward, as "id:level".</summary>
     public string Half(bool left) => string.Join(" ", (left ? bar.lstLeftFrame : bar.lstRightFrame)
-        .Select(o => o.GetComponent<ButtonSkillControl>()!).Select(c => (c.Index == 2 ? "S" : "") + c.idSkill + ":" + c.levelSkill));
+        .Select(o => o.GetComponent<ButtonSkillControl>()!).Select(c => (c.Index == CardKind.Special ? "S" : "") + c.idSkill + ":" + c.levelSkill));
 
     public void Settle() => host.RunSeconds(2f);
 }

@@ -427,7 +427,7 @@ public class HeroCombatTests
         h.rage = 40;
         h.AddSkill(3, null);
         var bar = a.Screen._SkillFrame;
-        var specials = bar.lstLeftFrame.Concat(bar.lstRightFrame).Select(c => c.GetComponent<ButtonSkillControl>()!).Where(c => c.Index == 2).ToList();
+        var specials = bar.lstLeftFrame.Concat(bar.lstRightFrame).Select(c => c.GetComponent<ButtonSkillControl>()!).Where(c => c.Index == CardKind.Special).ToList();
         Assert.Equal(offered, specials.Count);
         if (offered == 1)
         {
@@ -446,7 +446,7 @@ public class HeroCombatTests
         h.rage = 100;
         h.AddSkill(1, null);
         var bar = a.Screen._SkillFrame;
-        Assert.DoesNotContain(bar.lstLeftFrame.Concat(bar.lstRightFrame), c => c.GetComponent<ButtonSkillControl>()!.Index == 2);
+        Assert.DoesNotContain(bar.lstLeftFrame.Concat(bar.lstRightFrame), c => c.GetComponent<ButtonSkillControl>()!.Index == CardKind.Special);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public class SpecialSkillTests
         h.rage = 100;
         h.AddSkill(1, null);
         var bar = a.Screen._SkillFrame;
-        Assert.DoesNotContain(bar.lstLeftFrame.Concat(bar.lstRightFrame), c => c.GetComponent<ButtonSkillControl>()!.Index == 2);
+        Assert.DoesNotContain(bar.lstLeftFrame.Concat(bar.lstRightFrame), c => c.GetComponent<ButtonSkillControl>()!.Index == CardKind.Special);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class SpecialSkillTests
         caster.Skill_Lw(10);
         var cards = bar.lstLeftFrame.Concat(bar.lstRightFrame).Select(c => c.GetComponent<ButtonSkillControl>()!).ToList();
         Assert.Equal(2, cards.Count);
-        Assert.All(cards, c => { Assert.Equal(1, c.Index); Assert.Equal(1, c.idSkill); Assert.Same(caster.gameObject, c.hero); });
+        Assert.All(cards, c => { Assert.Equal(CardKind.Skill, c.Index); Assert.Equal(1, c.idSkill); Assert.Same(caster.gameObject, c.hero); });
     }
 
     [Fact]

@@ -456,11 +456,11 @@ public class BackButtonTests
 public class TransitionTests
 {
     [Theory]
-    [InlineData(0, 80, 100, 280, 100)]
-    [InlineData(1, 120, 100, -80, 100)]
-    [InlineData(2, 100, 120, 100, -80)]
-    [InlineData(3, 100, 80, 100, 280)]
-    public void A_slide_starts_off_its_side_overshoots_by_20_and_settles(int type, float ox, float oy, float fx, float fy)
+    [InlineData(SlideFrom.Right, 80, 100, 280, 100)]
+    [InlineData(SlideFrom.Left, 120, 100, -80, 100)]
+    [InlineData(SlideFrom.Above, 100, 120, 100, -80)]
+    [InlineData(SlideFrom.Below, 100, 80, 100, 280)]
+    public void A_slide_starts_off_its_side_overshoots_by_20_and_settles(SlideFrom type, float ox, float oy, float fx, float fy)
     {
         var (over, from) = MainManager.SlideStart(type, new Vector2(100, 100), new Vector2(200, 200));
         Assert.Equal(new Vector2(ox, oy), over);
@@ -473,10 +473,10 @@ public class TransitionTests
         using var g = new MenuGame();
         var o = g.host.CreateObject("Box", g.Menu.mainParent);
         var rt = o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(40, 10), new Vector2(300, 100));
-        g.Menu.SetMoveAnimTransition(o, 0);
+        g.Menu.SetMoveAnimTransition(o, SlideFrom.Right);
         Assert.Equal(new Vector2(320, 10), rt.anchoredPosition);
         g.host.RunSeconds(0.15f);
-        g.Menu.SetMoveAnimTransition(o, 2);
+        g.Menu.SetMoveAnimTransition(o, SlideFrom.Above);
         g.host.RunSeconds(0.5f);
         Assert.Equal(new Vector2(40, 10), rt.anchoredPosition);
     }
@@ -508,7 +508,7 @@ public class TransitionTests
         o.AddComponent<RectTransform>();
         var b1 = g.host.CreateObject("L").AddComponent<Button>();
         var b2 = g.host.CreateObject("R").AddComponent<Button>();
-        g.Menu.SetMoveAnimTransition_2(o, 0, b1, b2);
+        g.Menu.SetMoveAnimTransition_2(o, SlideFrom.Right, b1, b2);
         Assert.False(b1.interactable || b2.interactable);
         g.host.RunSeconds(0.33f);
         Assert.True(b1.interactable && b2.interactable);

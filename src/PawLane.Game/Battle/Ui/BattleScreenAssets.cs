@@ -75,8 +75,9 @@ public static class BattleScreenAssets
         var body = Image(h, "Body", o, Center, Vector2.Zero, new Vector2(560, 340), "UI/panel").gameObject;
         Text(h, "Title", body, Top, new Vector2(0, 70), new Vector2(500, 80), title, "", 48, Gold, bold: true);
         var panel = o.AddComponent<ResultPanelStandIn>();
-        panel.button = UiKit.Button(h, pvp ? "ButtonOKPvP" : "ButtonOKChallenge", body, Bottom, new Vector2(0, -70), new Vector2(220, 66),
-            "UI/button_green", "UI/ok", panel.ButtonOK);
+        panel.button = pvp
+            ? UiKit.Button(h, body, Bottom, new Vector2(0, -70), new Vector2(220, 66), "UI/button_green", "UI/ok", panel.ButtonOKPvP)
+            : UiKit.Button(h, body, Bottom, new Vector2(0, -70), new Vector2(220, 66), "UI/button_green", "UI/ok", panel.ButtonOKChallenge);
         panel.pvp = pvp;
         return o;
     }
@@ -93,7 +94,10 @@ public class ResultPanelStandIn : Behaviour, IResultPanel
 
     public void GetObject(UIGameManager _UIGame) => this._UIGame = _UIGame;
 
-    public void ButtonOK()
+    public void ButtonOKPvP() => ButtonOK();
+    public void ButtonOKChallenge() => ButtonOK();
+
+    void ButtonOK()
     {
         // The screen may be gone after a failed duel report; the way home must still work.
         if (_UIGame.Exists())

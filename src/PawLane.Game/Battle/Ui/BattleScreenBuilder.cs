@@ -92,7 +92,7 @@ public static class BattleScreenBuilder
         ui.waveNumberText = Text(h, "WaveNumberText", wave.gameObject, TopLeft, new Vector2(0, 24), new Vector2(150, 32), null, "1/1", 28, Color.White, bold: true, pivot: Vector2.Zero);
         ui.waveObject = wave.gameObject;
 
-        var pause = UiKit.Button(h, "ButtonPause", root, TopRight, new Vector2(-14, 12), new Vector2(64, 64), "UI/pause", null, ui.ButtonPause);
+        var pause = UiKit.Button(h, root, TopRight, new Vector2(-14, 12), new Vector2(64, 64), "UI/pause", null, ui.ButtonPause);
         pause.gameObject.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0);
 
         ui.hideTopTut[0] = stage.gameObject;
@@ -184,7 +184,7 @@ public static class BattleScreenBuilder
         face.raycastTarget = true;
         var button = o.AddComponent<Button>();
         var card = o.AddComponent<ButtonSkillControl>();
-        card.Index = special ? 2 : 1;
+        card.Index = special ? CardKind.Special : CardKind.Skill;
         if (special) Image(h, "Glow", o, Top, new Vector2(0, -8), new Vector2(112, 112), "UI/glow", null, new Vector2(0.5f, 0));
         card.skillImage = Image(h, "SkillImage", o, Top, new Vector2(0, 8), new Vector2(80, 80), special ? "SkillLw/skill_lw_1" : "SkillCard/skill_1", null, new Vector2(0.5f, 0));
         card.borderSkill = Image(h, "Border", o, Top, Vector2.Zero, new Vector2(96, 96), "SkillFrame/frame_0", null, new Vector2(0.5f, 0));
@@ -212,8 +212,8 @@ public static class BattleScreenBuilder
     {
         var panel = PanelBase(h, "PanelPause", root, new Vector2(460, 300), out var body);
         Text(h, "Title", body, Top, new Vector2(0, 60), new Vector2(400, 60), "UI/paused", "", 44, Gold, bold: true);
-        UiKit.Button(h, "ButtonContinue", body, Center, new Vector2(0, 10), new Vector2(260, 64), "UI/button_green", "UI/resume", ui.ButtonContinue);
-        UiKit.Button(h, "ButtonHome", body, Center, new Vector2(0, 90), new Vector2(260, 64), "UI/button_orange", "UI/home", ui.ButtonHome);
+        UiKit.Button(h, body, Center, new Vector2(0, 10), new Vector2(260, 64), "UI/button_green", "UI/resume", ui.ButtonContinue);
+        UiKit.Button(h, body, Center, new Vector2(0, 90), new Vector2(260, 64), "UI/button_orange", "UI/home", ui.ButtonHome);
         return panel;
     }
 
@@ -230,9 +230,9 @@ public static class BattleScreenBuilder
         ui.fragmentImage = fragment.GetComponent<UiImage>();
         panel.AddComponent<RewardRow>().items = new[] { gold, cookies, fragment };
 
-        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-200, -70), new Vector2(180, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
-        var home = UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(0, -70), new Vector2(180, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
-        UiKit.Button(h, "ButtonNextLevel", body, Bottom, new Vector2(200, -70), new Vector2(180, 66), "UI/button_green", "UI/next_level", ui.ButtonNextLevel);
+        UiKit.Button(h, body, Bottom, new Vector2(-200, -70), new Vector2(180, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
+        var home = UiKit.Button(h, body, Bottom, new Vector2(0, -70), new Vector2(180, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
+        UiKit.Button(h, body, Bottom, new Vector2(200, -70), new Vector2(180, 66), "UI/button_green", "UI/next_level", ui.ButtonNextLevel);
         ui.buttonHomeWinObject = home.gameObject;
         return panel;
     }
@@ -251,8 +251,8 @@ public static class BattleScreenBuilder
         var panel = PanelBase(h, "PanelLose", root, new Vector2(600, 400), out var body);
         Text(h, "Title", body, Top, new Vector2(0, 60), new Vector2(520, 72), "UI/defeat", "", 60, new Color(255, 110, 90), bold: true);
         Text(h, "Hint", body, Center, new Vector2(0, -10), new Vector2(500, 80), "UI/lose_hint", "", 26, Dark, outline: false);
-        UiKit.Button(h, "ButtonHero", body, Bottom, new Vector2(-110, -70), new Vector2(200, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
-        UiKit.Button(h, "ButtonHome", body, Bottom, new Vector2(110, -70), new Vector2(200, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
+        UiKit.Button(h, body, Bottom, new Vector2(-110, -70), new Vector2(200, 66), "UI/button_blue", "UI/heroes", ui.ButtonHero);
+        UiKit.Button(h, body, Bottom, new Vector2(110, -70), new Vector2(200, 66), "UI/button_orange", "UI/home", ui.ButtonHome);
         return panel;
     }
 

@@ -4,6 +4,9 @@ using PawLane.Game.Data;
 
 namespace PawLane.Game.Battle.Ui;
 
+/// <summary>A card of the bar: a hero's skill card (merges up to level 3) or a special-skill card a hero's rage earned.</summary>
+public enum CardKind { Skill = 1, Special = 2 }
+
 /// <summary>
 /// One card of the card bar: an ordinary skill card (Index 1, levels 1-3) or a special-skill card
 /// (Index 2). Tapping it makes its hero act; a card whose hero is dead or gone is just discarded.
@@ -14,7 +17,7 @@ public class ButtonSkillControl : Behaviour
 
     public const string CardTag = "ButtonSkill";
 
-    public int Index = 1;
+    public CardKind Index = CardKind.Skill;
     public SkillFrameManager _SkillFrame = null!;
     public GameObject? hero;
     public int idSkill;
@@ -29,7 +32,7 @@ public class ButtonSkillControl : Behaviour
     /// <summary>The slide to its slot now running, so a re-pack can replace it.</summary>
     public Tween? slide;
 
-    public bool IsSpecial => Index == 2;
+    public bool IsSpecial => Index == CardKind.Special;
     public bool IsSliding => slide != null && slide.IsActive;
 
     /// <summary>Arms an ordinary card.</summary>
@@ -71,7 +74,7 @@ public class ButtonSkillControl : Behaviour
 
     public override void Start()
     {
-        if (Index == 1 && levelSkill == 0) levelSkill = 1;
+        if (Index == CardKind.Skill && levelSkill == 0) levelSkill = 1;
         ShowLevel();
     }
 
@@ -110,7 +113,7 @@ public class ButtonSkillControl : Behaviour
         {
             var pip = levelImage[i];
             if (pip == null) continue;
-            bool on = Index == 1 && i < levelSkill;
+            bool on = Index == CardKind.Skill && i < levelSkill;
             pip.gameObject.SetActive(on);
             var rt = pip.GetComponent<RectTransform>();
             if (on && rt != null) rt.anchoredPosition = new Vector2((i - (levelSkill - 1) / 2f) * Spacing, rt.anchoredPosition.Y);

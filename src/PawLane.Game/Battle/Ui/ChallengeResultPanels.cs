@@ -69,7 +69,7 @@ public class PanelWinChallenge : Behaviour, IResultPanel
         if (numberText[i].Exists()) numberText[i]!.text = number;
     }
 
-    public void ButtonOK() => ChallengeResultAssets.Home(this, _UIGame);
+    public void ButtonOKChallenge() => ChallengeResultAssets.Home(this, _UIGame);
 }
 
 /// <summary>A lost challenge: nothing is paid; the try was spent when the battle began.</summary>
@@ -81,7 +81,7 @@ public class PanelLoseChallenge : Behaviour, IResultPanel
 
     public void GetObject(UIGameManager _UIGame) => this._UIGame = _UIGame;
 
-    public void ButtonOK() => ChallengeResultAssets.Home(this, _UIGame);
+    public void ButtonOKChallenge() => ChallengeResultAssets.Home(this, _UIGame);
 }
 
 /// <summary>Builders of the two challenge result panels.</summary>
@@ -141,7 +141,7 @@ public static class ChallengeResultAssets
         var notice = Text(h, "HeldNotice", body, Center, new Vector2(0, 118), new Vector2(600, 40), PanelWinChallenge.TermHeld, "", 20, new Color(170, 60, 40), bold: true, outline: false);
         p.heldNotice = notice.gameObject;
         notice.gameObject.SetActive(false);
-        UiKit.Button(h, "ButtonOKChallenge", body, Bottom, new Vector2(0, -62), new Vector2(240, 70), "UI/button_green", "UI/ok", p.ButtonOK);
+        UiKit.Button(h, body, Bottom, new Vector2(0, -62), new Vector2(240, 70), "UI/button_green", "UI/ok", p.ButtonOKChallenge);
         return o;
     }
 
@@ -151,7 +151,7 @@ public static class ChallengeResultAssets
         var p = o.AddComponent<PanelLoseChallenge>();
         Image(h, "SadPaw", body, Center, new Vector2(0, -40), new Vector2(110, 110), "UI/icon_hero").preserveAspect = true;
         Text(h, "Hint", body, Center, new Vector2(0, 50), new Vector2(520, 70), "UI/challenge_lose_hint", "", 24, Dark, outline: false);
-        UiKit.Button(h, "ButtonOKChallenge", body, Bottom, new Vector2(0, -62), new Vector2(240, 70), "UI/button_green", "UI/ok", p.ButtonOK);
+        UiKit.Button(h, body, Bottom, new Vector2(0, -62), new Vector2(240, 70), "UI/button_green", "UI/ok", p.ButtonOKChallenge);
         return o;
     }
 }

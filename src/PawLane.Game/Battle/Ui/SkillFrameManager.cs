@@ -225,7 +225,7 @@ public class SkillFrameManager : Behaviour
     }
 
     public static bool CanMerge(ButtonSkillControl a, ButtonSkillControl b) =>
-        a.Index == 1 && b.Index == 1 && a.idSkill == b.idSkill && a.levelSkill + b.levelSkill <= 3;
+        a.Index == CardKind.Skill && b.Index == CardKind.Skill && a.idSkill == b.idSkill && a.levelSkill + b.levelSkill <= 3;
 
     /// <summary>The survivor gains one level; the other card leaves its half and is destroyed.</summary>
     public void Merge(ButtonSkillControl _btnSkill1, ButtonSkillControl _btnSkill2)
@@ -286,7 +286,7 @@ public class SkillFrameManager : Behaviour
         RemoveCard(obj);
         RefreshFrame();
         Host.Destroy(obj);
-        if (card.Index == 1)
+        if (card.Index == CardKind.Skill)
         {
             if (hc != null)
             {
@@ -345,13 +345,13 @@ public class SkillFrameManager : Behaviour
         return true;
     }
 
-    static int Rank(ButtonSkillControl c) => c.Index == 2 ? 10 : c.levelSkill;
+    static int Rank(ButtonSkillControl c) => c.Index == CardKind.Special ? 10 : c.levelSkill;
 
     bool Settled(ButtonSkillControl c)
     {
         if (c.IsSliding || c.IsDestroyed) return false;
         if (IsInvoking(MergeButton)) return false;
-        if (c.Index != 1 || c.levelSkill >= 3) return true;
+        if (c.Index != CardKind.Skill || c.levelSkill >= 3) return true;
         foreach (var (list, other) in new[] { (lstLeftFrame, lstRightFrame), (lstRightFrame, lstLeftFrame) })
         {
             int i = list.IndexOf(c.gameObject);
