@@ -168,4 +168,25 @@ public sealed class SaveCrashTests : IDisposable
             // Level 1 opens level 2 and pays its gold, its cookies and one fragment of hero 2, once.
             before: (0, 0, 0, 0, 0), after: (1, 120, 5, 1, 1));
     }
+
+    [Fact]
+    public void An_action_that_fails_half_way_leaves_the_store_and_the_data_object_as_they_were()
+    {
+        using var g = new TestGame(prefs: new FilePreferences(SaveFile, new GameLog()));
+        var dm = g.dm;
+        dm.AddGold(1000);
+        var file = (FilePreferences)g.Prefs;
+        int saves = file.Saves;
+        Assert.Throws<InvalidOperationException>((Action)(() =>
+        {
+            using var save = dm.Begin();
+            dm.SetLevelHeroInfo(1);
+            dm.SubGold(220);
+            throw new InvalidOperationException("a fault half way through the level-up");
+        }));
+        Assert.Equal((1, 1000), (dm.HeroInfoOf(1).level, dm.GetGold()));
+        Assert.Equal(saves, file.Saves);
+        var p = Restart();
+        Assert.Equal((1, 1000), (Record<HeroInfo_Save>(p, DataManager.KeyHeroInfo).heroInfo[0].level, p.GetInt(DataManager.KeyGold)));
+    }
 }
