@@ -7,9 +7,10 @@ namespace PawLane.Desktop.Cli;
 /// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
 /// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, a chapter's
 /// levels, team selection, the loading screen, a battle, the pause panel, a win, the map reopened on the next
-/// level, the hero panel with its stats page and dialogs, the hero group panel, a boss wave and a loss.
-/// Between its script parts it sets the save up (a strong team for the boss level, a weak one for
-/// the loss) the way a player would have it after some play.
+/// level, the hero panel with its stats page and dialogs, the bag, merge and special-skill pages, the hero
+/// group panel, a boss wave, the challenge panel with a boss fight won, a loss and a challenge lost.
+/// Between its script parts it sets the save up (gems for the bag, a strong team for the boss level and
+/// the challenge, a weak one for the losses) the way a player would have it after some play.
 /// </summary>
 public sealed class TourCommand : CliCommand
 {
@@ -195,6 +196,55 @@ public sealed class TourCommand : CliCommand
         until scene Main 5
         """;
 
+    /// <summary>The challenge panel (open, locked and refused), its team selection, a boss fight and its win.</summary>
+    public const string ChallengeWin = """
+        wait 0.5
+        click ButtonOpenPanelChallenge
+        wait 1.2
+        shot 10-challenge
+        click ButtonRight
+        wait 0.8
+        click ButtonStart
+        wait 0.35
+        shot 10a-challenge-locked
+        wait 1
+        click ButtonLeft
+        wait 0.6
+        click ButtonStart
+        wait 0.8
+        shot 10b-challenge-team
+        click ButtonPlayGame
+        until scene GamePlay 5
+        cards auto
+        wait 7
+        shot 11-challenge-battle
+        until won 300
+        wait 1.5
+        shot 12-challenge-win
+        click ButtonOKChallenge
+        until scene Main 5
+        wait 1
+        """;
+
+    /// <summary>A boss far too strong for the team: the challenge's loss panel.</summary>
+    public const string ChallengeLoss = """
+        wait 0.5
+        click ButtonOpenPanelChallenge
+        wait 1
+        click ButtonLeft
+        wait 0.4
+        click ButtonLeft
+        wait 0.6
+        click ButtonStart
+        wait 0.8
+        click ButtonPlayGame
+        until scene GamePlay 5
+        cards none
+        until lost 400
+        wait 2
+        shot 13-challenge-lose
+        """;
+
     public const string Loss = """
         wait 0.5
         click ButtonPlayOpenMap
@@ -285,8 +335,38 @@ public sealed class TourCommand : CliCommand
         int seed = args.Seed;
         var dataDir = args.ScratchDataDir;
         TextWriter output = args.Output, error = args.Error;
-        var parts = new[] { Script.Parse(StartAndFirstWin), Script.Parse(HeroPanels), Script.Parse(GemPages), Script.Parse(BossWave), Script.Parse(Loss),
-            Script.Parse(Pvp), Script.Parse(SecondDuel) };
+        // Each part with the save it starts from, set up as a player would have it by then.
+        var parts = new (Action<GameHost>? setup, bool reload, string script)[]
+        {
+            (null, false, StartAndFirstWin),
+            (h =>
+            {
+                // Enough for one level-up of hero 1; the second is refused for gold.
+                var data = DevSave.Data(h);
+                using var save = data.Begin();
+                data.SetItemCookies(5, 10);
+                data.AddGold(300);
+                save.Commit();
+            }, false, HeroPanels),
+            (h =>
+            {
+                // Gems from a few challenges, gold for a skill, hero 1's special skills activated.
+                DevSave.Gems(h, 8, 8, 8, 8, 9, 11, 11, 14);
+                var data = DevSave.Data(h);
+                data.AddGold(1000);
+                data.SetUnlockSpecialSkill(1);
+            }, false, GemPages),
+            // Chapter 1's boss level with a grown team.
+            (h => DevSave.Team(h, [1, 6, 13], heroLevel: 30, unlockLevel: 10), true, BossWave),
+            // The same team once level 10 is won: challenge 1 is open, challenge 2 not yet.
+            (h => DevSave.Team(h, [1, 6, 13], heroLevel: 30, unlockLevel: 11), true, ChallengeWin),
+            // The last level with a fresh, weak team, then the fifth boss against it.
+            (h => DevSave.Team(h, [2, 3, 4], heroLevel: 1, unlockLevel: 60), true, Loss),
+            (null, true, ChallengeLoss),
+            // The online mode: register, the lobby and its panels, a duel, history and ranking; tickets for the shop.
+            (h => DevSave.Data(h).AddTicket(500), true, Pvp),
+            (h => DevSave.Team(h, [1, 2, 3], heroLevel: 30, unlockLevel: 60), true, SecondDuel),
+        }.Select(p => (p.setup, p.reload, script: Script.Parse(p.script))).ToArray();
         Directory.CreateDirectory(dir);
 
         using var heldFolder = DataFolder.Open(dataDir);
@@ -304,54 +384,14 @@ public sealed class TourCommand : CliCommand
             return path;
         }, output);
 
-        var failure = runner.Run(parts[0]);
-        if (failure == null)
+        string? failure = null;
+        for (int i = 0; i < parts.Length && failure == null; i++)
         {
-            // Enough for one level-up of hero 1; the second is refused for gold.
-            var data = DevSave.Data(host);
-            using (var save = data.Begin())
-            {
-                data.SetItemCookies(5, 10);
-                data.AddGold(300);
-                save.Commit();
-            }
-            failure = runner.Run(parts[1]);
-        }
-        if (failure == null)
-        {
-            // Gems from a few challenges, gold for a skill, hero 1's special skills activated.
-            DevSave.Gems(host, 8, 8, 8, 8, 9, 11, 11, 14);
-            var data = DevSave.Data(host);
-            data.AddGold(1000);
-            data.SetUnlockSpecialSkill(1);
-            failure = runner.Run(parts[2]);
-        }
-        if (failure == null)
-        {
-            // Chapter 1's boss level with a grown team.
-            DevSave.Team(host, [1, 6, 13], heroLevel: 30, unlockLevel: 10);
-            host.LoadScene("Main");
-            failure = runner.Run(parts[3]);
-        }
-        if (failure == null)
-        {
-            // The last level with a fresh, weak team.
-            DevSave.Team(host, [2, 3, 4], heroLevel: 1, unlockLevel: 60);
-            host.LoadScene("Main");
-            failure = runner.Run(parts[4]);
-        }
-        if (failure == null)
-        {
-            // The online mode: register, the lobby and its panels, a duel, history and ranking; tickets for the shop.
-            DevSave.Data(host).AddTicket(500);
-            host.LoadScene("Main");
-            failure = runner.Run(parts[5]);
-        }
-        if (failure == null)
-        {
-            DevSave.Team(host, [1, 2, 3], heroLevel: 30, unlockLevel: 60);
-            host.LoadScene("Main");
-            failure = runner.Run(parts[6]);
+            var (setup, reload, script) = parts[i];
+            if (setup != null) setup(host);
+            // Parts after a battle start from a fresh main menu.
+            if (reload) host.LoadScene("Main");
+            failure = runner.Run(script);
         }
         if (failure != null) { error.WriteLine("tour: " + failure); return 1; }
         return 0;

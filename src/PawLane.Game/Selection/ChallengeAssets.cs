@@ -42,7 +42,7 @@ public static class ChallengeAssets
 
         // What a win pays, the tries and the ways on.
         var info = Img(h, "Description", body, 530, 62, 420, 124, "UI/frame_slot").gameObject;
-        p.desText = Label(h, "DesText", info, 16, 10, 388, 104, null, 19, Ink, TextAlign.Left, bold: false, outline: false);
+        p.desText = Label(h, "DesText", info, 18, 10, 380, 104, null, 18, Ink, TextAlign.Left, bold: false, outline: false);
         Label(h, "RewardsLabel", body, 530, 196, 420, 36, "UI/rewards", 26, Dusk, outline: false);
         for (int i = 0; i < 3; i++)
         {

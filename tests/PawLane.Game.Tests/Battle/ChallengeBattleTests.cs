@@ -45,6 +45,23 @@ public class ChallengeBattleTests
     }
 
     [Fact]
+    public void GemsSocketedInTheBagFightInTheBattle()
+    {
+        var a = Challenge(1, d =>
+        {
+            foreach (int g in new[] { 10, 13, 16 })
+            {
+                d.SetItemBag(g);
+                Assert.True(d.AddSlotGemStone(1, g, 0));
+            }
+        });
+        var hero = a.reg.lstHero[0].GetComponent<HeroControl>()!;
+        Assert.Equal(1, hero.idHero);
+        // Hero 1 at level 1: 1240 health, 65 damage, crit 8; the level-3 gems add 500, 50 and 6.
+        Assert.Equal((1740, 115, 14), (hero.maxHealthHero, hero.maxDamgeHero, hero.crit));
+    }
+
+    [Fact]
     public void AWinPaysTheGoldAndEachGemHalfTheTime()
     {
         int gemsShown = 0;
