@@ -49,17 +49,18 @@ public class ObjectGameManager : Behaviour
     public void ChooseStarter()
     {
         Host.Audio.PauseMusic();
-        if (GameContext.Of(Host).TutIndex != 0)
+        // While the tutorial stage is 0 its battle comes first, whatever the menu asked for.
+        var mode = GameContext.Of(Host).TutIndex == 0 ? BattleMode.Tutorial : BattleRequest.Of(Host).mode;
+        switch (mode)
         {
-            if (BattleRequest.Of(Host).IsDuel) _PvPGame.enabled = true;
-            else if (BattleRequest.Of(Host).IsChallenge) _ChallengeGame.enabled = true;
-            else _Game.enabled = true;
-        }
-        else
-        {
-            _TutGame.enabled = true;
-            Host.Audio.PlayPlaylist("GameMusic_1");
-            if (!Host.Audio.IsPlaying("gj_1")) Host.Audio.PlaySong("gj_1");
+            case BattleMode.Duel: _PvPGame.enabled = true; break;
+            case BattleMode.Challenge: _ChallengeGame.enabled = true; break;
+            case BattleMode.Tutorial:
+                _TutGame.enabled = true;
+                Host.Audio.PlayPlaylist("GameMusic_1");
+                if (!Host.Audio.IsPlaying("gj_1")) Host.Audio.PlaySong("gj_1");
+                break;
+            default: _Game.enabled = true; break;
         }
     }
 }
