@@ -38,6 +38,10 @@ public sealed class BenchCommand : CliCommand
         if (!PlayCommand.TryOpen(host, error)) return 1;
         host.SetFrameCap(0);
         host.UseFixedStep(ScriptRunner.Step);
+        // The floor: what an empty frame of this window costs on this machine right now, so the
+        // battle's figures can be read as ratios that do not depend on how busy the machine is.
+        var floor = EmptyFrames(300);
+        double floorRss = Environment.WorkingSet / (1024.0 * 1024.0);
         var probe = new GameProbe(host);
         // As the start-up screen does: every UI picture painted ahead.
         Warmup.Start(host.Renderer.Art, host.Log).Wait(TimeSpan.FromSeconds(60));
@@ -69,15 +73,41 @@ public sealed class BenchCommand : CliCommand
         var c = CultureInfo.InvariantCulture;
         string F(double v) => Math.Round(v, 2).ToString(c);
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        double median = Percentile(frames, 0.5), p99 = Percentile(frames, 0.99);
+        double floorMedian = Percentile(floor, 0.5), floorP99 = Percentile(floor, 0.99);
         output.WriteLine("{\"frames\":" + frames.Count.ToString(c) +
             ",\"seconds\":" + F(wall.Elapsed.TotalSeconds) +
-            ",\"medianMs\":" + F(Percentile(frames, 0.5)) +
-            ",\"p99Ms\":" + F(Percentile(frames, 0.99)) +
+            ",\"medianMs\":" + F(median) +
+            ",\"p99Ms\":" + F(p99) +
             ",\"updateShare\":" + F(total > 0 ? update / total : 0) +
             ",\"drawShare\":" + F(total > 0 ? draw / total : 0) +
             ",\"objects\":" + host.Counts().objects.ToString(c) +
-            ",\"peakRssMb\":" + F(peak / (1024.0 * 1024.0)) + "}");
+            ",\"peakRssMb\":" + F(peak / (1024.0 * 1024.0)) +
+            ",\"floorMedianMs\":" + F(floorMedian) +
+            ",\"floorP99Ms\":" + F(floorP99) +
+            ",\"floorRssMb\":" + F(floorRss) +
+            ",\"medianRatio\":" + F(median / Math.Max(1e-6, floorMedian)) +
+            ",\"p99Ratio\":" + F(p99 / Math.Max(1e-6, floorP99)) +
+            ",\"rssRatio\":" + F(peak / (1024.0 * 1024.0) / Math.Max(1e-6, floorRss)) + "}");
         return 0;
+    }
+
+    /// <summary>Clear-and-swap frames of the open window, sorted frame times in ms.</summary>
+    static List<double> EmptyFrames(int count)
+    {
+        var times = new List<double>(count);
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < count; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Renderer.Backdrop);
+            Raylib_cs.Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+        times.Sort();
+        return times;
     }
 
     static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
