@@ -96,6 +96,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         View = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Frame++;
         DrawCalls = 0;
+        CollectWorld();
         Raylib.BeginDrawing();
         // The software renderer pays for every pixel filled: clear to the backdrop and paint only the bars black.
         Raylib.ClearBackground(Backdrop);
@@ -186,13 +187,19 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     readonly record struct WorldItem(int Order, float Z, int Seq, ItemKind Kind, Component Component);
 
-    void DrawWorld()
+    readonly MergedLayers merged = new();
+    int mergedAt = -1;
+
+    /// <summary>The world items of this frame in drawing order (before drawing starts: merging layers
+    /// draws into a texture of its own).</summary>
+    void CollectWorld()
     {
+        world.Clear();
+        mergedAt = -1;
         var cam = host.MainCamera;
         if (cam == null || !cam.gameObject.activeInHierarchy) return;
         camCenter = cam.ViewCenter;
         ppu = View.RefW / MathF.Max(0.01f, cam.viewSize.X);
-        world.Clear();
         seq = 0;
         var roots = host.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
@@ -203,8 +210,30 @@ public sealed class Renderer : IDisposable, IPoseSink
             c = b.Z.CompareTo(a.Z); // farther (larger z) first
             return c != 0 ? c : a.Seq.CompareTo(b.Seq);
         });
-        foreach (var item in world)
+        // The first two sprites, when they are an opaque back layer and the layer on it, as one picture.
+        if (world.Count >= 2 && world[0].Kind == ItemKind.Sprite && world[1].Kind == ItemKind.Sprite && MergeLayers)
         {
+            var back = (SpriteRenderer)world[0].Component;
+            var front = (SpriteRenderer)world[1].Component;
+            if (merged.TryPrepare(back, front, ShapeOf(back.sprite!).Opaque, Art)) mergedAt = 0;
+        }
+    }
+
+    /// <summary>PAWLANE_MERGE_LAYERS=0 draws the layers one by one (to measure what merging saves).</summary>
+    static readonly bool MergeLayers = Environment.GetEnvironmentVariable("PAWLANE_MERGE_LAYERS") != "0";
+
+    void DrawWorld()
+    {
+        if (world.Count == 0) return;
+        for (int i = 0; i < world.Count; i++)
+        {
+            var item = world[i];
+            if (i == mergedAt)
+            {
+                merged.Draw((SpriteRenderer)item.Component, MergedQuad);
+                i++;
+                continue;
+            }
             switch (item.Kind)
             {
                 case ItemKind.Sprite: DrawSprite((SpriteRenderer)item.Component); break;
@@ -293,6 +322,13 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
         if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    }
+
+    void MergedQuad(Texture2D t, Rectangle src, Vector2 centre, Vector2 size, bool opaque)
+    {
+        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        Quad(t, src, centre, size, new Vector2(0.5f, 0.5f), 0, Color.White);
+        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
     }
 
     void DrawActor(SkeletonAnimation sa)
@@ -747,6 +783,7 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     public void Dispose()
     {
+        merged.Dispose();
         Texts?.Dispose();
         Art?.Dispose();
     }
