@@ -54,7 +54,7 @@ public sealed class BenchCommand : CliCommand
 
         if (Stats) error.WriteLine($"bench: warmed up, {Environment.WorkingSet / 1048576} MB, managed {GC.GetTotalMemory(false) / 1048576} MB");
         var frames = new List<double>();
-        double update = 0, draw = 0;
+        double update = 0, draw = 0, filled = 0, blended = 0;
         var wall = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         while (wall.Elapsed.TotalSeconds < seconds && !host.ShouldClose)
@@ -67,6 +67,8 @@ public sealed class BenchCommand : CliCommand
             last = now;
             update += host.LastUpdateMs;
             draw += host.LastDrawMs;
+            filled += host.Renderer.FilledCanvases;
+            blended += host.Renderer.BlendedCanvases;
         }
         double total = frames.Sum();
         frames.Sort();
@@ -82,6 +84,8 @@ public sealed class BenchCommand : CliCommand
             ",\"updateShare\":" + F(total > 0 ? update / total : 0) +
             ",\"drawShare\":" + F(total > 0 ? draw / total : 0) +
             ",\"objects\":" + host.Counts().objects.ToString(c) +
+            ",\"filledCanvases\":" + F(filled / Math.Max(1, frames.Count)) +
+            ",\"blendedCanvases\":" + F(blended / Math.Max(1, frames.Count)) +
             ",\"peakRssMb\":" + F(peak / (1024.0 * 1024.0)) +
             ",\"floorMedianMs\":" + F(floorMedian) +
             ",\"floorP99Ms\":" + F(floorP99) +

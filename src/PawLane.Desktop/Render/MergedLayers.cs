@@ -49,6 +49,7 @@ public sealed class MergedLayers : IDisposable
     {
         Release();
         pair = key;
+        if (Renderer.Stats) Console.Error.WriteLine($"merged layers {key.Back} + {key.Front}");
         // In the back layer's own units, its centre at 0.
         backTop = key.BackSize.Y / 2;
         backBottom = -key.BackSize.Y / 2;

@@ -38,6 +38,34 @@ public sealed class Renderer : IDisposable, IPoseSink
     public static readonly bool Stats = Environment.GetEnvironmentVariable("PAWLANE_RENDER_STATS") == "1";
     /// <summary>Quads and shapes issued in the last frame (bench figure).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>What the last frame filled, in canvases (1 = the whole 1280x720 picture once), and the
+    /// part of it filled with blending: the software renderer's cost follows these, not the quad count.</summary>
+    public float FilledCanvases { get; private set; }
+    public float BlendedCanvases { get; private set; }
+    bool blendOff;
+
+    /// <summary>A quad of w x h reference px was issued; with its top-left corner, only the part on the
+    /// canvas counts (turns and scissors are not counted).</summary>
+    void Filled(float w, float h, float x = float.NaN, float y = float.NaN)
+    {
+        DrawCalls++;
+        w = MathF.Abs(w); h = MathF.Abs(h);
+        if (!float.IsNaN(x))
+        {
+            w = MathF.Max(0, MathF.Min(x + w, View.RefW) - MathF.Max(x, 0));
+            h = MathF.Max(0, MathF.Min(y + h, View.RefH) - MathF.Max(y, 0));
+        }
+        float a = w * h / (View.RefW * View.RefH);
+        FilledCanvases += a;
+        if (!blendOff) BlendedCanvases += a;
+    }
+
+    void SetBlending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blendOff = !on;
+    }
 
     public Renderer(GameHost host)
     {
@@ -96,6 +124,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         View = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Frame++;
         DrawCalls = 0;
+        FilledCanvases = BlendedCanvases = 0;
         CollectWorld();
         Raylib.BeginDrawing();
         // The software renderer pays for every pixel filled: clear to the backdrop and paint only the bars black.
@@ -319,16 +348,16 @@ public sealed class Renderer : IDisposable, IPoseSink
         var pivot = new Vector2((0.5f - u0) / MathF.Max(1e-4f, u1 - u0), (0.5f - sh.V0) / MathF.Max(1e-4f, sh.V1 - sh.V0));
         if (sr.flipX) part.X = -part.X;
         bool solid = sh.Opaque && tint.A == 255;
-        if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        if (solid) SetBlending(false);
         Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
-        if (solid) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+        if (solid) SetBlending(true);
     }
 
     void MergedQuad(Texture2D t, Rectangle src, Vector2 centre, Vector2 size, bool opaque)
     {
-        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        if (opaque) SetBlending(false);
         Quad(t, src, centre, size, new Vector2(0.5f, 0.5f), 0, Color.White);
-        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+        if (opaque) SetBlending(true);
     }
 
     void DrawActor(SkeletonAnimation sa)
@@ -350,7 +379,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (size.Y < 0) { src.Height = -src.Height; size.Y = -size.Y; }
         var dest = new Rectangle(c.X, c.Y, size.X * ppu, size.Y * ppu);
         Raylib.DrawTexturePro(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), -rotation, tint);
-        DrawCalls++;
+        Filled(dest.Width, dest.Height, dest.X - dest.Width * pivot.X, dest.Y - dest.Height * pivot.Y);
     }
 
     void DrawWorldText(WorldText wt)
@@ -469,7 +498,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         var c = xf.Apply(r.center);
         float w = r.width * xf.K, h = r.height * xf.K;
         Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, tint);
-        DrawCalls++;
+        Filled(w, h, c.X - w / 2, c.Y - h / 2);
     }
 
     void ColorQuad(Rect r, Xf xf, Color color)
@@ -477,7 +506,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         var c = xf.Apply(r.center);
         float w = r.width * xf.K, h = r.height * xf.K;
         Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, color);
-        DrawCalls++;
+        Filled(w, h, c.X - w / 2, c.Y - h / 2);
     }
 
     Color ImageTint(UiImage img, bool dim)
@@ -520,7 +549,7 @@ public sealed class Renderer : IDisposable, IPoseSink
             float k = Ppu * Xf.K;
             var dest = new Rectangle(c.X, c.Y, size.X * k, size.Y * k);
             Raylib.DrawTexturePro(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), Xf.Angle - rotation, tint);
-            owner.DrawCalls++;
+            owner.Filled(dest.Width, dest.Height);
         }
     }
 
@@ -569,7 +598,7 @@ public sealed class Renderer : IDisposable, IPoseSink
             Left = (int)b.X, Top = (int)b.Y, Right = (int)b.Z, Bottom = (int)b.W, Layout = NPatchLayout.NinePatch,
         };
         var c = xf.Apply(r.center);
-        DrawCalls++;
+        Filled(w, h, c.X - w / 2, c.Y - h / 2);
         if (MathF.Abs(k - 1) < 1e-3f && xf.Angle == 0)
         {
             Raylib.DrawTextureNPatch(tex, info, new Rectangle(c.X - w / 2, c.Y - h / 2, w, h), Vector2.Zero, 0, tint);
@@ -742,7 +771,7 @@ public sealed class Renderer : IDisposable, IPoseSink
                 topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
             }
             Raylib.DrawTexturePro(e.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0, tint);
-            DrawCalls++;
+            Filled(w, h, topLeft.X, topLeft.Y);
             return;
         }
         var local = new Vector2(e.Width, e.Height) * toLocal;
