@@ -147,23 +147,7 @@ public class EnemyControl : BattleActor
         }
         else
         {
-            if (GameContext.Of(Host).TutIndex == 0)
-            {
-                if (GameContext.Of(Host).countTut == 16)
-                {
-                    isStop = true;
-                    isAttack = false;
-                    GameContext.Of(Host).countTut = 18;
-                    _UIGame.ShowTut();
-                    return;
-                }
-                if (GameContext.Of(Host).countTut == 27)
-                {
-                    GameContext.Of(Host).countTut = 28;
-                    _UIGame.ShowTut();
-                    return;
-                }
-            }
+            if (_ObjectGame.tutorial.HoldsAttack(this)) return;
             Attack();
         }
     }
@@ -258,11 +242,7 @@ public class EnemyControl : BattleActor
 
         TweenHealthBars(maxHealth);
 
-        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut == 25 && healthNow <= maxHealth / 2)
-        {
-            GameContext.Of(Host).countTut = 26;
-            _UIGame.ShowTut();
-        }
+        if (healthNow <= maxHealth / 2) _ObjectGame.tutorial.AtHalfHealth(this);
         if (healthNow <= 0)
         {
             isDie = true;

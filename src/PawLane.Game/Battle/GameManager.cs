@@ -35,8 +35,7 @@ public class GameManager : Behaviour
         _UIGame.skillFrameObject?.SetActive(true);
         _UIGame._SkillFrame.SpawnFirstSkill();
         _UIGame._SkillFrame.isStartSpawnCart = true;
-        int tut = GameContext.Of(Host).TutIndex;
-        if ((tut == 1 || tut == 2) && _UIGame.hideTopTut.Length > 2) _UIGame.hideTopTut[2]?.SetActive(false);
+        _ObjectGame.tutorial.CampaignStarted();
     }
 
     public void SpawnHero()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Tutorial;
 using PawLane.Game.Pvp;
 using PawLane.Game.Battle.Ui;
 
@@ -40,6 +41,7 @@ public static class GamePlayScene
         FillRegistry(host, reg);
 
         var screen = BattleScreenBuilder.Build(host, reg, cam);
+        reg.tutorial = TutorialBattleSteps.For(host, screen);
 
         var starters = host.CreateObject("Starters");
         var game = starters.AddComponent<GameManager>();

@@ -76,7 +76,7 @@ public partial class HeroControl : BattleActor
 
     public override void Start()
     {
-        if (GameContext.Of(Host).TutIndex <= 3) immortal = true;
+        if (_ObjectGame.tutorial.HeroesImmortal) immortal = true;
         firstTF = _ObjectGame.heroPointNotTarget[idInList];
 
         var row = BattleTables.Hero(idHero);
@@ -179,7 +179,7 @@ public partial class HeroControl : BattleActor
     void Fight()
     {
         if (Target.Exists()) ContainsTarget();
-        else if (GameContext.Of(Host).TutIndex != 0 || GameContext.Of(Host).countTut > 10)
+        else if (!_ObjectGame.tutorial.ScriptsHeroWalk)
         {
             UpdateTargetForSide();
             NullTarget();
@@ -387,11 +387,7 @@ public partial class HeroControl : BattleActor
         // Only ids with an effect earn a card; a card that does nothing would waste a slot.
         if (!HasSpecialEffect(idSkillLw)) return;
         _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);
-        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut is >= 11 and <= 13)
-        {
-            GameContext.Of(Host).countTut = 14;
-            _UIGame.ShowTut();
-        }
+        _ObjectGame.tutorial.RageFull(this);
     }
 
     // ---- blows ----
@@ -567,11 +563,10 @@ public partial class HeroControl : BattleActor
         Tween.Move(gameObject, new Vector3(goal, p.Y, p.Z), 0.5f);
     }
 
+    /// <summary>The tutorial's walk: right to the x the script names, once; then the script hears of it.</summary>
     public void MoveTut()
     {
-        int step = GameContext.Of(Host).countTut;
-        if (isPosTut || (step != 0 && step != 6)) return;
-        float goal = step == 0 ? -5f : -6f;
+        if (isPosTut || _ObjectGame.tutorial.WalkGoal(this) is not float goal) return;
         var p = position;
         if (p.X < goal)
         {
@@ -582,9 +577,8 @@ public partial class HeroControl : BattleActor
         else
         {
             SetAnim(strStand, true);
-            _UIGame.countNumberHero += 1;
-            _UIGame.ShowTut();
             isPosTut = true;
+            _ObjectGame.tutorial.HeroArrived(this);
         }
     }
 }

@@ -22,6 +22,8 @@ public class ObjectGameManager : Behaviour
     public List<GameObject> lstEnemy = new();
     public int[] lstHeroDied = new int[3];
     public GameObject? trooper13;
+    /// <summary>The tutorial this battle tells of its moments; nobody listens outside the tutorial.</summary>
+    public IBattleTutorial tutorial = BattleTutorial.None;
     /// <summary>Hero skills released and special skills cast in this battle (the sim reports them).</summary>
     public int skillsUsed, specialSkillsUsed;
 

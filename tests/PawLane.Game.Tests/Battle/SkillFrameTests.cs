@@ -1,3 +1,4 @@
+using PawLane.Game.Tutorial;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
 
@@ -186,6 +187,7 @@ public class SkillFrameTests
         var f = new BattleUiFixture(seed: 3);
         f.AddHero(1); f.AddHero(2); f.AddHero(3);
         TestData.Data.SetTut(0);
+        f.reg.tutorial = TutorialBattleSteps.For(f.host, f.ui);
         f.bar.SpawnFirstSkill();
         Assert.Single(f.bar.lstRightFrame);
         Assert.Equal(1, f.bar.lstRightFrame[0].GetComponent<ButtonSkillControl>()!.idSkill);

@@ -98,7 +98,7 @@ public class SkillFrameManager : Behaviour
     public void SpawnButtonSkill(int idTut)
     {
         int slot = Host.Random.Range(0, 3);
-        if (idTut == 0 && GameContext.Of(Host).TutIndex == 0) slot = 0;
+        slot = _ObjectGame.tutorial.FirstCardSlot(idTut) ?? slot;
         int[] lineUp = LineUp();
         int idSkill = slot < lineUp.Length ? lineUp[slot] : 0;
         if (idSkill <= 0) return;
@@ -144,13 +144,7 @@ public class SkillFrameManager : Behaviour
             card = AddCard(false, btnSkill_LwPrefabs, idSkill, _hero, special: true);
             isLeft = lstLeftFrame.Count < LeftSlots;
         }
-        if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut <= 14)
-        {
-            GameContext.Of(Host).countTut = 14;
-            _UIGame.ShowTut();
-            var layer = _UIGame.curParentTut.Length > 2 ? _UIGame.curParentTut[2] : null;
-            if (layer != null) card.gameObject.SetParent(layer, keepWorld: true);
-        }
+        _ObjectGame.tutorial.SpecialCardDealt(card);
     }
 
     ButtonSkillControl AddCard(bool left, Asset asset, int idSkill, GameObject? hero, bool special)
@@ -295,7 +289,7 @@ public class SkillFrameManager : Behaviour
                 Host.Audio.PlaySound("Button", "skill_" + Math.Clamp(card.levelSkill, 1, 3));
                 cardsPlayed++;
             }
-            if (GameContext.Of(Host).TutIndex == 0 && GameContext.Of(Host).countTut == 10) _UIGame.ShowTut();
+            _ObjectGame.tutorial.CardPlayed(card);
         }
         else
         {
@@ -307,11 +301,7 @@ public class SkillFrameManager : Behaviour
                 cardsPlayed++;
                 specialCardsPlayed++;
             }
-            if (GameContext.Of(Host).TutIndex == 0)
-            {
-                if (GameContext.Of(Host).countTut == 14) GameContext.Of(Host).countTut = 15;
-                _UIGame.ShowTut();
-            }
+            _ObjectGame.tutorial.SpecialCardPlayed(card);
         }
     }
 
