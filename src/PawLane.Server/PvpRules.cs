@@ -15,6 +15,7 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     public const int OfferWindow = 10;                    // opponents are drawn from the ten places above
     public const int TopSize = 20;
     public const int HistorySize = 50;
+    const int TrimEvery = 4;
     public const string BotPrefix = "bot_";
 
     public IPvpStore Store => store;
@@ -291,8 +292,13 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
                 countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
             };
             await w.AddHistoryAsync(theirs, battleId);
-            await w.TrimHistoryAsync(userID, HistorySize);
-            await w.TrimHistoryAsync(target, HistorySize);
+            // Reads take the newest fifty; the older ones are cut at one battle in four (at random),
+            // not at every one, so a player keeps about fifty-odd stored.
+            if (Random.Shared.Next(TrimEvery) == 0)
+            {
+                await w.TrimHistoryAsync(userID, HistorySize);
+                await w.TrimHistoryAsync(target, HistorySize);
+            }
             return Outcome.Counted;
         });
     }

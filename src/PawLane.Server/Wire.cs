@@ -3,7 +3,6 @@ using System.Net;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Xml;
 using PawLane.Server.Storage;
 
 namespace PawLane.Server;
@@ -82,31 +81,39 @@ public static class Wire
 
     // ---- history ----
 
-    static readonly XmlWriterSettings Fragment = new()
-    {
-        OmitXmlDeclaration = true, ConformanceLevel = ConformanceLevel.Fragment, Encoding = new UTF8Encoding(false),
-    };
-
     /// One entry's children after "idBattle", encoded when the battle is written; the number comes
     /// from the store when the history is read (the first side's entry learns it only on insert).
     public static string HistoryRest(HistoryRow b)
     {
         var sb = new StringBuilder(1024);
-        using (var x = XmlWriter.Create(sb, Fragment))
-        {
-            x.WriteElementString("idComperit", b.idComperit);
-            x.WriteElementString("userRank", b.userRank.ToString());
-            x.WriteElementString("nameComperit", b.nameComperit);
-            x.WriteElementString("rankComperit", b.rankComperit.ToString());
-            x.WriteElementString("heroInfo", b.heroInfo);
-            x.WriteElementString("pvpData", b.pvpData);
-            x.WriteElementString("comHeroInfo", b.comHeroInfo);
-            x.WriteElementString("comPvpData", b.comPvpData);
-            x.WriteElementString("countryComperit", b.countryComperit);
-            x.WriteElementString("victory", b.victory.ToString());
-            x.WriteElementString("isAttack", b.isAttack.ToString());
-        }
+        Element(sb, "idComperit", b.idComperit);
+        Element(sb, "userRank", b.userRank.ToString());
+        Element(sb, "nameComperit", b.nameComperit);
+        Element(sb, "rankComperit", b.rankComperit.ToString());
+        Element(sb, "heroInfo", b.heroInfo);
+        Element(sb, "pvpData", b.pvpData);
+        Element(sb, "comHeroInfo", b.comHeroInfo);
+        Element(sb, "comPvpData", b.comPvpData);
+        Element(sb, "countryComperit", b.countryComperit);
+        Element(sb, "victory", b.victory.ToString());
+        Element(sb, "isAttack", b.isAttack.ToString());
         return sb.ToString();
+    }
+
+    /// Text content escaped as an XML writer escapes it; the texts hold no control characters
+    /// (names refuse them, JSON escapes them).
+    static void Element(StringBuilder sb, string name, string text)
+    {
+        sb.Append('<').Append(name).Append('>');
+        foreach (char ch in text)
+            _ = ch switch
+            {
+                '&' => sb.Append("&amp;"),
+                '<' => sb.Append("&lt;"),
+                '>' => sb.Append("&gt;"),
+                _ => sb.Append(ch),
+            };
+        sb.Append("</").Append(name).Append('>');
     }
 
     /// The empty text for no battles, else one "battle" element per entry, newest first.

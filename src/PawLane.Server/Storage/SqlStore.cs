@@ -489,7 +489,15 @@ public abstract class SqlStore : IPvpStore
         async Task<long> Scalar(string sql, params (string, object)[] ps) =>
             Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
 
-        void Row(string id) => changes.rows.Add(id);
+        // On an engine whose transaction already holds the whole store (SQLite), a row read once
+        // stays valid until this transaction changes it.
+        readonly Dictionary<string, PlayerRow> seen = new(StringComparer.Ordinal);
+
+        void Row(string id)
+        {
+            changes.rows.Add(id);
+            seen.Remove(id);
+        }
 
         /// Changes heard from another process: read again like our own, but not announced.
         public void Merge(Changes other) => heard.Add(other);
@@ -507,12 +515,15 @@ public abstract class SqlStore : IPvpStore
 
         async Task<PlayerRow?> Read(string id, string suffix)
         {
+            bool keep = store.ForUpdate.Length == 0;
+            if (keep && seen.TryGetValue(id, out var known)) return known;
             var cmd = Prepared(c, tx, store.writerCommands, $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}", ("@u", id));
             PlayerRow? p = null;
             await using (var r = await cmd.ExecuteReaderAsync())
                 if (await r.ReadAsync()) p = SmallRow(r);
             // This process alone keeps the offers of a store it owns.
             if (p is not null && !store.Shared) p.offer = store.Ladder.Find(id)?.Offer ?? "";
+            if (keep && p is not null) seen[id] = p;
             return p;
         }
 
@@ -555,6 +566,7 @@ public abstract class SqlStore : IPvpStore
             await Exec("UPDATE players SET rank_no = -(rank_no + 1), ver = ver + 1 WHERE rank_no >= @r", ("@r", fromRank));
             await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
             changes.all = true;
+            seen.Clear();
         }
 
         public async Task SetEnergyAsync(string userID, int energy, long energyAt)
@@ -606,6 +618,7 @@ public abstract class SqlStore : IPvpStore
             if (changed == 0) return false;
             await Exec("UPDATE players SET rank_reward = rank_no, is_reward = 1, ver = ver + 1");
             changes.all = true;
+            seen.Clear();
             return true;
         }
 
@@ -633,6 +646,7 @@ public abstract class SqlStore : IPvpStore
             await Exec("DELETE FROM teams");
             await Exec("DELETE FROM players");
             changes.all = true;
+            seen.Clear();
         }
     }
 
