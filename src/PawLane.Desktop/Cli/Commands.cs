@@ -21,6 +21,7 @@ public static class Commands
         new TourCommand(),
         new BenchCommand(),
         new SimCommand(),
+        new SeedBotsCommand(),
     ];
 
     public static RootCommand Root()
