@@ -65,11 +65,21 @@ public sealed class GameProbe
         sb.Append(",\"tut\":").Append(prefs.GetInt(DataManager.KeyTut).ToString(c));
         sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
+        var pvp = dm?.heroPvP_Get;
+        sb.Append(",\"pvpRank\":").Append((pvp?.rank ?? 0).ToString(c));
+        sb.Append(",\"pvpEnergy\":").Append((pvp?.energy ?? 0).ToString(c));
+        sb.Append(",\"opponents\":").Append(Count<PawLane.Game.Pvp.FrameSelectEnemy>().ToString(c));
+        sb.Append(",\"rankingRows\":").Append(Count<PawLane.Game.Pvp.FrameRankPvP>().ToString(c));
+        sb.Append(",\"historyRows\":").Append(Count<PawLane.Game.Pvp.FrameHistory>().ToString(c));
         sb.Append(",\"notice\":");
         Str(sb, GameContext.Of(host).lastNotice);
         sb.Append('}');
         return sb.ToString();
     }
+
+    /// <summary>Rows of a kind on screen now (PvP lists).</summary>
+    int Count<T>() where T : Behaviour =>
+        host.Roots.Where(r => !r.IsDestroyed).Sum(r => r.GetComponentsInChildren<T>().Count(b => b.gameObject.activeInHierarchy));
 
     T? Load<T>(string key) where T : class
     {
