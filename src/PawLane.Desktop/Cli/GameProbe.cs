@@ -65,14 +65,14 @@ public sealed class GameProbe
         sb.Append(",\"tut\":").Append(prefs.GetInt(DataManager.KeyTut).ToString(c));
         sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
+        sb.Append(",\"notice\":");
+        Str(sb, GameContext.Of(host).lastNotice);
         var pvp = dm?.heroPvP_Get;
         sb.Append(",\"pvpRank\":").Append((pvp?.rank ?? 0).ToString(c));
         sb.Append(",\"pvpEnergy\":").Append((pvp?.energy ?? 0).ToString(c));
         sb.Append(",\"opponents\":").Append(Count<PawLane.Game.Pvp.FrameSelectEnemy>().ToString(c));
         sb.Append(",\"rankingRows\":").Append(Count<PawLane.Game.Pvp.FrameRankPvP>().ToString(c));
         sb.Append(",\"historyRows\":").Append(Count<PawLane.Game.Pvp.FrameHistory>().ToString(c));
-        sb.Append(",\"notice\":");
-        Str(sb, GameContext.Of(host).lastNotice);
         sb.Append('}');
         return sb.ToString();
     }
