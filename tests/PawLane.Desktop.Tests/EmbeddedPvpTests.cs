@@ -84,6 +84,19 @@ public sealed class EmbeddedPvpTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("seeded"));
     }
 
+    [Fact]
+    public async Task A_game_not_holding_the_data_folder_seeds_no_bots()
+    {
+        var log = new GameLog();
+        var settings = new PvpSettings();
+        using (var pvp = EmbeddedPvp.Start(Flags(), settings, dir, log, startEmbedded: true, botSeed: 5, seedBots: false))
+        {
+            Assert.NotNull(await pvp.Started);
+            Assert.Equal("-1", await Get(settings, "GetUser&userID=bot_1"));
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("seeded"));
+    }
+
     [Theory]
     [InlineData(new[] { "--pvp-url", "http://pvp.example:5080" }, "http://pvp.example:5080/Quillmont/PVPMode.php", "http://pvp.example:5080/Flags/")]
     [InlineData(new[] { "--pvp-url", "https://pvp.example/" }, "https://pvp.example/Quillmont/PVPMode.php", "https://pvp.example/Flags/")]
