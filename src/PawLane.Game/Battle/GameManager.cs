@@ -40,7 +40,7 @@ public class GameManager : Behaviour
 
     public void SpawnHero()
     {
-        int[] selected = DataManager.Instance!.selectedHero.selected;
+        int[] selected = BattleRequest.Of(Host).Team(DataManager.Instance!);
         for (int i = 0; i < 3; i++)
         {
             int id = selected[i];

@@ -250,8 +250,8 @@ public partial class HeroControl
     public int[] ReturnIDSkillLw12()
     {
         var result = new int[2];
-        var selected = DataManager.Instance?.selectedHero.selected;
-        if (selected == null) return result;
+        if (DataManager.Instance is not { } data) return result;
+        var selected = BattleRequest.Of(Host).Team(data);
         int n = Math.Min(Math.Min(selected.Length, _ObjectGame.lstHeroDied.Length), 3);
         for (int i = 0; i < n; i++)
         {

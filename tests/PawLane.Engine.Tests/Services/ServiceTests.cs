@@ -189,3 +189,56 @@ public class RecordingAudioTests
         Assert.False(a.IsPlaying("gj_1"));
     }
 }
+
+public class HostServicesTests
+{
+    sealed class Marker { public int id; }
+
+    [Fact]
+    public void Each_host_keeps_its_own_services_and_the_one_stepped_last_on_a_thread_is_current()
+    {
+        var a = new HeadlessHost(1);
+        var b = new HeadlessHost(2);
+        a.Services.Set(new Marker { id = 1 });
+        b.Services.Set(new Marker { id = 2 });
+        Assert.Same(b, GameHost.Current); // the newest host is current where it was made
+        a.RunFrames(1);
+        Assert.Equal(1, GameHost.Current!.Services.Get<Marker>()!.id);
+        b.RunFrames(1);
+        Assert.Equal(2, GameHost.Current!.Services.Get<Marker>()!.id);
+    }
+
+    [Fact]
+    public void Hosts_on_two_threads_each_see_their_own()
+    {
+        var seen = new int[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            var h = new HeadlessHost(i);
+            h.Services.Set(new Marker { id = i + 10 });
+            for (int f = 0; f < 200; f++)
+            {
+                h.RunFrames(1);
+                if (GameHost.Current!.Services.Get<Marker>()!.id != i + 10) return;
+            }
+            seen[i] = GameHost.Current!.Services.Get<Marker>()!.id;
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal(new[] { 10, 11 }, seen);
+    }
+
+    [Fact]
+    public void A_service_is_forgotten_only_by_the_one_that_holds_it()
+    {
+        var h = new HeadlessHost(1);
+        var older = new Marker { id = 1 };
+        var newer = new Marker { id = 2 };
+        h.Services.Set(older);
+        h.Services.Set(newer);
+        h.Services.RemoveIf(older);
+        Assert.Same(newer, h.Services.Get<Marker>());
+        h.Services.RemoveIf(newer);
+        Assert.Null(h.Services.Get<Marker>());
+    }
+}

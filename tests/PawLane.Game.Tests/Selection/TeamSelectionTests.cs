@@ -155,6 +155,24 @@ public class TeamSelectionTests
     }
 
     [Fact]
+    public void PlayHandsTheBattleARequestWithTheLevelTheTeamAndTheLevelsRewards()
+    {
+        using var s = new SelectionGame();
+        s.OpenTeamFor(1);
+        s.PlayToBattle();
+        var request = BattleRequest.Of(s.host);
+        // Level 1 pays hero 2's fragment once, 120 gold and, as the newest level, 5 cookies.
+        Assert.Equal((BattleMode.Campaign, 1), (request.mode, request.level));
+        Assert.Equal(new[] { 1, 2, 3 }, request.team);
+        Assert.Equal((2, 120, 5), (request.rewards.fragment, request.rewards.gold, request.rewards.cookies));
+        // The team was handed over: a change to the saved line-up now is not this battle's.
+        s.Data.SetSelectHero(0, 0);
+        s.host.RunFrames(2);
+        Assert.Equal(new[] { 1, 2, 3 }, request.Team(s.Data));
+        Assert.Equal(new[] { 1, 2, 3 }, s.Registry.lstHeroDied);
+    }
+
+    [Fact]
     public void TooLittleEnergyRefusesAndChangesNothing()
     {
         using var s = new SelectionGame();
