@@ -35,13 +35,13 @@ public static class BattleAssets
     public static void Register(AssetRegistry assets)
     {
         SkillAssets.Register(assets);
-        for (int id = 1; id <= 30; id++)
+        for (int id = 1; id <= DataTables.HeroCount; id++)
         {
             int k = id;
             assets.Register(HeroPath + k, h => BuildHero(h, k));
             assets.Register(HeroBulletPath + k, h => BuildHeroBullet(h, k));
         }
-        for (int id = 1; id <= 20; id++)
+        for (int id = 1; id <= DataTables.EnemyCount; id++)
         {
             int k = id;
             assets.Register(EnemyPath + k, h => BuildEnemy(h, k));
