@@ -67,6 +67,34 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_script_finds_the_first_challenge_closed_until_level_ten_is_won_and_its_tries_full()
+    {
+        var (code, output, error) = Play("""
+            until visible ButtonOpen 5
+            click ButtonOpen
+            until scene Main 2
+            click ButtonOpenPanelChallenge
+            wait 0.6
+            click ButtonStart
+            state
+            wait 1.2
+            click ButtonRefresh
+            state
+            wait 1.2
+            click ButtonClose
+            wait 0.3
+            state
+            """, "--skip-tutorial");
+        Assert.True(code == 0, error);
+        var states = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, states.Length);
+        Assert.Contains("\"notice\":\"Challenge/challenge_request_10\"", states[0]);
+        Assert.Contains("\"notice\":\"Notification/notifi_full_turn\"", states[1]);
+        Assert.Contains("\"diamond\":100,", states[1]);
+        Assert.Contains("\"scene\":\"Main\"", states[2]);
+    }
+
+    [Fact]
     public void The_start_button_appears_only_after_the_three_second_wait()
     {
         var (code, _, error) = Play("wait 2.5\nclick ButtonOpen");

@@ -29,7 +29,7 @@ public class ChallengeManager : Behaviour
     {
         var data = DataManager.Instance!;
         setup = BattleRequest.Of(Host).challenge;
-        // A lost or abandoned battle still costs its try; both counts are one save.
+        // Daily mission 1 counts a challenge battle; a lost or abandoned battle still costs its try. One save.
         using (var save = data.Begin())
         {
             data.SetMission(1);
