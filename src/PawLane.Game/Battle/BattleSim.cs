@@ -304,7 +304,9 @@ public sealed class BattleSim
         var ctx = GameContext.Of(host);
         ctx.battle = options.challenge > 0
             ? new BattleRequest { mode = BattleMode.Challenge, challenge = ChallengeTable.Setup(options.challenge), team = (int[])options.team.Clone() }
-            : BattleRequest.Campaign(options.level, (int[])options.team.Clone());
+            // A campaign battle is handed its level's gold, as the level list would hand it.
+            : BattleRequest.Campaign(options.level, (int[])options.team.Clone(),
+                new BattleRewards { gold = host.Services.Get<DataManager>()!.stageDataGet.lstStageGet[options.level - 1].golds });
         ctx.countTut = 0;
         registry = null;
         cards.Forget();

@@ -14,9 +14,11 @@ public class BattleSimTests
         var first = BattleSim.Run(o).ToJson();
         Assert.Matches("^\\{\"level\":1,\"team\":\\[1,2,3\\],\"battles\":2,\"wins\":\\d+,\"losses\":\\d+,\"meanBattleSeconds\":[0-9.]+," +
                        "\"cardsPlayed\":\\d+,\"specialCardsPlayed\":\\d+,\"simSecondsPerWallSecond\":[0-9.]+," +
-                       "\"skillsUsed\":\\d+,\"specialSkillsUsed\":\\d+,\"goldPaid\":0,\"gemsPaid\":0\\}$", first);
+                       "\"skillsUsed\":\\d+,\"specialSkillsUsed\":\\d+,\"goldPaid\":\\d+,\"gemsPaid\":0\\}$", first);
         var r = BattleSim.Run(o);
         Assert.Equal(2, r.wins + r.losses);
+        // Each won level pays its gold (level 1: 120).
+        Assert.Equal(120 * r.wins, r.goldPaid);
         Assert.True(r.meanBattleSeconds > 4);
         Assert.Equal(WithoutSpeed(first), WithoutSpeed(r.ToJson()));
     }
