@@ -198,4 +198,44 @@ public class LobbyTests
         p.Press("ButtonOpenPanelPvP");
         Assert.Equal("0", p.g.Text("PowerText"));
     }
+
+    [Theory]
+    [InlineData("1", 800, 170, false)]
+    [InlineData(" +1 ", 800, 170, false)]
+    [InlineData("0", 0, 0, true)]
+    [InlineData("2", 0, 0, true)]
+    [InlineData("yes", 0, 0, true)]
+    public void The_rank_reward_pays_by_tier_only_on_the_servers_1(string answer, int tickets, int diamonds, bool buttonStays)
+    {
+        using var p = new PvpGame(pr => pr.SetInt("Diamond", 0)).Registered();
+        p.server.Answer("RankReward", "{\"rankReward\":10,\"isReward\":1}").Answer("UserGetReward", answer);
+        p.Press("ButtonOpenPanelPvP");
+        p.Press("ButtonReward");
+        Assert.Equal("Your rank: 10", p.g.Text("YourRank"));
+        p.Press("ButtonReceiveReward");
+        Assert.Equal((tickets, diamonds), (p.Data.GetTicket(), p.Data.GetDiamond()));
+        Assert.Equal(buttonStays, p.g.ui.IsVisible("ButtonReceiveReward"));
+    }
+
+    [Fact]
+    public void The_shop_sells_a_fragment_for_tickets_and_says_sold_out_before_too_few_tickets()
+    {
+        using var p = new PvpGame(pr => pr.SetInt("Ticket", 1000)).Registered();
+        p.Press("ButtonOpenPanelPvP");
+        p.Press("ButtonShop");
+        var offer = p.Data.shopRewardPvP.shopPvP[0];
+        int before = p.Data.heroInfoSave.heroInfo[offer.idHero - 1].numberFragment;
+        p.Press("ButtonBuy_0");
+        Assert.Equal(1000 - offer.price, p.Data.GetTicket());
+        Assert.Equal(9, p.Data.shopRewardPvP.shopPvP[0].number);
+        Assert.Equal(before + 1, p.Data.heroInfoSave.heroInfo[offer.idHero - 1].numberFragment);
+        Assert.Equal("9/10", p.g.host.Find("ButtonShopPvP_0")!.GetComponent<ButtonShopPvP>()!.numberFragmentText!.text);
+
+        p.Data.SubTicket(p.Data.GetTicket());
+        for (int i = 0; i < 9; i++) p.Data.SubBuyNumber(0);
+        p.Press("ButtonClose");
+        p.Press("ButtonBuy_0");
+        Assert.Contains(p.Term("Notification/notifi_by_ticket_comeback_on_tomorrow"), p.Notices());
+        Assert.DoesNotContain(p.Term("Notification/notifi_by_ticket_not_enough_ticket"), p.Notices());
+    }
 }
