@@ -27,7 +27,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// <param name="useDataFolder">False for a window that only tells why the game cannot start:
     /// it leaves the data folder (save and log) of the game that holds it untouched.</param>
     public DesktopHost(int seed, string dataDir, GameLog? log = null, bool useDataFolder = true)
-        : base(seed, dataDir, new SystemClock(), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
+        : base(seed, dataDir, new ShiftedClock(new SystemClock()), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
     {
         if (useDataFolder)
         {

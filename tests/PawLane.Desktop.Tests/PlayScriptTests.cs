@@ -121,4 +121,52 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("\"team\":[1,2,3]", output);
     }
+
+    [Fact]
+    public void The_daily_loop_plays_from_a_script_by_moving_the_clock()
+    {
+        var (code, output, error) = Play("""
+            wait 3.1
+            click ButtonOpen
+            until scene Main 2
+            click ButtonOpenPanelSignReward
+            wait 0.5
+            click ButtonDay1
+            key Escape
+            click ButtonDay2
+            state
+            key Escape
+            click ButtonOpenPanelKitchen
+            wait 0.5
+            click ButtonCook1
+            click ButtonCook2
+            state
+            clock +11m
+            wait 1.2
+            click ButtonReceive1
+            state
+            key Escape
+            clock +1d
+            restart
+            wait 0.5
+            click ButtonDay2
+            state
+            """, "--skip-tutorial");
+        Assert.True(code == 0, error);
+        var states = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, states.Length);
+        // Day 1 claimed (10 energy), day 2 refused the same day.
+        Assert.Contains("\"energy\":110,", states[0]);
+        Assert.Contains("\"signIn\":{\"week\":0,\"days\":1,\"today\":true}", states[0]);
+        // One stove at a time: the second is refused while the first cooks.
+        Assert.Contains("\"stove\":1}", states[1]);
+        Assert.Contains("\"notice\":\"Notification/notifi_cooking\"", states[1]);
+        Assert.Contains("\"missions\":[0,0,0,0,1,0]", states[1]);
+        var cookies = System.Text.RegularExpressions.Regex.Match(states[2], "\"cookies\":(\\d+)");
+        Assert.InRange(int.Parse(cookies.Groups[1].Value), 1, 9);
+        Assert.Contains("\"stove\":0}", states[2]);
+        // A day later the menu's reset opens day 2 (missions cleared with it).
+        Assert.Contains("\"signIn\":{\"week\":0,\"days\":2,\"today\":true}", states[3]);
+        Assert.Contains("\"missions\":[0,0,0,0,0,0]", states[3]);
+    }
 }

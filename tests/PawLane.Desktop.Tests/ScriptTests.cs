@@ -42,10 +42,29 @@ public sealed class ScriptTests
     [InlineData("cards some", "cards takes auto or none")]
     [InlineData("shot ../../etc/passwd", "a shot name must be a plain file name")]
     [InlineData("shot a/b", "a shot name must be a plain file name")]
+    [InlineData("clock 61m", "clock needs a step forward")]
+    [InlineData("clock -1d", "clock needs a step forward")]
+    [InlineData("clock +1w", "clock needs a step forward")]
+    [InlineData("clock +0m", "clock needs a step forward")]
+    [InlineData("clock +400d", "clock needs a step forward")]
+    [InlineData("clock +1d 2h", "clock needs a step forward")]
+    [InlineData("restart now", "restart takes nothing")]
     public void A_bad_line_fails_the_whole_script_naming_line_and_reason(string bad, string reason)
     {
         var e = Assert.Throws<CliError>(() => Script.Parse("wait 1\n" + bad + "\nstate"));
         Assert.Contains("line 2: " + reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("+61m", 61 * 60)]
+    [InlineData("+2h", 7200)]
+    [InlineData("+1d", 86400)]
+    [InlineData("+1d2h30m", 86400 + 7200 + 1800)]
+    [InlineData("+90s", 90)]
+    public void A_clock_step_reads_days_hours_minutes_and_seconds(string text, int seconds)
+    {
+        Assert.True(Script.TryDuration(text, out var span));
+        Assert.Equal(TimeSpan.FromSeconds(seconds), span);
     }
 
     [Fact]

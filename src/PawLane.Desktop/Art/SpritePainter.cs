@@ -50,6 +50,7 @@ public static class SpritePainter
         foreach (var k in UiPainter.Keys) yield return k;
         foreach (var k in GemArt.Keys()) yield return k;
         foreach (var k in EffectSprites.Keys) yield return k;
+        foreach (var k in EconomyPainter.Keys) yield return k;
         for (int i = 1; i <= 30; i++) yield return $"Bullet/cat_{i}";
         for (int i = 1; i <= 20; i++) yield return $"Bullet/dog_{i}";
     }
@@ -89,7 +90,7 @@ public static class SpritePainter
         if (Num(key, "MapChapter/chapter_", out n) && n is >= 1 and <= 6) return MapPainter.Chapter(n);
         if (Num(key, "Bullet/cat_", out n) && n is >= 1 and <= 30) return EffectSprites.Bullet(EffectLooks.Bullet(n));
         if (Num(key, "Bullet/dog_", out n) && n is >= 1 and <= 20) return EffectSprites.Bullet(EffectLooks.EnemyBullet(n));
-        return EffectSprites.Make(key) ?? UiPainter.Make(key) ?? GemArt.Make(key);
+        return EffectSprites.Make(key) ?? EconomyPainter.Make(key) ?? UiPainter.Make(key) ?? GemArt.Make(key);
     }
 
     /// <summary>The neutral stand-in for an unknown key: a soft grey rounded tile.</summary>

@@ -73,6 +73,31 @@ public sealed class GameProbe
         sb.Append(",\"opponents\":").Append(Count<PawLane.Game.Pvp.FrameSelectEnemy>().ToString(c));
         sb.Append(",\"rankingRows\":").Append(Count<PawLane.Game.Pvp.FrameRankPvP>().ToString(c));
         sb.Append(",\"historyRows\":").Append(Count<PawLane.Game.Pvp.FrameHistory>().ToString(c));
+        var goods = dm?.itemCookies.cookies ?? Load<ItemCookies_Save>(DataManager.KeyItemCookies)?.cookies ?? new int[3];
+        sb.Append(",\"cookies\":").Append(At(goods, 0).ToString(c));
+        sb.Append(",\"flowers\":").Append(At(goods, 1).ToString(c));
+        sb.Append(",\"flour\":").Append(At(goods, 2).ToString(c));
+        // Fragments of every hero that is unlocked or has some: {"hero id":count}.
+        sb.Append(",\"fragments\":{");
+        bool first = true;
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            if (!heroes[i].isUnlock && heroes[i].numberFragment == 0) continue;
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append('"').Append((i + 1).ToString(c)).Append("\":").Append(heroes[i].numberFragment.ToString(c));
+        }
+        sb.Append('}');
+        sb.Append(",\"day\":");
+        Str(sb, host.Clock.Now.ToString("yyyy-MM-dd", c));
+        var sign = dm?.signRewardSave ?? Load<SignReward_Save>(DataManager.KeySignReward) ?? new SignReward_Save();
+        sb.Append(",\"signIn\":{\"week\":").Append(sign.numberWeek.ToString(c)).Append(",\"days\":").Append(sign.tickDay.ToString(c))
+            .Append(",\"today\":").Append(sign.isTicked ? "true" : "false").Append('}');
+        var missions = dm?.missionSave ?? Load<Mission_Save>(DataManager.KeyMission) ?? new Mission_Save();
+        sb.Append(",\"missions\":[").Append(string.Join(",", missions.mission.Select(m => m.ToString(c)))).Append(']');
+        sb.Append(",\"missionsCollected\":[").Append(string.Join(",", missions.isReceived.Select(r => r ? "true" : "false"))).Append(']');
+        var kitchen = dm?.kitchenSave ?? Load<Kitchen_Save>(DataManager.KeyKitchen) ?? new Kitchen_Save();
+        sb.Append(",\"stove\":").Append(kitchen.idCooking.ToString(c));
         sb.Append('}');
         return sb.ToString();
     }
@@ -80,6 +105,7 @@ public sealed class GameProbe
     /// <summary>Rows of a kind on screen now (PvP lists).</summary>
     int Count<T>() where T : Behaviour =>
         host.Roots.Where(r => !r.IsDestroyed).Sum(r => r.GetComponentsInChildren<T>().Count(b => b.gameObject.activeInHierarchy));
+    static int At(int[] a, int i) => i < a.Length ? a[i] : 0;
 
     T? Load<T>(string key) where T : class
     {

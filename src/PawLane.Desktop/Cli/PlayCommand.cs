@@ -133,7 +133,8 @@ public sealed class PlayCommand : CliCommand
     /// <summary>A headless host whose save lives in the data folder, as in the window.</summary>
     public static HeadlessHost NewHeadless(int seed, string dataDir)
     {
-        var host = new HeadlessHost(seed, dataDir);
+        // Real time that a script's "clock +DURATION" can push ahead.
+        var host = new HeadlessHost(seed, dataDir, new ShiftedClock(new SystemClock()));
         host.Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), host.Log);
         host.CatchErrors = true;
         return host;

@@ -12,7 +12,8 @@ public sealed record ScriptLine(int Number, string Verb, string[] Args, string T
 /// The play-script language, one command a line ('#' starts a comment):
 /// click NAME | type NAME TEXT | key KEY | wait SECONDS | until CONDITION SECONDS |
 /// cards auto|none | shot NAME | state | skip-tutorial (a fresh save as after the tutorial; the main
-/// scene reloads if it is open). CONDITION: scene NAME, visible NAME, won, lost, over.
+/// scene reloads if it is open) | clock +DURATION (the wall clock moves ahead: 61m, 2h, 1d, 1d2h30m) |
+/// restart (the main menu starts again on the saved state). CONDITION: scene NAME, visible NAME, won, lost, over.
 /// The whole script is checked before anything runs.
 /// </summary>
 public static class Script
@@ -61,6 +62,32 @@ public static class Script
     public static bool TrySeconds(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0 && v <= 24 * 3600;
 
+    /// <summary>The longest step one clock line may take (a year): enough for any daily feature.</summary>
+    public static readonly TimeSpan MaxClockStep = TimeSpan.FromDays(366);
+
+    /// <summary>"+61m", "+2h", "+1d", "+1d2h30m", "+90s": a forward step of the wall clock.</summary>
+    public static bool TryDuration(string s, out TimeSpan span)
+    {
+        span = TimeSpan.Zero;
+        if (s.Length < 3 || s[0] != '+') return false;
+        int i = 1;
+        double total = 0;
+        while (i < s.Length)
+        {
+            int start = i;
+            while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
+            if (i == start || i == s.Length || i - start > 6) return false;
+            double n = int.Parse(s.AsSpan(start, i - start), CultureInfo.InvariantCulture);
+            double unit = s[i] switch { 's' => 1, 'm' => 60, 'h' => 3600, 'd' => 86400, _ => 0 };
+            if (unit == 0) return false;
+            total += n * unit;
+            i++;
+        }
+        if (total <= 0 || total > MaxClockStep.TotalSeconds) return false;
+        span = TimeSpan.FromSeconds(total);
+        return true;
+    }
+
     static string? Check(ScriptLine l, string text)
     {
         var a = l.Args;
@@ -87,6 +114,10 @@ public static class Script
                     ? null : "a shot name must be a plain file name";
             case "state": return a.Length == 0 ? null : "state takes nothing";
             case "skip-tutorial": return a.Length == 0 ? null : "skip-tutorial takes nothing";
+            case "clock":
+                return a.Length == 1 && TryDuration(a[0], out _) ? null
+                    : "clock needs a step forward such as +61m, +2h, +1d or +1d2h (seconds s, minutes m, hours h, days d; at most 366 days)";
+            case "restart": return a.Length == 0 ? null : "restart takes nothing";
             default: return $"unknown command \"{l.Verb}\"";
         }
     }

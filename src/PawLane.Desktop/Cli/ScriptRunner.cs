@@ -92,6 +92,20 @@ public sealed class ScriptRunner
                 if (host.Scene.Name == MainScene.Name) host.LoadScene(MainScene.Name);
                 Frame();
                 return null;
+            case "clock":
+                if (host.Clock is not IMovableClock movable) return "this game's clock cannot be moved";
+                Script.TryDuration(a[0], out var step);
+                movable.Advance(step);
+                Frame();
+                return null;
+            case "restart":
+                // As the game closed and opened again: the menu loads every record afresh and runs
+                // its start-up checks (the daily reset on a new date, the kitchen from its save).
+                probe.Reset();
+                host.LoadScene(MainScene.Name);
+                Frame();
+                Frame();
+                return null;
         }
         return $"unknown command \"{l.Verb}\"";
     }

@@ -8,7 +8,9 @@ namespace PawLane.Desktop.Cli;
 /// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, a chapter's
 /// levels, team selection, the loading screen, a battle, the pause panel, a win, the map reopened on the next
 /// level, the hero panel with its stats page and dialogs, the bag, merge and special-skill pages, the hero
-/// group panel, a boss wave, the challenge panel with a boss fight won, a loss and a challenge lost.
+/// group panel, the lucky wheel with a single and a tenfold result, the kitchen cooking and ready, the sign-in
+/// calendar, missions, hero groups, the gift code, a boss wave, the challenge panel with a boss fight won, a loss
+/// and a challenge lost.
 /// Between its script parts it sets the save up (gems for the bag, a strong team for the boss level and
 /// the challenge, a weak one for the losses) the way a player would have it after some play.
 /// </summary>
@@ -43,7 +45,7 @@ public sealed class TourCommand : CliCommand
         wait 0.6
         shot 03b-avatar
         click ButtonClose
-        click ButtonOpenPanelKitchen
+        click ButtonOpenPanelShopGold
         wait 0.3
         shot 03c-coming-soon
         wait 1
@@ -172,6 +174,76 @@ public sealed class TourCommand : CliCommand
         wait 0.3
         shot 07r-skill-in-use
         click ButtonBackControl
+        wait 0.3
+        """;
+
+    /// <summary>The daily economy: the wheel (spinning, a single and a tenfold result), the kitchen from
+    /// cooking to ready an hour later, the sign-in calendar, missions, hero groups and the gift code.</summary>
+    public const string Economy = """
+        click ButtonOpenPanelDial
+        wait 0.8
+        shot 10a-wheel
+        click ButtonOpen100
+        wait 1.3
+        shot 10b-wheel-spinning
+        wait 2.2
+        shot 10c-wheel-single
+        click ButtonClose
+        wait 0.3
+        click OpenWithFlour
+        wait 3.3
+        shot 10d-wheel-ten-turning
+        wait 2
+        shot 10e-wheel-ten
+        click ButtonClose
+        wait 0.3
+        click ButtonBackControl
+        wait 0.3
+        click ButtonOpenPanelKitchen
+        wait 0.8
+        shot 11a-kitchen
+        click ButtonCook3
+        wait 2.2
+        shot 11b-kitchen-cooking
+        clock +61m
+        wait 1.2
+        shot 11c-kitchen-ready
+        click ButtonReceive3
+        wait 0.8
+        shot 11d-kitchen-collected
+        key Escape
+        click ButtonBackControl
+        wait 0.3
+        click ButtonOpenPanelSignReward
+        wait 0.8
+        shot 12a-sign-in
+        click ButtonDay1
+        wait 0.8
+        shot 12b-sign-in-reward
+        key Escape
+        wait 0.3
+        shot 12c-sign-in-claimed
+        key Escape
+        click ButtonOpenPanelMission
+        wait 0.8
+        shot 13a-missions
+        click ButtonMission_4
+        click ButtonReceive
+        wait 0.8
+        shot 13b-mission-reward
+        key Escape
+        wait 0.3
+        shot 13c-mission-collected
+        click ButtonBackControl
+        wait 0.3
+        click ButtonOpenPanelFriendZone
+        wait 0.8
+        shot 14-hero-groups
+        key Escape
+        click ButtonOpenPanelGiftCode
+        wait 0.6
+        shot 15-gift-code
+        key Escape
         wait 0.3
         """;
 
@@ -356,6 +428,17 @@ public sealed class TourCommand : CliCommand
                 data.AddGold(1000);
                 data.SetUnlockSpecialSkill(1);
             }, false, GemPages),
+            (h =>
+            {
+                // A single draw's diamonds and a tenfold draw's flour; one hero group owned.
+                var data = DevSave.Data(h);
+                using var save = data.Begin();
+                data.AddDiamond(100);
+                data.SetItemCookies(7, 100);
+                data.UnlockHero(18);
+                data.UnlockHero(14);
+                save.Commit();
+            }, false, Economy),
             // Chapter 1's boss level with a grown team.
             (h => DevSave.Team(h, [1, 6, 13], heroLevel: 30, unlockLevel: 10), true, BossWave),
             // The same team once level 10 is won: challenge 1 is open, challenge 2 not yet.

@@ -6,13 +6,32 @@ public interface IClock
     DateTime Now { get; }
 }
 
+/// <summary>A clock that can be moved forward (tests, and the scripts' "clock +1d").</summary>
+public interface IMovableClock : IClock
+{
+    void Advance(TimeSpan span);
+}
+
 public sealed class SystemClock : IClock
 {
     public DateTime Now => DateTime.Now;
 }
 
+/// <summary>Another clock plus an offset: real time that a script can push ahead.</summary>
+public sealed class ShiftedClock : IMovableClock
+{
+    readonly IClock inner;
+    TimeSpan offset;
+
+    public ShiftedClock(IClock inner) { this.inner = inner; }
+
+    public DateTime Now => inner.Now + offset;
+
+    public void Advance(TimeSpan span) => offset += span;
+}
+
 /// <summary>A clock that only moves when told to.</summary>
-public sealed class FixedClock : IClock
+public sealed class FixedClock : IMovableClock
 {
     DateTime now;
 

@@ -1,5 +1,6 @@
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 
 namespace PawLane.Game.Menu;
 
@@ -12,11 +13,8 @@ public partial class MainManager
     public UiText?[] timeEnergyText = new UiText?[2];
 
     // Friend-zone groups: every hero of a group unlocked pays its reward once.
-    public int[] group1 = { 18, 6, 10 };
-    public int[] group2 = { 2, 3, 17 };
-    public int[] group3 = { 27, 29, 30 };
-    public int[] group4 = { 17, 1, 19 };
-    public int[] group5 = { 18, 14 };
+    public int[] group1 = FriendZone.Heroes[0], group2 = FriendZone.Heroes[1], group3 = FriendZone.Heroes[2],
+        group4 = FriendZone.Heroes[3], group5 = FriendZone.Heroes[4];
 
     // --- energy countdown ------------------------------------------------------------------------
 
@@ -89,32 +87,9 @@ public partial class MainManager
 
     public int[][] FriendGroups => new[] { group1, group2, group3, group4, group5 };
 
-    /// <summary>
-    /// Pays each group's reward once when all its heroes are unlocked. A gem reward waits while
-    /// its bag list is full, so it is never lost.
-    /// </summary>
-    public void CheckRewardFriendZone()
-    {
-        var data = Data;
-        var groups = FriendGroups;
-        // Every reward due is paid and marked claimed in one save, so none is ever paid twice.
-        using var save = data.Begin();
-        for (int i = 0; i < groups.Length; i++)
-        {
-            if (data.friendZoneSave.isReceive[i] || !checkUnlockHero(groups[i])) continue;
-            int gem = i switch { 0 => 13, 1 => 16, 2 => 10, _ => 0 };
-            if (gem != 0 && !data.HasRoomInBag(gem)) continue;
-            if (gem != 0) data.SetItemBag(gem);
-            else data.AddGold(i == 3 ? 5000 : 10000);
-            data.SetFriendZone(i);
-        }
-        save.Commit();
-    }
+    /// <summary>Pays each group's reward once when all its heroes are unlocked (the rule lives with the hero groups).</summary>
+    public void CheckRewardFriendZone() => FriendZone.PayOwnedGroups(Data, FriendGroups);
 
     /// <summary>True when every hero of the group is unlocked.</summary>
-    public bool checkUnlockHero(int[] group)
-    {
-        var heroes = Data.heroInfoSave.heroInfo;
-        return group.All(id => id >= 1 && id <= heroes.Length && heroes[id - 1].isUnlock);
-    }
+    public bool checkUnlockHero(int[] group) => FriendZone.Owns(Data, group);
 }

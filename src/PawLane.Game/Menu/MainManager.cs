@@ -94,8 +94,9 @@ public partial class MainManager : Behaviour
     // written again when the language changes.
     public UiText? progressText, stageNameText;
     public GameObject? redPointMission;
-    // Red points of the daily sign-in (today's reward waits) and the wheel (a draw can be paid in goods).
-    public GameObject? redPointSignIn, redPointDial;
+    // Red points of the daily sign-in (today's reward waits), the wheel (a draw can be paid in goods)
+    // and the kitchen (a stove is ready).
+    public GameObject? redPointSignIn, redPointDial, redPointKitchen;
 
     // Free gift.
     public GameObject? _FreeGift;
@@ -177,9 +178,10 @@ public partial class MainManager : Behaviour
         var data = DataManager.Instance;
         if (data == null) return;
         if (data.CheckShowRedPointMission()) ShowRedPoint(); else HideRedPointMission();
-        if (redPointSignIn.Exists()) redPointSignIn!.SetActive(!data.signRewardSave.isTicked);
-        var goods = data.itemCookies.cookies;
-        if (redPointDial.Exists()) redPointDial!.SetActive(goods.Length > 2 && (goods[1] >= 10 || goods[2] >= 100));
+        // Each feature owns the rule of its red point.
+        if (redPointSignIn.Exists()) redPointSignIn!.SetActive(PanelSignReward.CanClaimToday(data));
+        if (redPointDial.Exists()) redPointDial!.SetActive(PanelDial.CanDrawWithGoods(data));
+        if (redPointKitchen.Exists()) redPointKitchen!.SetActive(PanelKitchen.IsReady(data, data.Clock.Now));
     }
 
     public override void Update()

@@ -28,6 +28,7 @@ public static class MainScene
         MenuAssets.Register(host.Assets);
         SelectionAssets.Register(host.Assets);
         PvpAssets.Register(host.Assets);
+        Economy.EconomyAssets.Register(host.Assets);
         host.Assets.Register(MenuAsset, BuildMenu);
         host.RegisterScene(Name, Build);
     }
@@ -148,6 +149,7 @@ public static class MainScene
         var signIn = Tile(h, home, TopLeft, new Vector2(66, 190), "UI/icon_calendar", "UI/sign_in", main.ButtonOpenPanelSignReward);
         var mission = Tile(h, home, TopLeft, new Vector2(66, 310), "UI/icon_mission", "UI/missions", main.ButtonOpenPanelMission);
         Tile(h, home, TopLeft, new Vector2(66, 430), "UI/icon_giftcode", "UI/gift_code", main.ButtonOpenPanelGiftCode);
+        Tile(h, home, TopLeft, new Vector2(190, 310), "UI/icon_friends", "UI/friend_zone", main.ButtonOpenPanelFriendZone, 80);
         main.redPointMission = mission.gameObject.Find("RedPoint");
         main.redPointSignIn = signIn.gameObject.Find("RedPoint");
 
@@ -174,7 +176,7 @@ public static class MainScene
         (string name, string icon, string term, Action a)[] features =
         {
             (nameof(main.ButtonOpenPanelHero), "UI/icon_hero", "UI/heroes", main.ButtonOpenPanelHero),
-            (nameof(main.ButtonOpenPanelGroupHero), "UI/icon_group", "UI/friend_zone", main.ButtonOpenPanelGroupHero),
+            (nameof(main.ButtonOpenPanelGroupHero), "UI/icon_group", "UI/hero_book", main.ButtonOpenPanelGroupHero),
             (nameof(main.ButtonOpenPanelDial), "UI/icon_wheel", "UI/wheel", main.ButtonOpenPanelDial),
             (nameof(main.ButtonOpenPanelKitchen), "Item/item_5", "UI/kitchen", main.ButtonOpenPanelKitchen),
             (nameof(main.ButtonOpenPanelChallenge), "EnemyHead/head_15", "UI/challenge", () => main.ButtonOpenPanelChallenge()),
@@ -186,6 +188,7 @@ public static class MainScene
             var f = features[i];
             var t = Tile(h, f.name, bar.gameObject, Center, new Vector2((i - 3) * 156, -14), f.icon, f.term, f.a, 84, handler: f.name);
             if (f.name == nameof(main.ButtonOpenPanelDial)) main.redPointDial = t.gameObject.Find("RedPoint");
+            if (f.name == nameof(main.ButtonOpenPanelKitchen)) main.redPointKitchen = t.gameObject.Find("RedPoint");
         }
     }
 

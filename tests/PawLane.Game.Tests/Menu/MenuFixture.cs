@@ -14,17 +14,20 @@ sealed class MenuGame : IDisposable
 {
     public static readonly DateTime Now = new(2024, 5, 10, 9, 0, 0);
 
-    public readonly FixedClock clock = new(Now);
+    public readonly FixedClock clock;
     public readonly HeadlessHost host;
     public readonly UiDriver ui;
     public readonly LoggedUrlOpener opener = new();
 
     /// <param name="saveFile">A save file to play on (as the desktop does), instead of a store in memory.</param>
-    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null, Action<GameContext>? context = null)
+    /// <param name="clock">A clock two runs share (a game closed, then started again later).</param>
+    public MenuGame(Action<IPreferences>? stored = null, bool skipTutorial = true, Action<GameHost>? assets = null, bool start = true, string? saveFile = null,
+        Action<GameContext>? context = null, FixedClock? clock = null)
     {
-        host = new HeadlessHost(seed: 3, clock: clock);
+        this.clock = clock ?? new FixedClock(Now);
+        host = new HeadlessHost(seed: 3, clock: this.clock);
         if (saveFile != null) host.Prefs = new FilePreferences(saveFile, host.Log);
-        if (skipTutorial) SkipTutorial.Apply(host.Prefs, clock);
+        if (skipTutorial) SkipTutorial.Apply(host.Prefs, this.clock);
         stored?.Invoke(host.Prefs);
         var run = GameContext.Of(host);
         run.urlOpener = opener;

@@ -239,9 +239,7 @@ public class ComingSoonTests
     // Every menu button whose panel belongs to a later feature.
     public static TheoryData<string> Buttons => new()
     {
-        "ButtonOpenPanelDial", "ButtonOpenPanelKitchen",
-        "ButtonOpenPanelSignReward",
-        "ButtonOpenPanelMission", "ButtonOpenPanelGiftCode", "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
+        "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
         "ButtonOpenPanelShopDiamond", "ButtonOpenPanelGiftGoldAndDiamond", "ButtonOpenPanelGiftCookies",
         "ButtonOpenPanelGiftComboCookies", "ButtonOpenPanelGiftComboCookies_2", "ButtonOpenPanelGiftGemStone",
         "ButtonOpenPanelGiftHero_1", "ButtonOpenPanelGiftHero_2",
@@ -265,13 +263,12 @@ public class ComingSoonTests
     }
 
     [Fact]
-    public void The_daily_reset_at_start_opens_no_notice_while_the_sign_in_panel_is_missing()
+    public void The_daily_reset_at_start_opens_the_sign_in_calendar()
     {
         using var g = new MenuGame(p => p.SetString("NextDay", DateText.Write(MenuGame.Now.AddDays(-1))));
         Assert.Equal(MenuGame.Now, DateText.TryRead(g.Prefs.GetString("NextDay"), out _, out var mark) ? mark : default);
         Assert.Empty(g.Notices());
-        g.Press("ButtonOpenPanelSignReward");
-        Assert.Equal(new[] { "Coming soon!" }, g.Notices());
+        Assert.True(g.ui.IsVisible("ButtonDay1"));
     }
 
     [Fact]
@@ -292,7 +289,7 @@ public class ComingSoonTests
     {
         using var g = new MenuGame();
         g.host.Loc.Language = "Vietnamese";
-        g.Press("ButtonOpenPanelKitchen");
+        g.Press("ButtonOpenPanelShopGold");
         Assert.Equal(new[] { "Sắp ra mắt!" }, g.Notices());
     }
 }
