@@ -50,6 +50,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
     {
         if (open) return;
+        if (Warmup.StartAhead) Renderer.FindFontsAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -109,13 +110,33 @@ public sealed class DesktopHost : GameHost, IDisposable
         long t1 = Stopwatch.GetTimestamp();
         (Audio as IUpdatable)?.Update(Time.unscaledDeltaTime);
         // A scene built at the end of this step has not started yet: keep the last picture one frame.
-        if (!sceneJustLoaded) Renderer.Draw();
+        if (!sceneJustLoaded)
+        {
+            Renderer.Draw();
+            if (!firstFrameShown) FirstFrameShown();
+        }
         sceneJustLoaded = false;
         long t2 = Stopwatch.GetTimestamp();
         LastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         if (Renderer.Stats && LastUpdateMs + LastDrawMs > 25)
             Console.Error.WriteLine($"slow frame {Time.frameCount} in {Scene.Name}: update {LastUpdateMs:F1} ms, draw {LastDrawMs:F1} ms");
+    }
+
+    bool firstFrameShown;
+
+    /// <summary>PAWLANE_FIRST_FRAME_EXIT=1: print how long the first drawn frame took from the process's
+    /// start, then quit (start-up is timed from outside with it).</summary>
+    static readonly bool ExitAfterFirstFrame = Environment.GetEnvironmentVariable("PAWLANE_FIRST_FRAME_EXIT") == "1";
+
+    void FirstFrameShown()
+    {
+        firstFrameShown = true;
+        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"First frame shown {ms:F0} ms after the process started");
+        if (!ExitAfterFirstFrame) return;
+        Console.Error.WriteLine($"first frame {ms:F0} ms");
+        Quit();
     }
 
     static readonly (RKey ray, Key key)[] KeyMap = BuildKeyMap();

@@ -24,4 +24,16 @@ public sealed class WarmupTests
         // A level outside the table paints only the team.
         Assert.DoesNotContain(Warmup.BattleKinds(dm, 0).kinds, k => k.StartsWith("Dog_"));
     }
+
+    [Fact]
+    public void The_start_up_screen_paints_ahead_pictures_it_shows_its_battlefield_first()
+    {
+        var host = new HeadlessHost(1);
+        PawLane.Game.Platform.GameScenes.Start(host);
+        var shown = new List<UiImage>();
+        foreach (var root in host.Roots) root.GetComponentsInChildren(shown, includeInactive: true);
+        var keys = shown.Select(i => i.sprite).OfType<string>().ToHashSet();
+        Assert.Equal("Map/map_1", Warmup.StartupKeys[0]); // the slowest to paint
+        Assert.All(Warmup.StartupKeys, k => Assert.Contains(k, keys));
+    }
 }

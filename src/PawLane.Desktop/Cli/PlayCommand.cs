@@ -1,5 +1,6 @@
 using System.CommandLine;
 using PawLane.Desktop.Pvp;
+using PawLane.Desktop.Render;
 using PawLane.Engine;
 using PawLane.Game.Platform;
 using PawLane.Game.Tutorial;
@@ -77,11 +78,18 @@ public sealed class PlayCommand : CliCommand
             return TellInUse(seed, dataDir, error);
         }
         using var _ = folder;
+        // The start-up screen's pictures paint on worker threads while the window, the fonts and
+        // the tables come up, so its first frame does not wait for them.
+        Warmup.StartupScreen();
         using var host = new DesktopHost(seed, dataDir);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         if (!TryOpen(host, error)) return 1;
+        long opened = clock.ElapsedMilliseconds;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
+        long pvpStarted = clock.ElapsedMilliseconds;
         Prepare(host, skipTutorial, dev);
+        host.Log.Info($"Start-up: window {opened} ms, PvP start {pvpStarted - opened} ms, scenes {clock.ElapsedMilliseconds - pvpStarted} ms");
         if (script == null)
         {
             host.Run();

@@ -67,11 +67,18 @@ public sealed class Renderer : IDisposable, IPoseSink
         blendOff = !on;
     }
 
+    // The system's fonts are looked up (fontconfig, a few processes) while the window opens.
+    readonly Lazy<Task<FontSet>> fontsAhead;
+
     public Renderer(GameHost host)
     {
         this.host = host;
         host.SceneLoaded += PlanWarmup;
+        fontsAhead = new(() => Task.Run(() => FontSet.Discover(host.Log.Info)));
     }
+
+    /// <summary>Starts looking up the fonts now (the window's opening need not wait for it).</summary>
+    public void FindFontsAhead() => _ = fontsAhead.Value;
 
     /// <summary>Loading screens paint ahead for the screen after them.</summary>
     void PlanWarmup(string scene)
@@ -83,7 +90,7 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     public void Open(IArt? art = null)
     {
-        fonts ??= FontSet.Discover(host.Log.Info);
+        fonts ??= fontsAhead.Value.Result;
         Texts = new TextCache(fonts);
         Art = art ?? CreateArt();
     }

@@ -16,6 +16,20 @@ public static class Warmup
     public static Task Start(IArt art, GameLog log) =>
         art is ProceduralArt pa ? Watch(OneByOne(pa, MenuKeys().ToList(), []), log) : Task.CompletedTask;
 
+    /// <summary>The pictures of the start-up screen (the first thing a run shows), painted ahead.</summary>
+    public static readonly string[] StartupKeys =
+    [
+        "Map/map_1", "UI/glow", "UI/bar_rage", "UI/button_green",
+        "HeroBorder/border_1", "HeroBorder/border_2", "HeroBorder/border_3",
+        "HeroAvatar/avatar_1", "HeroAvatar/avatar_2", "HeroAvatar/avatar_3",
+    ];
+
+    /// <summary>Paints the start-up screen's pictures on worker threads; needs no window.
+    /// PAWLANE_START_AHEAD=0 leaves them to the first frame (to measure what this saves).</summary>
+    public static Task StartupScreen() => StartAhead ? SpriteAtlas.Shared.Prewarm(StartupKeys) : Task.CompletedTask;
+
+    public static readonly bool StartAhead = Environment.GetEnvironmentVariable("PAWLANE_START_AHEAD") != "0";
+
     /// <summary>The main menu: its UI pieces, the chapters of the map, every hero portrait.</summary>
     public static IEnumerable<string> MenuKeys()
     {
