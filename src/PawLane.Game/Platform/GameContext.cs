@@ -63,6 +63,8 @@ public sealed class GameContext
 
     /// <summary>The battle the menu is preparing, handed to the GamePlay scene when it loads.</summary>
     public BattleRequest battle = new();
+    /// <summary>The opponent chosen in the PvP lobby (its place in the list: PanelPvP.countEnemy).</summary>
+    public int duelChoice;
     /// <summary>Where the loading screen goes next.</summary>
     public SceneIndex nextScene;
     /// <summary>The screen the menu's back button closes (ButtonBackControl's ids).</summary>

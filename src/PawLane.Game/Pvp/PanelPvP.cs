@@ -23,8 +23,13 @@ public sealed class PanelPvP : PvpPanel
     public static readonly string StarterTeam = "{\"selected\":[1,2,3]}";
 
     public PanelPvP? _PanelPvP;
-    /// <summary>Index in the opponent list of the opponent chosen for the next battle.</summary>
-    public int countEnemy;
+    /// <summary>Index in the opponent list of the opponent chosen for the next battle (kept in the
+    /// app context, so it outlives the lobby; the duel's request carries it as its opponent's index).</summary>
+    public static int countEnemy
+    {
+        get => GameContext.Current.duelChoice;
+        set => GameContext.Current.duelChoice = value;
+    }
     public readonly List<GameObject> lstFrameEnemy = new();
     public GameObject? parentFrameSelectEnemy;
     public UiImage?[] heroImage = new UiImage?[3];
@@ -332,7 +337,7 @@ public sealed class FrameSelectEnemy : Behaviour
     public void ButtonStart()
     {
         if (_PanelPvP == null) return;
-        _PanelPvP.countEnemy = count;
+        PanelPvP.countEnemy = count;
         _PanelPvP.ButtonStart();
     }
 

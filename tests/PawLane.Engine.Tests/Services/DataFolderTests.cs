@@ -75,7 +75,13 @@ public sealed class DataFolderTests : IDisposable
             holder.Kill(entireProcessTree: true);
             holder.WaitForExit();
         }
-        using var taken = DataFolder.Open(dir);
-        Assert.True(taken.HoldsLock);
+        // flock's child (sleep) holds the lock too and may outlive flock by a moment.
+        DataFolder? taken = null;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            try { taken = DataFolder.Open(dir); return true; }
+            catch (DataFolderInUse) { return false; }
+        }, 5000), "the lock was not freed when its holder was killed");
+        using (taken) Assert.True(taken!.HoldsLock);
     }
 }
