@@ -92,15 +92,27 @@ public sealed class DataFolder : IDisposable
             return new FileStream(file, readOnly ? FileMode.Open : FileMode.OpenOrCreate,
                 readOnly ? FileAccess.Read : FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        catch (IOException e) when (HeldElsewhere(e))
         {
             throw new DataFolderInUse($"PawLane is already running on the data folder {path}; close it first");
         }
-        catch (UnauthorizedAccessException)
+        catch (IOException e)
         {
-            return null;
+            throw Refuse(path, $"its lock file {LockFileName} cannot be opened ({e.Message})");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // In a read-only folder the game plays unlocked (it saves nothing); elsewhere a lock it
+            // cannot take would let a second game in, so the folder is refused.
+            if (readOnly) return null;
+            throw Refuse(path, $"its lock file {LockFileName} cannot be opened ({e.Message})");
         }
     }
+
+    /// <summary>The lock is held by another process: EWOULDBLOCK from flock (11 on Linux, 35 on macOS),
+    /// or a sharing or lock violation on Windows.</summary>
+    static bool HeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void Dispose()
     {

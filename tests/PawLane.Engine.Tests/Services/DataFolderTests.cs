@@ -42,6 +42,14 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_opened_refuses_the_folder_rather_than_play_unlocked()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, DataFolder.LockFileName));
+        var e = Assert.Throws<DataFolderError>(() => DataFolder.Open(dir));
+        Assert.Contains("its lock file pawlane.lock cannot be opened", e.Message);
+    }
+
+    [Fact]
     public void One_game_holds_the_folder_until_it_lets_go()
     {
         var first = DataFolder.Open(dir);
