@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 
 namespace PawLane.Game.Battle;
 
@@ -32,7 +33,7 @@ public class ChallengeManager : Behaviour
         // Daily mission 1 counts a challenge battle; a lost or abandoned battle still costs its try. One save.
         using (var save = data.Begin())
         {
-            data.SetMission(1);
+            data.SetMission((int)MissionKind.ChallengeBattle);
             data.SetChallenge(setup.idMapChallenge);
             save.Commit();
         }
