@@ -146,6 +146,7 @@ public static class Bench
     /// Players "p1".."pN" at positions 1..N, with team texts shared from a small pool of bots.
     static async Task Seed(PvpRules rules, int players)
     {
+        using var progress = ConsoleProgress.Start(Console.Error, "bench: seeding", players);
         var random = new Random(1);
         var pool = Enumerable.Range(0, 64).Select(i => BotSeeder.Bot(1 + i * 31, random)).ToArray();
         for (int start = 1; start <= players; start += 10_000)
@@ -162,7 +163,10 @@ public static class Bench
                 };
             }).ToList();
             await rules.AppendAsync(rows);
+            progress.Advance(count);
+            progress.Note($"{start + count - 1}/{players} players");
         }
+        progress.Done($"{players} players seeded");
     }
 
     /// Battles among the first players until each has a few dozen history entries.

@@ -55,6 +55,7 @@ public sealed class SeedBotsCommand : CliCommand
         using var http = new HttpService();
         var header = new[] { new KeyValuePair<string, string>(PvpWire.AdminKeyHeader, adminKey) };
         int sent = 0, refused = 0, total = last - first + 1;
+        using var progress = PawLane.Server.ConsoleProgress.Start(error, "seed-bots", total);
         for (int rank = first; rank <= last; rank++)
         {
             var bot = BotSeeder.Bot(rank, random, classes);
@@ -67,20 +68,13 @@ public sealed class SeedBotsCommand : CliCommand
             else
             {
                 refused++;
-                error.WriteLine();
-                error.WriteLine($"{bot.userID}: {answer.Error ?? "refused (" + answer.Text + ")"}");
+                progress.Note($"{bot.userID}: {answer.Error ?? "refused (" + answer.Text + ")"}");
             }
-            Progress(error, rank - first + 1, total);
+            progress.Advance();
+            if ((rank - first + 1) % 100 == 0 || rank == last) progress.Note($"{rank - first + 1}/{total} places");
         }
-        error.WriteLine();
+        progress.Done($"{sent} inserted, {refused} refused");
         output.WriteLine($"{{\"from\":{first},\"to\":{last},\"inserted\":{sent},\"refused\":{refused}}}");
         return refused == 0 ? 0 : 1;
-    }
-
-    static void Progress(TextWriter error, int done, int total)
-    {
-        const int Width = 40;
-        int filled = (int)((long)done * Width / total);
-        error.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total}");
     }
 }

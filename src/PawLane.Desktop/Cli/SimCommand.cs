@@ -84,8 +84,8 @@ public sealed class SimCommand : CliCommand
     {
         int total = cells.Sum(c => c.battles);
         var wall = Stopwatch.StartNew();
-        using var progress = CliProgress.Start(args.Error, "sim --sweep", total);
-        BattleSim.RunBattles(cells, jobCount, progress.Advance, (i, fought) =>
+        using var progress = PawLane.Server.ConsoleProgress.Start(args.Error, "sim --sweep", total);
+        BattleSim.RunBattles(cells, jobCount, () => progress.Advance(), (i, fought) =>
         {
             var c = cells[i];
             var line = BattleSim.Sum(c, fought).ToJson(heroLevel: c.heroLevel);

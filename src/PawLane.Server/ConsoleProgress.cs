@@ -1,14 +1,14 @@
 using Spectre.Console;
 
-namespace PawLane.Desktop.Cli;
+namespace PawLane.Server;
 
 /// <summary>
-/// Progress of long work on stderr: a live bar when stderr is a terminal, else a plain line per
+/// Progress of long work (a sweep of sims, seeding bots) on stderr: a live bar when stderr is a terminal, else a plain line per
 /// note (logs and pipes get text, not escape codes). <see cref="Advance"/> may be called from any thread.
 /// </summary>
-public abstract class CliProgress : IDisposable
+public abstract class ConsoleProgress : IDisposable
 {
-    public static CliProgress Start(TextWriter error, string title, int total)
+    public static ConsoleProgress Start(TextWriter error, string title, int total)
     {
         if (ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected)
         {
@@ -18,22 +18,22 @@ public abstract class CliProgress : IDisposable
         return new Lines(error, title);
     }
 
-    /// <summary>One step of the total is done.</summary>
-    public abstract void Advance();
+    /// <summary>Steps of the total are done.</summary>
+    public abstract void Advance(int steps = 1);
     /// <summary>A milestone worth a line.</summary>
     public abstract void Note(string text);
     public abstract void Done(string summary);
     public virtual void Dispose() { }
 
-    sealed class Lines(TextWriter error, string title) : CliProgress
+    sealed class Lines(TextWriter error, string title) : ConsoleProgress
     {
         readonly object gate = new();
-        public override void Advance() { }
+        public override void Advance(int steps = 1) { }
         public override void Note(string text) { lock (gate) error.WriteLine($"{title}: {text}"); }
         public override void Done(string summary) => Note(summary);
     }
 
-    sealed class Bar : CliProgress
+    sealed class Bar : ConsoleProgress
     {
         readonly IAnsiConsole console;
         readonly ManualResetEventSlim finished = new();
@@ -41,9 +41,12 @@ public abstract class CliProgress : IDisposable
         ProgressTask? task;
         readonly ManualResetEventSlim ready = new();
 
+        readonly string title;
+
         public Bar(IAnsiConsole console, string title, int total)
         {
             this.console = console;
+            this.title = title;
             shown = Task.Run(() => console.Progress()
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
                 .Start(ctx =>
@@ -57,8 +60,8 @@ public abstract class CliProgress : IDisposable
             ready.Wait();
         }
 
-        public override void Advance() => task!.Increment(1);
-        public override void Note(string text) => task!.Description = Markup.Escape(text);
+        public override void Advance(int steps = 1) => task!.Increment(steps);
+        public override void Note(string text) => task!.Description = Markup.Escape(title + ": " + text);
         public override void Done(string summary)
         {
             Dispose();
