@@ -38,16 +38,6 @@ public static class KitchenPainter
         for (int y = 0; y < 250; y += 24)
             for (int x = (y / 24) % 2 * 12; x < 640; x += 24)
                 c.Fill(new RoundRect(x + 1, y + 1, 22, 22, 3), Alpha(White, 0.22f));
-        // Shelf with jars.
-        c.Inked(new RoundRect(40, 28, 560, 10, 3), Paint.Vertical(28, Hex(0xC4824A), 38, Hex(0x8A5430)), 1.6f);
-        Color[] jars = [Hex(0xF2584E), Hex(0x5CCB4A), Hex(0xFFC93C), Hex(0x45A4F0), Hex(0xA46BF0), Hex(0xFF9A2E)];
-        for (int i = 0; i < 12; i++)
-        {
-            float x = 60 + i * 46, h = 14 + i * 7 % 10;
-            var jar = new RoundRect(x, 28 - h, 20, h, 4);
-            c.Inked(jar, Paint.Vertical(28 - h, Lighten(jars[i % jars.Length], 0.3f), 28, jars[i % jars.Length]), 1.4f);
-            c.Inked(new RoundRect(x + 3, 24 - h, 14, 5, 2), Hex(0xE8E0D0), 1.2f);
-        }
         // Counter.
         c.Fill(new RoundRect(-4, 256, 648, 110, 0), Paint.Vertical(256, Hex(0xC4824A), 360, Hex(0x7A4424)));
         c.Fill(new RoundRect(-4, 250, 648, 12, 4), Paint.Vertical(250, Hex(0xE8B070), 262, Hex(0xB0703A)));

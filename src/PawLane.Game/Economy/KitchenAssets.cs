@@ -35,14 +35,20 @@ public static class KitchenAssets
             Icon(h, "Steam", steam, 180, 84, 130, "Kitchen/steam_" + n).gameObject.AddComponent<Bobbing>();
             k.cookingObject[i] = steam;
             steam.SetActive(false);
-            var yield = Img(h, "Yield", s, 110, 308, 140, 40, "UI/pill");
+            // Ready: the goods pop out over the stove in a burst of sparkles.
+            var ready = Box(h, "Ready", s, 0, 0, 360, 300);
+            Icon(h, "Sparkle", ready, 180, 120, 200, "Dial/sparkle").gameObject.AddComponent<Spinner>().degreesPerSecond = 30;
+            Icon(h, "Goods", ready, 180, 120, 96, "Item/item_" + PanelKitchen.StoveItem[i]).gameObject.AddComponent<Bobbing>();
+            ready.SetActive(false);
+            k.readyObject[i] = ready;
+            var yield = Img(h, "Yield", s, 230, 60, 120, 40, "UI/pill");
             Icon(h, "ItemIcon", yield.gameObject, 22, 20, 44, "Item/item_" + PanelKitchen.StoveItem[i]);
             var y = Label(h, "YieldText", yield.gameObject, 44, 2, 90, 36, null, 22, Cream);
             y.text = PanelKitchen.MinYield + "-" + PanelKitchen.MaxYield;
-            var clock = Img(h, "TimeBoard", s, 90, 354, 180, 46, "UI/frame_slot");
+            var clock = Img(h, "TimeBoard", s, 90, 352, 180, 46, "UI/frame_slot");
             Icon(h, "ClockIcon", clock.gameObject, 26, 23, 34, "Kitchen/clock");
             k.kitchenTimeText[i] = Label(h, "Time", clock.gameObject, 46, 4, 126, 38, null, 26, Dusk, outline: false);
-            var barBg = Img(h, "Progress", s, 80, 300, 200, 14, "UI/bar_bg").gameObject;
+            var barBg = Img(h, "Progress", s, 80, 330, 200, 16, "UI/bar_bg").gameObject;
             var fillObj = Stretch(h, "Fill", barBg);
             var fill = fillObj.AddComponent<FillImage>();
             fill.sprite = "UI/bar_rage";

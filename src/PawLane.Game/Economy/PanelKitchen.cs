@@ -27,6 +27,8 @@ public sealed class PanelKitchen : Behaviour
     /// <summary>Per stove: the cooking look (steam, glow) and the progress bar.</summary>
     public GameObject?[] cookingObject = new GameObject?[Stoves];
     public FillImage?[] progressImage = new FillImage?[Stoves];
+    /// <summary>Per stove: the glow and goods shown while it waits to be collected.</summary>
+    public GameObject?[] readyObject = new GameObject?[Stoves];
     public int idStove;
     public long time;
     /// <summary>Cooking time per stove as (minutes, seconds).</summary>
@@ -198,6 +200,7 @@ public sealed class PanelKitchen : Behaviour
         if (buttonCookObject[id].Exists()) buttonCookObject[id]!.SetActive(cook);
         if (buttonReceiveObject[id].Exists()) buttonReceiveObject[id]!.SetActive(receive);
         if (buttonReceiveByDiamondObject[id].Exists()) buttonReceiveByDiamondObject[id]!.SetActive(pay);
+        if (readyObject[id].Exists()) readyObject[id]!.SetActive(receive);
     }
 
     void SetCooking(int i, bool on, float progress)
