@@ -140,8 +140,15 @@ public static class DataTables
             if (k < csv.catData.Length)
                 Require(r.farSkill == csv.catData[k].farAttack, r, 8, "farSkill", $"ranged flag {r.farSkill} disagrees with the hero table's farAttack {csv.catData[k].farAttack}");
         }
+        foreach (var r in csv.catData)
+        {
+            Require(r.farAttack is 0 or 1, r, 6, "farAttack", $"{r.farAttack} is not 0 (melee) or 1 (bullet)");
+            Require(r.attackDistance > 0 && r.findEnemyY > 0, r, 12, "attackDistance", "a hero's reach must be above 0");
+            Require(r.attackSpeed > 0, r, 14, "attackSpeed", "the pause between attacks must be above 0");
+        }
         foreach (var r in csv.catSkillData_Lw)
         {
+            Require(r.L >= 0, r, 11, "L", "the strength must not be negative");
             Require(SpecialTargets.Contains(r.strH), r, 7, "strH", $"\"{r.strH}\" is not one of {string.Join(", ", SpecialTargets)}");
             Require(r.I >= 0, r, 8, "I", "the duration must not be negative");
             Require(r.K >= 0, r, 10, "K", "the count must not be negative");
@@ -150,6 +157,9 @@ public static class DataTables
         foreach (var r in csv.dogData)
         {
             Require(r.typeBoss is 0 or 1, r, 1, "typeBoss", $"boss flag {r.typeBoss} is not 0 or 1");
+            Require(r.M > 0 && r.S > 0, r, 12, "M", "a dog's reach must be above 0");
+            Require(r.N > 0, r, 13, "N", "the pause between attacks must be above 0");
+            Require(r.O > 0, r, 14, "O", "a dog must walk: its speed must be above 0");
             Require(r.H is 0 or 1, r, 7, "H", $"ranged flag {r.H} is not 0 or 1");
             Require(r.L is 1 or 3, r, 11, "L", $"{r.L} attack clips: a dog has 1, or 3 that its rage cycles");
             Require((r.H == 1) == (r.strQ == "ranged"), r, 16, "strQ", $"blow \"{r.strQ}\" disagrees with the ranged flag {r.H}");
