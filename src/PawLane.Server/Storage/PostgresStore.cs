@@ -16,8 +16,9 @@ namespace PawLane.Server.Storage;
 /// gives up and the write runs again in a later batch.
 public sealed class PostgresStore : SqlStore
 {
-    const long LadderLock = 0x5061_774C_616E_65; // "PawLane"
-    // One channel per schema: stores in other schemas of the same database are other ladders.
+    // Advisory locks and notification channels are the database's, not the schema's: both are
+    // named after the schema, so ladders in other schemas of one database never wait on each other.
+    long ladderLock = 0x5061_774C_616E_65; // "PawLane"
     string channelName = "pawlane_players";
     const int MaxPayload = 7900;
     readonly NpgsqlDataSource source;
@@ -56,7 +57,7 @@ public sealed class PostgresStore : SqlStore
 
     protected override async Task LockScopeAsync(Write w, WriteScope scope)
     {
-        await w.Exec("SELECT pg_advisory_xact_lock(@k)", ("@k", LadderLock));
+        await w.Exec("SELECT pg_advisory_xact_lock(@k)", ("@k", ladderLock));
         if (scope == WriteScope.Ladder) await w.Exec("LOCK TABLE players IN EXCLUSIVE MODE");
     }
 
@@ -69,9 +70,9 @@ public sealed class PostgresStore : SqlStore
         applying = Task.Run(ApplyHeardAsync);
         // Two processes starting at once must not race on CREATE TABLE.
         await using var c = await source.OpenConnectionAsync();
-        await Exec(c, null, "SELECT pg_advisory_lock(@k)", ("@k", LadderLock));
+        await Exec(c, null, "SELECT pg_advisory_lock(@k)", ("@k", ladderLock));
         try { await base.InitAsync(today); }
-        finally { await Exec(c, null, "SELECT pg_advisory_unlock(@k)", ("@k", LadderLock)); }
+        finally { await Exec(c, null, "SELECT pg_advisory_unlock(@k)", ("@k", ladderLock)); }
     }
 
     protected override bool IsRetryable(Exception e) =>
@@ -131,8 +132,11 @@ public sealed class PostgresStore : SqlStore
             {
                 await using var c = await source.OpenConnectionAsync(stop.Token);
                 await using (var schema = new NpgsqlCommand("SELECT current_schema()", c))
-                    channelName = "pawlane_" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(
-                        Encoding.UTF8.GetBytes((string)(await schema.ExecuteScalarAsync(stop.Token))!)))[..16];
+                {
+                    var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(await schema.ExecuteScalarAsync(stop.Token) as string ?? "public"));
+                    channelName = "pawlane_" + Convert.ToHexStringLower(hash)[..16];
+                    ladderLock = BitConverter.ToInt64(hash, 8);
+                }
                 c.Notification += (_, e) =>
                 {
                     // Our own commits are in our ladder already.
