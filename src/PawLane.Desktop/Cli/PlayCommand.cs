@@ -151,9 +151,22 @@ public sealed class PlayCommand : CliCommand
     public static void Prepare(GameHost host, bool skipTutorial, bool dev = false)
     {
         GameContext.Of(host).devMode = dev;
+        if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);
+    }
+
+    /// <summary>The bot tool's bots: the server's own seeder, with the name and country tables it seeds the game's own ladder with.</summary>
+    public static Func<int, PawLane.Game.Pvp.BotUpload> BotMaker(int seed)
+    {
+        var random = new Random(seed);
+        var classes = PawLane.Game.Data.CSVReader.FromResources().catData.OrderBy(r => r.id).Select(r => r.typeHero1).ToArray();
+        return rank =>
+        {
+            var b = PawLane.Server.Bots.BotSeeder.Bot(rank, random, classes);
+            return new PawLane.Game.Pvp.BotUpload(b.userID, b.userName, rank, b.country, b.timeZone, b.teamInfo, b.heroInfo, b.pvpData);
+        };
     }
 
     public static bool TryOpen(DesktopHost host, TextWriter error)

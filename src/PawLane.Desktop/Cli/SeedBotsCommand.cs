@@ -1,8 +1,6 @@
 using PawLane.Engine;
-using PawLane.Game.Data;
 using PawLane.Game.Pvp;
 using PawLane.Protocol;
-using PawLane.Server.Bots;
 
 namespace PawLane.Desktop.Cli;
 
@@ -50,15 +48,14 @@ public sealed class SeedBotsCommand : CliCommand
 
     public static int Seed(string endpoint, string adminKey, int first, int last, int seed, TextWriter output, TextWriter error)
     {
-        var classes = CSVReader.FromResources().catData.OrderBy(r => r.id).Select(r => r.typeHero1).ToArray();
-        var random = new Random(seed);
+        var make = PlayCommand.BotMaker(seed);
         using var http = new HttpService();
         var header = new[] { new KeyValuePair<string, string>(PvpWire.AdminKeyHeader, adminKey) };
         int sent = 0, refused = 0, total = last - first + 1;
         using var progress = PawLane.Server.ConsoleProgress.Start(error, "seed-bots", total);
         for (int rank = first; rank <= last; rank++)
         {
-            var bot = BotSeeder.Bot(rank, random, classes);
+            var bot = make(rank);
             var form = PvpClient.Form(PvpWire.Actions.InsertBot,
                 (PvpWire.Fields.UserId, bot.userID), (PvpWire.Fields.UserName, bot.userName), (PvpWire.Fields.Rank, rank.ToString()),
                 (PvpWire.Fields.Country, bot.country), (PvpWire.Fields.TimeZone, bot.timeZone),

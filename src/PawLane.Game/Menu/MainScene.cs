@@ -69,6 +69,9 @@ public static class MainScene
         main.bgRightSelectMap = main.panelSelectMap?.FindDeep("BgRightSelectMap");
 
         BuildTopBar(h, main, parent);
+        // The operator's bot tool, in --dev runs only.
+        if (GameContext.Of(h).devMode && data != null)
+            Button(h, parent, BottomLeft, new Vector2(100, -30), new Vector2(180, 52), "UI/button_grey", "PvP/loadbot_title", data.ButtonLoadBot, 20);
         return canvasObj;
     }
 

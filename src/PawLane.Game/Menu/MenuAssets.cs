@@ -76,7 +76,7 @@ public static class MenuAssets
 
     static GameObject BuildSetting(GameHost h)
     {
-        var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 470), "UI/settings", null);
+        var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 560), "UI/settings", null);
         var s = root.AddComponent<PanelSetting>();
         s.bgParent = box;
         CloseButton(h, box, s.ButtonClose);
@@ -90,6 +90,13 @@ public static class MenuAssets
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         s.toggleEnglish = Choice(h, "ButtonLanguageEnglish", box, new Vector2(-10, -6), "UI/english", s.ButtonLanguageEnglish);
         s.toggleVietnamese = Choice(h, "ButtonLanguageVietnamese", box, new Vector2(150, -6), "UI/vietnamese", s.ButtonLanguageVietnamese);
+
+        // The country on the player's PvP flag (sent when registering); "Auto" leaves it to the region.
+        Label(h, "CountryLabel", box, TopLeft, new Vector2(60, 298), new Vector2(200, 44), "PvP/pvp_country", 28, align: TextAlign.Left).gameObject
+            .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
+        Button(h, box, Center, new Vector2(-30, 84), new Vector2(60, 60), "UI/arrow_left", null, s.ButtonCountryPrevious);
+        s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 84), new Vector2(140, 50), null, 28);
+        Button(h, box, Center, new Vector2(170, 84), new Vector2(60, 60), "UI/arrow_right", null, s.ButtonCountryNext);
 
         Button(h, box, Bottom, new Vector2(-130, -74), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
         Button(h, box, Bottom, new Vector2(130, -74), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);

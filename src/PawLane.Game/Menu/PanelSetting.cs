@@ -1,6 +1,7 @@
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Platform;
+using PawLane.Game.Pvp;
 
 namespace PawLane.Game.Menu;
 
@@ -13,6 +14,7 @@ public sealed class PanelSetting : Behaviour, IBackClosable
     public GameObject? bgParent;
     public Toggle? toggleTurnOnMusic, toggleTurnOffMusic;
     public Toggle? toggleEnglish, toggleVietnamese;
+    public UiText? countryText;
 
     public override void Start()
     {
@@ -31,6 +33,9 @@ public sealed class PanelSetting : Behaviour, IBackClosable
         Refresh();
     }
 
+    public void ButtonCountryPrevious() { PvpCountry.Next(Host.Prefs, -1); Refresh(); }
+    public void ButtonCountryNext() { PvpCountry.Next(Host.Prefs, 1); Refresh(); }
+
     public void ButtonLanguageEnglish() { Host.Loc.Language = "English"; Refresh(); }
     public void ButtonLanguageVietnamese() { Host.Loc.Language = "Vietnamese"; Refresh(); }
 
@@ -48,6 +53,12 @@ public sealed class PanelSetting : Behaviour, IBackClosable
         bool english = !string.Equals(Host.Loc.Language, "Vietnamese", StringComparison.OrdinalIgnoreCase);
         Show(toggleEnglish, english);
         Show(toggleVietnamese, !english);
+        if (countryText != null)
+        {
+            var code = PvpCountry.Chosen(Host.Prefs);
+            if (code.Length == 0) countryText.term = "PvP/pvp_country_auto";
+            else { countryText.term = null; countryText.text = code; }
+        }
     }
 
     static void Show(Toggle? t, bool on)

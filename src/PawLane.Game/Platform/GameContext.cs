@@ -49,6 +49,9 @@ public sealed class GameContext
     /// <summary>A --dev run: the development keys and the operator screens (the bot tool) are on.</summary>
     public bool devMode;
 
+    /// <summary>The bot tool's maker of one bot per place (the desktop hands over the server's seeder).</summary>
+    public Func<int, BotUpload>? botMaker;
+
     /// <summary>The PvP addresses of this run, and the client that asks the server.</summary>
     public PvpSettings pvp = new();
     public PvpClient? pvpClient;

@@ -22,6 +22,7 @@ public static class GameScenes
         MainScene.Register(host);
         host.RegisterScene(LoadingControl.SceneName, h => h.Instantiate(h.Assets.Load(AppFrameAssets.GameLoading), Vector3.Zero));
         GamePlayScene.Register(host);
+        PawLane.Game.Pvp.LoadBot.Register(host);
     }
 
     /// <summary>The save as the finished tutorial leaves it (a fresh save gets its energy, diamonds and team too).</summary>
