@@ -18,6 +18,8 @@ public sealed class ChallengeSetup
 {
     public int idBoss, idMapChallenge, numberGoldReward;
     public int[] idItemChallenge = new int[3];
+    /// <summary>The result panel's OK was pressed: the menu opens the challenge panel on this challenge again.</summary>
+    public bool backToPanel;
 }
 
 /// <summary>

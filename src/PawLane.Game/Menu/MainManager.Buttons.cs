@@ -170,6 +170,15 @@ public partial class MainManager
 
     public GameObject? ButtonOpenPanelChallenge() => SpawnByResource_3(strChallenge, mainParent);
 
+    /// <summary>Back from a challenge's result: its panel again, on the challenge just fought (once).</summary>
+    void OpenChallengeAgain()
+    {
+        var battle = PawLane.Game.Battle.BattleRequest.Of(Host);
+        if (!battle.IsChallenge || !battle.challenge.backToPanel) return;
+        battle.challenge.backToPanel = false;
+        ButtonOpenPanelChallenge()?.GetComponentsInChildren<Behaviour>(true).OfType<IChallengePanel>().FirstOrDefault()?.Show(battle.challenge.idMapChallenge);
+    }
+
     public void ButtonOpenPanelSlectHeroInChallenge()
     {
         if (!Show(panelSelectHero)) return;

@@ -165,6 +165,7 @@ public partial class MainManager : Behaviour
         {
             case 2: OpenUpgradeHero(); break;
             case 1: OpenSelectMapInNextLevel(); break;
+            default: OpenChallengeAgain(); break;
         }
 
         ShowUIEnergy();

@@ -35,6 +35,13 @@ public interface IHeroPanel
     void ButtonOpenBag();
 }
 
+/// <summary>The challenge panel (PanelChallenge).</summary>
+public interface IChallengePanel
+{
+    /// <summary>Shows challenge n (1-6).</summary>
+    void Show(int n);
+}
+
 /// <summary>The menu steps of the tutorial manager; every call is optional for a menu without one.</summary>
 public interface IMenuTutorial
 {

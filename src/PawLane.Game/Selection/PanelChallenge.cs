@@ -10,7 +10,7 @@ namespace PawLane.Game.Selection;
 /// The challenge panel: one boss at a time with its rewards and the tries left today; start opens
 /// team selection for the boss fight, refresh buys two more tries once both are used.
 /// </summary>
-public sealed class PanelChallenge : Behaviour, IBackClosable
+public sealed class PanelChallenge : Behaviour, IBackClosable, IChallengePanel
 {
     public const string TermOutOfTurn = "Notification/notifi_out_of_turn";
     public const string TermFullTurn = "Notification/notifi_full_turn";
@@ -34,6 +34,7 @@ public sealed class PanelChallenge : Behaviour, IBackClosable
     public override void Start()
     {
         Main?.SetScaleAnimTransition(bgChallenge);
+        Started = true;
         ShowUI();
     }
 
@@ -60,6 +61,15 @@ public sealed class PanelChallenge : Behaviour, IBackClosable
     {
         if (startNumberText.Exists()) startNumberText!.text = Math.Max(0, ChallengeTable.TriesPerDay - TriesUsed) + " / " + ChallengeTable.TriesPerDay;
     }
+
+    /// <summary>Shows challenge n (1-6).</summary>
+    public void Show(int n)
+    {
+        count = Math.Clamp(n, 1, ChallengeTable.Count) - 1;
+        if (Started) ShowUI();
+    }
+
+    bool Started { get; set; }
 
     public void ButtonLeft() => Step(-1);
     public void ButtonRight() => Step(1);

@@ -133,6 +133,9 @@ public class ChallengeTests
         Assert.All(panel.gemsPaid, g => Assert.Equal(8, g));
         s.LeaveBattle("ButtonOKChallenge");
         Assert.Equal(MainScene.Name, s.host.Scene.Name);
+        // The menu opens on the challenge panel again, showing the try spent.
+        Assert.True(s.ui.IsVisible("PanelChallenge"));
+        Assert.Equal((0, "1 / 2"), (Panel(s).count, s.Shown("StartNumber")));
     }
 
     [Fact]
@@ -147,5 +150,11 @@ public class ChallengeTests
         Assert.Equal(50, s.Data.GetGold());
         Assert.Equal(1, s.Data.challengeSave.challenge[5]);
         s.LeaveBattle("ButtonOKChallenge");
+        Assert.Equal(5, Panel(s).count);
+        // Closed, it stays closed when the menu starts again.
+        s.Press("ButtonClose");
+        s.host.LoadSceneNow(MainScene.Name);
+        s.host.RunFrames(3);
+        Assert.False(s.ui.IsVisible("PanelChallenge"));
     }
 }

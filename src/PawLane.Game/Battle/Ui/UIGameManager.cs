@@ -389,6 +389,7 @@ public class UIGameManager : Behaviour
     public void ButtonOKChallenge()
     {
         Host.Time.timeScale = 1;
+        BattleRequest.Of(Host).challenge.backToPanel = true;
         Data.LoadScene(SceneIndex.Main);
     }
 
