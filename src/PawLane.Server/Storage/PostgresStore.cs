@@ -187,7 +187,7 @@ public sealed class PostgresStore : SqlStore
                 }
             }
         }
-        catch (OperationCanceledException) { }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { }
     }
 
     protected override async Task InsertManyAsync(Write w, IReadOnlyList<PlayerRow> rows)
@@ -232,10 +232,11 @@ public sealed class PostgresStore : SqlStore
 
     public override async ValueTask DisposeAsync()
     {
-        await StopWriterAsync();
+        // Stop hearing first, so nothing heard queues a write after the writer has stopped.
         stop.Cancel();
         if (listening is not null) await listening;
         if (applying is not null) await applying;
+        await StopWriterAsync();
         await source.DisposeAsync();
     }
 }
