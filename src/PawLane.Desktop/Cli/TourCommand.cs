@@ -350,6 +350,12 @@ public sealed class TourCommand : CliCommand
         wait 0.6
         shot 10b-pvp-refill
         click ButtonCloseDialogBuyEnergy
+        click ButtonSelectHero
+        wait 0.6
+        shot 10f-pvp-team
+        click ButtonPlayGame
+        until visible ButtonStart_0 30
+        wait 0.6
         click ButtonShop
         wait 0.8
         shot 10c-pvp-shop
@@ -369,7 +375,7 @@ public sealed class TourCommand : CliCommand
         shot 11-duel
         until over 300
         wait 2
-        shot 11a-duel-result
+        shot 11a-duel-lost
         click ButtonOKPvP
         until scene Main 10
         wait 0.5
@@ -396,7 +402,7 @@ public sealed class TourCommand : CliCommand
         cards auto
         until over 300
         wait 2
-        shot 11b-duel-result-2
+        shot 11b-duel-won
         click ButtonOKPvP
         until scene Main 10
         """;
@@ -446,9 +452,11 @@ public sealed class TourCommand : CliCommand
             // The last level with a fresh, weak team, then the fifth boss against it.
             (h => DevSave.Team(h, [2, 3, 4], heroLevel: 1, unlockLevel: 60), true, Loss),
             (null, true, ChallengeLoss),
-            // The online mode: register, the lobby and its panels, a duel, history and ranking; tickets for the shop.
-            (h => DevSave.Data(h).AddTicket(500), true, Pvp),
-            (h => DevSave.Team(h, [1, 2, 3], heroLevel: 30, unlockLevel: 60), true, SecondDuel),
+            // The online mode: register, the lobby and its panels, the weak team uploaded, a lost duel, history
+            // and ranking; tickets for the shop.
+            (h => { DevSave.Team(h, [2, 3, 4], heroLevel: 1, unlockLevel: 60); DevSave.Data(h).AddTicket(500); }, true, Pvp),
+            // The uploaded weak team grown, so the second duel is won.
+            (h => DevSave.Team(h, [2, 3, 4], heroLevel: 30, unlockLevel: 60), true, SecondDuel),
         }.Select(p => (p.setup, p.reload, script: Script.Parse(p.script))).ToArray();
         Directory.CreateDirectory(dir);
 

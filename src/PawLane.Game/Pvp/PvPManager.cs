@@ -3,6 +3,7 @@ using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 
 namespace PawLane.Game.Pvp;
 
@@ -38,7 +39,7 @@ public class PvPManager : Behaviour
             data.LoadScene(Platform.SceneIndex.Main);
             return;
         }
-        data.SetMission(2);
+        data.SetMission((int)MissionKind.PvPBattle);
         Host.Audio.PlayPlaylist("PvPMusic");
         if (!Host.Audio.IsPlaying("PVPBGM")) Host.Audio.PlaySong("PVPBGM");
         _UIGame.HideTopTut();
