@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace PawLane.Engine;
@@ -80,6 +81,6 @@ public sealed class GameTime
 /// <summary>Handles read as none once destroyed.</summary>
 public static class ObjectExtensions
 {
-    public static bool Exists(this GameObject? o) => o is not null && !o.IsDestroyed;
-    public static bool Exists(this Component? c) => c is not null && !c.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this GameObject? o) => o is not null && !o.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this Component? c) => c is not null && !c.IsDestroyed;
 }

@@ -249,7 +249,7 @@ public abstract class GameHost
     public void Destroy(Component? c)
     {
         if (!c.Exists()) return;
-        c!.removed = true;
+        c.removed = true;
         removedComponents.Add(c);
         if (c is Behaviour b) EndBehaviour(b);
         anyRemoval = true;

@@ -115,6 +115,13 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// The component a builder must have put here. Its absence is a wiring fault, so it throws,
+    /// naming the object and the type, instead of letting the caller do nothing.
+    /// </summary>
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name}");
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
@@ -244,5 +251,6 @@ public abstract class Component
     public string name => gameObject.name;
     public string tag => gameObject.tag;
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T RequireComponent<T>() where T : class => gameObject.RequireComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
 }

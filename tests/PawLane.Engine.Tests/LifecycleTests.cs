@@ -249,4 +249,21 @@ public class HostErrorTests
         Assert.Equal(new[] { "built", "hero.Awake", "hero.OnEnable", "ring.Awake", "ring.OnEnable" }, log);
         Assert.Equal(3, hero.Find("Ring")!.position.X);
     }
+
+    [Fact]
+    public void A_required_component_is_returned_and_its_absence_or_destruction_names_the_object_and_type()
+    {
+        var host = new HeadlessHost();
+        var o = host.CreateObject("Bullet");
+        var p = o.AddComponent<Probe>();
+        p.log = new List<string>();
+        Assert.Same(p, o.RequireComponent<Probe>());
+        Assert.Same(p, p.RequireComponent<Behaviour>());
+
+        var missing = Assert.Throws<InvalidOperationException>(() => o.RequireComponent<CameraRig>());
+        Assert.Equal("\"Bullet\" has no CameraRig", missing.Message);
+        host.Destroy(p);
+        host.RunFrames(1);
+        Assert.Equal("\"Bullet\" has no Probe", Assert.Throws<InvalidOperationException>(() => o.RequireComponent<Probe>()).Message);
+    }
 }

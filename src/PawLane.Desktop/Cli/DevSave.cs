@@ -9,7 +9,7 @@ public static class DevSave
     /// <summary>The data object of the run, made (and kept across scenes) when there is none yet.</summary>
     public static DataManager Data(GameHost host)
     {
-        if (DataManager.Instance.Exists() && DataManager.Instance!.Host == host) return DataManager.Instance;
+        if (DataManager.Instance.Exists() && DataManager.Instance.Host == host) return DataManager.Instance;
         host.CreateObject("DataManager").AddComponent<DataManager>();
         return DataManager.Instance!;
     }

@@ -49,7 +49,7 @@ public sealed class GameProbe
     public string StateJson()
     {
         var prefs = host.Prefs;
-        var dm = DataManager.Instance.Exists() && DataManager.Instance!.Host == host ? DataManager.Instance : null;
+        var dm = DataManager.Instance.Exists() && DataManager.Instance.Host == host ? DataManager.Instance : null;
         int[] team = dm?.selectedHero.selected ?? Load<SelectedHero>(DataManager.KeySelectedHero)?.selected ?? [];
         var heroes = dm?.heroInfoSave.heroInfo ?? Load<HeroInfo_Save>(DataManager.KeyHeroInfo)?.heroInfo ?? [];
         var unlocked = new List<int>();

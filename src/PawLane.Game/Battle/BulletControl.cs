@@ -28,7 +28,7 @@ public class BulletControl : HomingShot
 
     public override void Start()
     {
-        var shooter = hero.Exists() ? hero!.GetComponent<HeroControl>() : null;
+        var shooter = hero.Exists() ? hero.GetComponent<HeroControl>() : null;
         SitBy(hero);
         if (shooter != null && shooter.isBoss) gameObject.localScale = new Vector2(-1f, 1f);
     }
@@ -37,8 +37,8 @@ public class BulletControl : HomingShot
     {
         var o = other.gameObject;
         if (o != Target || gameObject.IsDestroyed) return;
-        o.GetComponent<IDamageable>()?.TakeHit(Hit.Bullet(damageHero, crit, typeAttack));
+        o.RequireComponent<IDamageable>().TakeHit(Hit.Bullet(damageHero, crit, typeAttack));
         Host.Destroy(gameObject);
-        if (hero.Exists()) hero!.GetComponent<HeroControl>()?.BloodSucking(o);
+        if (hero.Exists()) hero.GetComponent<HeroControl>()?.BloodSucking(o);
     }
 }

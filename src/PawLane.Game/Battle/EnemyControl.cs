@@ -80,7 +80,7 @@ public class EnemyControl : BattleActor
             if (d <= bestD) { best = h; bestD = d; }
         }
         var trooper = _ObjectGame.trooper13;
-        if (trooper.Exists() && (best == null || DistanceSq(p, trooper!.position) <= bestD)) best = trooper;
+        if (trooper.Exists() && (best == null || DistanceSq(p, trooper.position) <= bestD)) best = trooper;
         if (best != null) Target = best;
     }
 
@@ -195,7 +195,7 @@ public class EnemyControl : BattleActor
     public void SetDamage()
     {
         if (!Target.Exists()) return;
-        var victim = Target!.GetComponent<IDamageable>();
+        var victim = Target.GetComponent<IDamageable>();
         if (victim != null && victim.Side.IsFoeOf(Side)) victim.TakeHit(Hit.Bite(damageEnemy));
     }
 
@@ -204,7 +204,7 @@ public class EnemyControl : BattleActor
         if (bulletPrefab == null || !Target.Exists()) return;
         var from = bulletPoint != null ? bulletPoint.position : position;
         var b = Host.Instantiate(bulletPrefab, from);
-        b.GetComponent<EnemyBulletControl>()?.GetObject(Target!, damageEnemy, gameObject);
+        b.RequireComponent<EnemyBulletControl>().GetObject(Target!, damageEnemy, gameObject);
     }
 
     public override void SetAnim(string name, bool loop)
@@ -236,7 +236,7 @@ public class EnemyControl : BattleActor
         healthNow -= isCrit ? damage * 2 : damage;
 
         var fly = Host.Instantiate(_ObjectGame.flyHealthEnemy[isSkill ? 1 : 0], position + new Vector3(0f, 1.5f, 0f));
-        fly.GetComponent<FlyHealthEnemy>()?.GetObject(damage, isCrit);
+        fly.RequireComponent<FlyHealthEnemy>().GetObject(damage, isCrit);
         var hit = Host.Instantiate(_ObjectGame.effectHit, midPos.position + new Vector3(0f, 0.2f, -0.01f));
         Host.Destroy(hit, 0.267f);
 

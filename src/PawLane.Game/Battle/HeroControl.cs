@@ -332,7 +332,7 @@ public partial class HeroControl : BattleActor
         var from = bulletPoint != null ? bulletPoint.position : position;
         if (BattleRequest.Of(Host).IsDuel && isBoss) from.X -= 1.1f;
         var b = Host.Instantiate(bulletPrefabs, from);
-        b.GetComponent<BulletControl>()?.GetObject(Target!, damageNow, gameObject);
+        b.RequireComponent<BulletControl>().GetObject(Target!, damageNow, gameObject);
     }
 
     // ---- skills and rage ----
@@ -395,7 +395,7 @@ public partial class HeroControl : BattleActor
     public void SetDamage(GameObject? target, bool isSkill, int _crit)
     {
         if (!target.Exists()) return;
-        target!.GetComponent<IDamageable>()?.TakeHit(Hit.Blow(damageNow, _crit, typeAttack, skillHurt, isSkill));
+        target.RequireComponent<IDamageable>().TakeHit(Hit.Blow(damageNow, _crit, typeAttack, skillHurt, isSkill));
         BloodSucking(target);
     }
 
@@ -403,7 +403,7 @@ public partial class HeroControl : BattleActor
     public void BloodSucking(GameObject? target)
     {
         if (!isBloodSucking || !target.Exists()) return;
-        var victim = target!.GetComponent<IDamageable>();
+        var victim = target.GetComponent<IDamageable>();
         if (victim == null || victim.Side != Side.Enemy || victim.IsDying) return;
         Healing((int)(PercentLw(5) * damageNow));
     }
@@ -461,7 +461,7 @@ public partial class HeroControl : BattleActor
     void SpawnFlyHealth(int damage)
     {
         var fly = Host.Instantiate(_ObjectGame.flyHealthHero, position + new Vector3(0f, 1.5f, 0f));
-        fly.GetComponent<FlyHealthHero>()?.GetObject(damage);
+        fly.RequireComponent<FlyHealthHero>().GetObject(damage);
     }
 
     void TweenHealthBars() => TweenHealthBars(maxHealthHero);
@@ -473,7 +473,7 @@ public partial class HeroControl : BattleActor
         isAttack = false;
         SetAnim(strDie, false);
         foreach (var card in lstSkill)
-            if (card.Exists()) card.GetComponent<ButtonSkillControl>()?.AddGrayColor();
+            if (card.Exists()) card.RequireComponent<ButtonSkillControl>().AddGrayColor();
     }
 
     public void Hurt()

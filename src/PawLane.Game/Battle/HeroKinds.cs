@@ -55,7 +55,7 @@ public class Hero_8 : HeroControl
         foreach (var o in Foes.ToArray())
         {
             if (!Alive(o)) continue;
-            o.GetComponent<BattleActor>()?.SetStun(time);
+            o.RequireComponent<BattleActor>().SetStun(time);
         }
     }
 }
@@ -104,7 +104,7 @@ public class Hero_12 : HeroControl
     public void BuffDamage()
     {
         foreach (var o in OwnSide.ToArray())
-            if (o.Exists()) o.GetComponent<HeroControl>()?.SetBuffDamage(buffDamageValue, timeBuffDamage);
+            if (o.Exists()) o.RequireComponent<HeroControl>().SetBuffDamage(buffDamageValue, timeBuffDamage);
     }
 }
 
@@ -125,10 +125,10 @@ public class Hero_13 : HeroControl
         var row = SkillRow;
         var p = position;
         SpawnPlainEffect(skillPrefabs, new Vector3(p.X + skillPoint.X, p.Y + skillPoint.Y, p.Y - 0.05f), 1f);
-        if (trooperObject.Exists()) trooperObject!.GetComponent<Trooper_13>()?.TrooperDie();
+        if (trooperObject.Exists()) trooperObject.RequireComponent<Trooper_13>().TrooperDie();
         if (trooperPrefabs == null) return;
         var t = Host.Instantiate(trooperPrefabs, new Vector3(p.X + 0.5f, p.Y, p.Y));
-        t.GetComponent<Trooper_13>()?.GetObject(_ObjectGame, level * (healthNow / row.Value(0)), level * (damageNow / row.Value(1)), isBoss);
+        t.RequireComponent<Trooper_13>().GetObject(_ObjectGame, level * (healthNow / row.Value(0)), level * (damageNow / row.Value(1)), isBoss);
         trooperObject = t;
         _ObjectGame.trooper13 = t;
     }
@@ -147,7 +147,7 @@ public class Hero_14 : HeroControl
     public void BuffArmor()
     {
         foreach (var o in OwnSide.ToArray())
-            if (o.Exists()) o.GetComponent<HeroControl>()?.SetBuffArmor(buffArmorValue, timeBuffArmor);
+            if (o.Exists()) o.RequireComponent<HeroControl>().SetBuffArmor(buffArmorValue, timeBuffArmor);
     }
 }
 
@@ -199,7 +199,7 @@ public class Hero_22 : HeroControl
         foreach (var o in OwnSide.ToArray())
         {
             if (o == gameObject || !Alive(o)) continue;
-            o.GetComponent<HeroControl>()?.SetRage(SkillRow.Value(levelSkillHero - 1));
+            o.RequireComponent<HeroControl>().SetRage(SkillRow.Value(levelSkillHero - 1));
         }
     }
 }
@@ -241,7 +241,7 @@ public class Hero_27 : HeroControl
         if (MathF.Abs(t.position.Y - position.Y) > minDistanceAttackY) return;
         int damage = ReturnDamage(levelSkillHero);
         // A dog may flinch as from a blow; a hero does not.
-        t.GetComponent<IDamageable>()?.TakeHit(new Hit(damage, 0, true, Hit.DogFlinch(typeAttack, skillHurt), Flinch.Never));
+        t.RequireComponent<IDamageable>().TakeHit(new Hit(damage, 0, true, Hit.DogFlinch(typeAttack, skillHurt), Flinch.Never));
         var at = t.position;
         SpawnPlainEffect(skillPrefabs, new Vector3(at.X, at.Y, at.Y - 0.05f), 0.6f);
     }
@@ -287,6 +287,6 @@ public class Hero_30 : HeroControl
     void FeedTrooper()
     {
         if (!trooperObject.Exists()) return;
-        trooperObject!.GetComponent<Trooper_30>()?.GetObject(Target, minDistanceAttackX, minDistanceAttackY, levelSkillHero * (damageNow / SkillRow.Value(0)), isBoss);
+        trooperObject.RequireComponent<Trooper_30>().GetObject(Target, minDistanceAttackX, minDistanceAttackY, levelSkillHero * (damageNow / SkillRow.Value(0)), isBoss);
     }
 }

@@ -299,7 +299,7 @@ public partial class HeroControl
             }
         }
         foreach (var card in lstSkill)
-            if (card.Exists()) card.GetComponent<ButtonSkillControl>()?.RemoveGrayColor();
+            if (card.Exists()) card.RequireComponent<ButtonSkillControl>().RemoveGrayColor();
     }
 
     /// <summary>Regeneration: a tenth of each ally's own maximum health now and every second, 5 heals.</summary>
@@ -388,7 +388,7 @@ public partial class HeroControl
         var asset = LwPrefab(id);
         if (asset == null) return;
         var o = Host.Instantiate(asset, at);
-        o.GetComponent<Skill_Lw_Control>()?.GetObject(damage, gameObject);
+        o.RequireComponent<Skill_Lw_Control>().GetObject(damage, gameObject);
         Host.Destroy(o, life);
     }
 

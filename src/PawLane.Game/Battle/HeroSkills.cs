@@ -125,7 +125,7 @@ public partial class HeroControl
         float dx = mirror && IsOpponent ? -offset.X : offset.X;
         float y = p.Y + (yOffset ?? offset.Y);
         var o = Host.Instantiate(skillPrefabs, new Vector3(p.X + dx, y, y));
-        o.GetComponent<SkillControl>()?.GetObject(gameObject, idHero, ReturnDamage(level));
+        o.RequireComponent<SkillControl>().GetObject(gameObject, idHero, ReturnDamage(level));
         return o;
     }
 
@@ -186,5 +186,5 @@ public partial class HeroControl
     }
 
     /// <summary>True for a living hero or enemy; a dying one takes no more skill effects.</summary>
-    public static bool Alive(GameObject? o) => o.Exists() && o!.GetComponent<BattleActor>() is { IsDying: false };
+    public static bool Alive(GameObject? o) => o.Exists() && o.GetComponent<BattleActor>() is { IsDying: false };
 }

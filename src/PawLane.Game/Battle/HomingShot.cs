@@ -13,7 +13,7 @@ public abstract class HomingShot : Behaviour
     protected void SitBy(GameObject? shooter)
     {
         var p = position;
-        float z = shooter.Exists() ? shooter!.position.Z - 0.01f : p.Y;
+        float z = shooter.Exists() ? shooter.position.Z - 0.01f : p.Y;
         position = new Vector3(p.X, p.Y, z);
     }
 
@@ -24,7 +24,7 @@ public abstract class HomingShot : Behaviour
             Host.Destroy(gameObject);
             return;
         }
-        position = StepToward(position, Target!.position, speed * Host.Time.deltaTime);
+        position = StepToward(position, Target.position, speed * Host.Time.deltaTime);
     }
 
     /// <summary>One homing step toward a body's middle (half a unit above its feet), keeping depth.</summary>

@@ -25,7 +25,7 @@ public class SkillControl : Behaviour
         this.damageSkill = damageSkill;
         if (!_hero.Exists()) return;
         var p = position;
-        position = new Vector3(p.X, p.Y, _hero!.position.Z - 0.01f);
+        position = new Vector3(p.X, p.Y, _hero.position.Z - 0.01f);
         var h = _hero.GetComponent<HeroControl>();
         if (h == null) return;
         side = h.Side;

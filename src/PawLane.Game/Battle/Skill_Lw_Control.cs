@@ -22,7 +22,7 @@ public class Skill_Lw_Control : Behaviour
     {
         this.damageHero = damageHero;
         this.hero = hero;
-        var h = hero.Exists() ? hero!.GetComponent<HeroControl>() : null;
+        var h = hero.Exists() ? hero.GetComponent<HeroControl>() : null;
         if (h == null) return;
         userSide = h.Side;
         userIdHero = h.idHero;
@@ -70,7 +70,7 @@ public class Skill_Lw_08 : Skill_Lw_Control
 
     public override void Start()
     {
-        if (_Cam == null && hero.Exists()) _Cam = hero!.GetComponent<HeroControl>()?._Cam;
+        if (_Cam == null && hero.Exists()) _Cam = hero.GetComponent<HeroControl>()?._Cam;
     }
 
     public override void Update()

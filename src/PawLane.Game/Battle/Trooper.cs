@@ -53,7 +53,7 @@ public abstract class Trooper : Behaviour
     {
         if (!Target.Exists()) return false;
         var p = position;
-        var t = Target!.position;
+        var t = Target.position;
         return MathF.Abs(t.X - p.X) <= minDistanceAttackX && MathF.Abs(t.Y - p.Y) <= minDistanceAttackY;
     }
 
@@ -77,6 +77,6 @@ public abstract class Trooper : Behaviour
     protected void Strike()
     {
         if (!Target.Exists()) return;
-        Target!.GetComponent<IDamageable>()?.TakeHit(Hit.Wave(damage));
+        Target.RequireComponent<IDamageable>().TakeHit(Hit.Wave(damage));
     }
 }

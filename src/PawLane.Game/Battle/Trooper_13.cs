@@ -147,7 +147,7 @@ public class Trooper_13 : Trooper, IDamageable
         if (_ObjectGame != null && _ObjectGame.flyHealthHero != null)
         {
             var fly = Host.Instantiate(_ObjectGame.flyHealthHero, position + new Vector3(0f, 1.5f, 0f));
-            fly.GetComponent<FlyHealthHero>()?.GetObject(damageEnemy);
+            fly.RequireComponent<FlyHealthHero>().GetObject(damageEnemy);
         }
         if (healthBarImage != null) healthBarImage.fillAmount = maxHealth > 0 ? Math.Max(0f, (float)health / maxHealth) : 0f;
         if (health <= 0) TrooperDie();

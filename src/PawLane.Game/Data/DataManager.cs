@@ -66,7 +66,7 @@ public sealed partial class DataManager : Behaviour
             // A newer data object: the live one reloads for this main scene, this one leaves
             // after handing over the first-frame checks.
             handsOver = true;
-            live!.StartUp();
+            live.StartUp();
             return;
         }
         Host.Services.Set(this);
@@ -316,11 +316,11 @@ public sealed partial class DataManager : Behaviour
 
     public void ShowUITextType1(UiText? txt, string str)
     {
-        if (txt.Exists()) txt!.text = Host.Loc.Get(str);
+        if (txt.Exists()) txt.text = Host.Loc.Get(str);
     }
 
     public void ShowUITextType2(UiText? txt, string str1, string str2)
     {
-        if (txt.Exists()) txt!.text = Host.Loc.Get(str1) + ": " + str2;
+        if (txt.Exists()) txt.text = Host.Loc.Get(str1) + ": " + str2;
     }
 }

@@ -163,14 +163,14 @@ public sealed class PanelDial : Behaviour
         var data = DataManager.Instance;
         if (data == null) return;
         var goods = data.itemCookies.cookies;
-        if (_countFlower.Exists()) _countFlower!.text = goods[1].ToString();
-        if (_countFlour.Exists()) _countFlour!.text = goods[2].ToString();
+        if (_countFlower.Exists()) _countFlower.text = goods[1].ToString();
+        if (_countFlour.Exists()) _countFlour.text = goods[2].ToString();
     }
 
     /// <summary>The wheel's idle turn (it plays once, then keeps turning slowly).</summary>
     public void EnableAnim()
     {
-        if (animDream.Exists()) animDream!.Idle();
+        if (animDream.Exists()) animDream.Idle();
     }
 
     /// <summary>The burst and the spin that lands on the drawn hero's wedge.</summary>
@@ -178,7 +178,7 @@ public sealed class PanelDial : Behaviour
     {
         if (animEffect.Exists())
         {
-            animEffect!.SetActive(false);
+            animEffect.SetActive(false);
             animEffect.SetActive(true);
             animEffect.localScale = new System.Numerics.Vector2(0.4f, 0.4f);
             Tween.Scale(animEffect, System.Numerics.Vector2.One, 0.5f).Ease(Ease.OutQuad);
@@ -186,7 +186,7 @@ public sealed class PanelDial : Behaviour
             Tween.After(gameObject, 1.2f, () => { if (burst.Exists()) burst.SetActive(false); });
         }
         var heroes = Data.heroDataGet.lstHeroGet;
-        if (animDream.Exists()) animDream!.Spin(idHero, heroes[idHero - 1].typeHero2, OpeningSeconds);
+        if (animDream.Exists()) animDream.Spin(idHero, heroes[idHero - 1].typeHero2, OpeningSeconds);
     }
 
     /// <summary>Creates a result panel over the menu (scale 1, filling it) and keeps it as the last one.</summary>
@@ -269,13 +269,13 @@ public sealed class DialWheel : Behaviour
             if (t >= 1) spinning = false;
         }
         else angle -= IdleDegreesPerSecond * dt;
-        if (face.Exists()) face!.rotation = angle;
+        if (face.Exists()) face.rotation = angle;
 
         // The lights chase: slow at rest, fast while spinning.
         lightClock += dt * (spinning ? 9f : 1.6f);
         bool a = ((int)lightClock & 1) == 0;
-        if (lightsA.Exists()) lightsA!.SetActive(a);
-        if (lightsB.Exists()) lightsB!.SetActive(!a);
+        if (lightsA.Exists()) lightsA.SetActive(a);
+        if (lightsB.Exists()) lightsB.SetActive(!a);
     }
 
     public bool Spinning => spinning;

@@ -69,10 +69,10 @@ public sealed class ItemReward : Behaviour
         var items = DataManager.Instance?.produceDataGet.lstProduce;
         if (itemImage.Exists() && items != null && idItem >= 1 && idItem <= items.Count)
         {
-            itemImage!.sprite = items[idItem - 1].pathAsset;
+            itemImage.sprite = items[idItem - 1].pathAsset;
             itemImage.SetNativeSize();
         }
-        if (numberItemText.Exists()) numberItemText!.text = "x " + numberItem;
-        if (nameItemText.Exists()) nameItemText!.term = "Item/item_name_" + idItem;
+        if (numberItemText.Exists()) numberItemText.text = "x " + numberItem;
+        if (nameItemText.Exists()) nameItemText.term = "Item/item_name_" + idItem;
     }
 }

@@ -64,15 +64,15 @@ public sealed class PanelMission : Behaviour
         int shown = Math.Min(save.mission[count], target);
         if (descriptionText.Exists())
         {
-            descriptionText!.text = Host.Loc.Get("Main/mission_btn_des_" + (count + 1)) + "(" + shown + " / " + target + ")";
+            descriptionText.text = Host.Loc.Get("Main/mission_btn_des_" + (count + 1)) + "(" + shown + " / " + target + ")";
             descriptionText.color = save.isReceived[count] ? ColorCollected : shown < target ? ColorOpen : ColorReady;
         }
-        if (missionIcon.Exists()) missionIcon!.sprite = Icons[count];
-        if (progressBar.Exists()) progressBar!.fillAmount = shown / (float)target;
+        if (missionIcon.Exists()) missionIcon.sprite = Icons[count];
+        if (progressBar.Exists()) progressBar.fillAmount = shown / (float)target;
         bool done = save.isReceived[count], ready = !done && shown >= target;
-        if (receivedObject.Exists()) receivedObject!.SetActive(done);
-        if (buttonGo.Exists()) buttonGo!.SetActive(!done && !ready);
-        if (buttonReceive.Exists()) buttonReceive!.SetActive(ready);
+        if (receivedObject.Exists()) receivedObject.SetActive(done);
+        if (buttonGo.Exists()) buttonGo.SetActive(!done && !ready);
+        if (buttonReceive.Exists()) buttonReceive.SetActive(ready);
         for (int i = 0; i < Missions; i++)
         {
             int t = maxTimesReward[i], p = Math.Min(save.mission[i], t);
@@ -86,7 +86,7 @@ public sealed class PanelMission : Behaviour
 
     public void ShowRedPoint()
     {
-        if (redPoint.Exists()) redPoint!.SetActive(Data.CheckShowRedPointMission());
+        if (redPoint.Exists()) redPoint.SetActive(Data.CheckShowRedPointMission());
     }
 
     /// <summary>Pays the mission shown (gold and its second reward), marks it collected and counts mission 5.</summary>

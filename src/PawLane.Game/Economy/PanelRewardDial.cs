@@ -40,19 +40,19 @@ public sealed class PanelRewardDial100 : Behaviour, IBackClosable
         var row = data.heroDataGet.lstHeroGet[idHero - 1];
         animHero?.Show(idHero, "HeroUI/hero_" + idHero + "_lh/hero_" + idHero + "_lh_SkeletonData", HeroFigure.Idle, 1.15f);
         int type = Math.Clamp(row.typeHero2, 1, 3);
-        if (typeImage.Exists()) typeImage!.sprite = typeHeroSprite[type - 1];
-        if (effectImage.Exists()) effectImage!.sprite = typeEffectSprite[type - 1];
-        if (effectGiftImage.Exists()) effectGiftImage!.sprite = typeEffectSprite[type - 1];
-        if (bgImage.Exists()) bgImage!.sprite = typeBgSprite[type - 1];
+        if (typeImage.Exists()) typeImage.sprite = typeHeroSprite[type - 1];
+        if (effectImage.Exists()) effectImage.sprite = typeEffectSprite[type - 1];
+        if (effectGiftImage.Exists()) effectGiftImage.sprite = typeEffectSprite[type - 1];
+        if (bgImage.Exists()) bgImage.sprite = typeBgSprite[type - 1];
         var skills = data.skillHeroDataGet.lstSkillGet;
-        if (skillImage.Exists() && idHero <= skills.Count) skillImage!.sprite = skills[idHero - 1].strSkillImage;
+        if (skillImage.Exists() && idHero <= skills.Count) skillImage.sprite = skills[idHero - 1].strSkillImage;
         var loc = Host.Loc;
-        if (nameHeroText.Exists()) nameHeroText!.text = loc.Get("Hero/hero_name_" + idHero);
-        if (nameSkillText.Exists()) nameSkillText!.text = loc.Get("Skill/ui_skill_name") + " " + loc.Get("Skill/skill_name_" + idHero);
-        if (desSkillText.Exists()) desSkillText!.text = loc.Get("Skill/skill_des_" + idHero);
-        if (gradeText.Exists()) gradeText!.term = "UI/grade_" + type;
+        if (nameHeroText.Exists()) nameHeroText.text = loc.Get("Hero/hero_name_" + idHero);
+        if (nameSkillText.Exists()) nameSkillText.text = loc.Get("Skill/ui_skill_name") + " " + loc.Get("Skill/skill_name_" + idHero);
+        if (desSkillText.Exists()) desSkillText.text = loc.Get("Skill/skill_des_" + idHero);
+        if (gradeText.Exists()) gradeText.term = "UI/grade_" + type;
         if (gainText.Exists())
-            gainText!.text = isNew ? loc.Get(TermNewHero) : loc.Get(TermFragments) + " x" + HeroDraw.FragmentsForOwned;
+            gainText.text = isNew ? loc.Get(TermNewHero) : loc.Get(TermFragments) + " x" + HeroDraw.FragmentsForOwned;
         if (bgParent.Exists()) MainManager.Instance?.SetScaleAnimTransition(bgParent);
         Host.Audio.PlaySound("Button", "receive_reward");
         Tut.DrawResultShown(buttonOkTut);
@@ -142,26 +142,26 @@ public sealed class FragmentInDial : Behaviour
         var row = data.heroDataGet.lstHeroGet[idHero - 1];
         string name = Host.Loc.Get("Hero/hero_name_" + idHero);
         int grade = Math.Clamp(row.typeHero2, 1, 3);
-        if (frameImage.Exists()) frameImage!.sprite = "HeroBorder/border_" + grade;
-        if (gradeImage.Exists()) gradeImage!.sprite = "HeroGrade/grade_" + grade;
+        if (frameImage.Exists()) frameImage.sprite = "HeroBorder/border_" + grade;
+        if (gradeImage.Exists()) gradeImage.sprite = "HeroGrade/grade_" + grade;
         if (glow.Exists())
         {
-            glow!.GetComponent<UiImage>()!.sprite = "Dial/rays_" + grade;
+            glow.GetComponent<UiImage>()!.sprite = "Dial/rays_" + grade;
             glow.SetActive(isNew || grade == 1);
         }
-        if (borderObject.Exists()) borderObject!.SetActive(isNew);
+        if (borderObject.Exists()) borderObject.SetActive(isNew);
         if (heroImage.Exists())
         {
-            heroImage!.sprite = isNew ? row.avatar : row.fragment;
+            heroImage.sprite = isNew ? row.avatar : row.fragment;
         }
         if (nameHeroText.Exists())
         {
-            nameHeroText!.gameObject.SetActive(isNew);
+            nameHeroText.gameObject.SetActive(isNew);
             nameHeroText.text = name;
         }
         if (nameFragmentText.Exists())
         {
-            nameFragmentText!.gameObject.SetActive(!isNew);
+            nameFragmentText.gameObject.SetActive(!isNew);
             nameFragmentText.text = name + " (x" + HeroDraw.FragmentsForOwned + ")";
         }
     }

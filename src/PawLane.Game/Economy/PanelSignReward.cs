@@ -68,7 +68,7 @@ public sealed class PanelSignReward : Behaviour, IBackClosable
         var heroes = data.heroDataGet.lstHeroGet;
         if (iconImage[Days - 1].Exists() && hero <= heroes.Count) iconImage[Days - 1]!.sprite = heroes[hero - 1].avatar;
         if (nameText[Days - 1].Exists()) nameText[Days - 1]!.text = loc.Get("Hero/hero_name_" + hero);
-        if (weekText.Exists()) weekText!.text = loc.Get("UI/week") + " " + (save.numberWeek + 1) + " / " + Weeks;
+        if (weekText.Exists()) weekText.text = loc.Get("UI/week") + " " + (save.numberWeek + 1) + " / " + Weeks;
         for (int d = 0; d < Days; d++)
         {
             bool ticked = d < save.tickDay;

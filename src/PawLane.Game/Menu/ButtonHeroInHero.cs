@@ -25,25 +25,25 @@ public sealed class ButtonHeroInHero : Behaviour
         var info = data.HeroInfoOf(idHero);
         if (headHeroImage.Exists())
         {
-            headHeroImage!.sprite = row.avatar;
+            headHeroImage.sprite = row.avatar;
             headHeroImage.grey = !info.isUnlock;
         }
-        if (fragmentImage.Exists()) fragmentImage!.sprite = row.fragment;
+        if (fragmentImage.Exists()) fragmentImage.sprite = row.fragment;
         if (borderHeroImage.Exists())
         {
-            borderHeroImage!.sprite = info.isUnlock ? row.border : obj.borderNotUnlock;
+            borderHeroImage.sprite = info.isUnlock ? row.border : obj.borderNotUnlock;
             borderHeroImage.grey = !info.isUnlock;
         }
-        if (fragmentObject.Exists()) fragmentObject!.SetActive(!info.isUnlock);
-        if (lockObject.Exists()) lockObject!.SetActive(!info.isUnlock);
-        if (numberFragmentText.Exists()) numberFragmentText!.text = info.numberFragment + "/" + info.maxFragment;
+        if (fragmentObject.Exists()) fragmentObject.SetActive(!info.isUnlock);
+        if (lockObject.Exists()) lockObject.SetActive(!info.isUnlock);
+        if (numberFragmentText.Exists()) numberFragmentText.text = info.numberFragment + "/" + info.maxFragment;
         for (int i = 0; i < stars.Length; i++)
             if (stars[i].Exists())
             {
                 stars[i]!.gameObject.SetActive(info.isUnlock);
                 stars[i]!.sprite = i < info.star ? "UI/star_on" : "UI/star_off";
             }
-        if (chooseObject.Exists()) chooseObject!.SetActive(false);
+        if (chooseObject.Exists()) chooseObject.SetActive(false);
     }
 
     public void ButtonClick() => _PanelHero?.ChooseHero(this);

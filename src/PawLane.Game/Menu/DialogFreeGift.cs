@@ -23,7 +23,7 @@ public sealed class DialogFreeGift : Behaviour
         _typeGem = typeGem;
         for (int i = 0; i < objectGifts.Length; i++)
             if (objectGifts[i].Exists()) objectGifts[i]!.SetActive(i == type);
-        if (_iconGem.Exists() && typeGem >= 0 && typeGem < _spriteGem.Length) _iconGem!.sprite = _spriteGem[typeGem];
+        if (_iconGem.Exists() && typeGem >= 0 && typeGem < _spriteGem.Length) _iconGem.sprite = _spriteGem[typeGem];
         MainManager.Instance?.SetScaleAnimTransition(rootImage);
     }
 

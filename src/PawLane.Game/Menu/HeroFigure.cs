@@ -74,14 +74,14 @@ public sealed class HeroFigure : Behaviour
         var tint = locked ? LockedTint : Color.White;
         if (body.Exists())
         {
-            body!.Play(kind, clips.Get(kind), clip);
+            body.Play(kind, clips.Get(kind), clip);
             body.Anim.scale = scale;
             body.color = tint;
         }
         if (!ring.Exists()) return;
         var rows = DataManager.Instance?.heroDataGet.lstHeroGet;
         string? skin = rows != null && idHero >= 1 && idHero <= rows.Count ? RingSkin(rows[idHero - 1].typeHero2) : null;
-        ring!.gameObject.SetActive(skin != null && kind.StartsWith("Cat_", StringComparison.Ordinal));
+        ring.gameObject.SetActive(skin != null && kind.StartsWith("Cat_", StringComparison.Ordinal));
         ring.Play("Ring", clips.Get("Ring"), "rotate", true, skin);
         ring.Anim.scale = scale;
         ring.color = tint;

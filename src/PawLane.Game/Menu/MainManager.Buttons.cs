@@ -34,7 +34,7 @@ public partial class MainManager
     {
         if (screen.Exists())
         {
-            screen!.SetActive(true);
+            screen.SetActive(true);
             return true;
         }
         Host.Log.Info("Screen is not built yet");
@@ -44,7 +44,7 @@ public partial class MainManager
 
     static void Hide(GameObject? screen)
     {
-        if (screen.Exists()) screen!.SetActive(false);
+        if (screen.Exists()) screen.SetActive(false);
     }
 
     // --- map, stage details, team selection ---------------------------------------------------------

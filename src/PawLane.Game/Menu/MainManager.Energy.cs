@@ -74,13 +74,13 @@ public partial class MainManager
     void SetEnergyTexts(string text)
     {
         foreach (var t in timeEnergyText)
-            if (t.Exists()) t!.text = text;
+            if (t.Exists()) t.text = text;
     }
 
     void SetEnergyTextsActive(bool on)
     {
         foreach (var t in timeEnergyText)
-            if (t.Exists()) t!.gameObject.SetActive(on);
+            if (t.Exists()) t.gameObject.SetActive(on);
     }
 
     // --- friend zone -----------------------------------------------------------------------------

@@ -128,8 +128,8 @@ public partial class MainManager : Behaviour
         Host.Loc.LanguageChanged += ShowStage;
         typeGift = Host.Random.Range(0, 2);
         typeGem = Host.Random.Range(0, 2);
-        if (_buttonFreeGift.Exists()) _buttonFreeGift!.sprite = _iconFreeGift[typeGift];
-        if (_FreeGift.Exists()) _FreeGift!.SetActive(true);
+        if (_buttonFreeGift.Exists()) _buttonFreeGift.sprite = _iconFreeGift[typeGift];
+        if (_FreeGift.Exists()) _FreeGift.SetActive(true);
     }
 
     public override void OnDestroy()
@@ -180,9 +180,9 @@ public partial class MainManager : Behaviour
         if (data == null) return;
         if (data.CheckShowRedPointMission()) ShowRedPoint(); else HideRedPointMission();
         // Each feature owns the rule of its red point.
-        if (redPointSignIn.Exists()) redPointSignIn!.SetActive(PanelSignReward.CanClaimToday(data));
-        if (redPointDial.Exists()) redPointDial!.SetActive(PanelDial.CanDrawWithGoods(data));
-        if (redPointKitchen.Exists()) redPointKitchen!.SetActive(PanelKitchen.IsReady(data, data.Clock.Now));
+        if (redPointSignIn.Exists()) redPointSignIn.SetActive(PanelSignReward.CanClaimToday(data));
+        if (redPointDial.Exists()) redPointDial.SetActive(PanelDial.CanDrawWithGoods(data));
+        if (redPointKitchen.Exists()) redPointKitchen.SetActive(PanelKitchen.IsReady(data, data.Clock.Now));
     }
 
     public override void Update()
@@ -206,7 +206,7 @@ public partial class MainManager : Behaviour
     public bool CloseTopDialog()
     {
         if (!mainParent.Exists()) return false;
-        var children = mainParent!.children;
+        var children = mainParent.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var c = children[i];
@@ -239,7 +239,7 @@ public partial class MainManager : Behaviour
         }
         TempPanelBot = Place(Host.Instantiate(Host.Assets.Load(path), default, parent ?? mainParent));
         // The top bar stays above the slot panel (its back button closes it).
-        if (panelTopMap.Exists() && TempPanelBot.parent == panelTopMap!.parent)
+        if (panelTopMap.Exists() && TempPanelBot.parent == panelTopMap.parent)
             TempPanelBot.SetSiblingIndex(panelTopMap.GetSiblingIndex());
         return TempPanelBot;
     }
@@ -348,12 +348,12 @@ public partial class MainManager : Behaviour
         var (over, from) = SlideStart(type, rest, size);
         state.Kill();
         state.SetPosition(from);
-        if (btn1.Exists()) btn1!.interactable = false;
-        if (btn2.Exists()) btn2!.interactable = false;
+        if (btn1.Exists()) btn1.interactable = false;
+        if (btn2.Exists()) btn2.interactable = false;
         state.tween = state.MoveTo(over, durationFirst).OnComplete(() =>
         {
-            if (btn1.Exists()) btn1!.interactable = true;
-            if (btn2.Exists()) btn2!.interactable = true;
+            if (btn1.Exists()) btn1.interactable = true;
+            if (btn2.Exists()) btn2.interactable = true;
             MoveComplete(state, rest);
         });
     }
@@ -385,7 +385,7 @@ public partial class MainManager : Behaviour
         var state = Transition.Of(transitionTransform!);
         var s = state.RestScale;
         state.Kill();
-        transitionTransform!.localScale = Vector2.Zero;
+        transitionTransform.localScale = Vector2.Zero;
         state.tween = Tween.Scale(transitionTransform, s * 1.1f, durationFirst).Ease(Ease.OutQuad).OnComplete(() =>
         {
             if (!state.IsDestroyed) state.tween = Tween.Scale(transitionTransform, s, durationSecond).Ease(Ease.OutQuad);
@@ -395,14 +395,14 @@ public partial class MainManager : Behaviour
     public void ShowPanelTop()
     {
         if (!panelTopMap.Exists()) return;
-        panelTopMap!.SetActive(true);
+        panelTopMap.SetActive(true);
         panelTopMap.SetAsLastSibling();
         SetMoveAnimTransition(panelTopMap, SlideFrom.Above);
     }
 
     public void HidePanelTop()
     {
-        if (panelTopMap.Exists()) panelTopMap!.SetActive(false);
+        if (panelTopMap.Exists()) panelTopMap.SetActive(false);
     }
 
     // --- avatar, red point, packs ------------------------------------------------------------------
@@ -419,12 +419,12 @@ public partial class MainManager : Behaviour
         var data = Data;
         var heroes = data.heroDataGet.lstHeroGet;
         if (avatarImage.Exists() && idHero >= 1 && idHero <= heroes.Count)
-            avatarImage!.sprite = heroes[idHero - 1].avatar;
+            avatarImage.sprite = heroes[idHero - 1].avatar;
         if (userNameText.Exists())
         {
             var name = data.heroInfoSave.nameUser;
-            if (string.IsNullOrWhiteSpace(name)) { userNameText!.term = TermDefaultName; }
-            else { userNameText!.term = null; userNameText.text = name; }
+            if (string.IsNullOrWhiteSpace(name)) { userNameText.term = TermDefaultName; }
+            else { userNameText.term = null; userNameText.text = name; }
         }
     }
 
@@ -433,20 +433,20 @@ public partial class MainManager : Behaviour
     {
         int level = Math.Clamp(DataManager.Instance?.GetLevelGamePlay() ?? 1, 1, 60);
         var stage = Host.Loc.Get("UI/stage") + " " + level;
-        if (progressText.Exists()) progressText!.text = stage;
-        if (stageNameText.Exists()) stageNameText!.text = stage + " - " + Host.Loc.Get("Stage/stage_name_" + level);
+        if (progressText.Exists()) progressText.text = stage;
+        if (stageNameText.Exists()) stageNameText.text = stage + " - " + Host.Loc.Get("Stage/stage_name_" + level);
     }
 
     public void SetIDBackButton(int idButton) => GameContext.Of(Host).backId = idButton;
 
     public void ShowRedPoint()
     {
-        if (redPointMission.Exists()) redPointMission!.SetActive(true);
+        if (redPointMission.Exists()) redPointMission.SetActive(true);
     }
 
     public void HideRedPointMission()
     {
-        if (redPointMission.Exists()) redPointMission!.SetActive(false);
+        if (redPointMission.Exists()) redPointMission.SetActive(false);
     }
 
     /// <summary>Hides the button of every bought offer pack.</summary>
@@ -462,18 +462,18 @@ public partial class MainManager : Behaviour
     /// <summary>Hides the free-gift button, then asks every 5 s whether a rewarded advert is ready.</summary>
     public IEnumerator<object?> WaitForRewardedAdReady()
     {
-        if (_FreeGift.Exists()) _FreeGift!.SetActive(false);
+        if (_FreeGift.Exists()) _FreeGift.SetActive(false);
         while (true)
         {
             if (GameContext.Of(Host).Ad.IsRewardedAdReady()) break;
             yield return Wait.Seconds(FreeGiftCheckSeconds);
         }
-        if (_FreeGift.Exists()) _FreeGift!.SetActive(true);
+        if (_FreeGift.Exists()) _FreeGift.SetActive(true);
     }
 
     public void ShowGift()
     {
-        if (_FreeGift.Exists()) _FreeGift!.SetActive(false);
+        if (_FreeGift.Exists()) _FreeGift.SetActive(false);
         if (!PanelReady(strDialogFreeGift)) return;
         var o = Host.Instantiate(Host.Assets.Load(strDialogFreeGift), default, posDialog ?? mainParent);
         Place(o);

@@ -76,7 +76,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
             var img = slotImage[i];
             if (!img.Exists()) continue;
             int gem = info.slot[i];
-            img!.gameObject.SetActive(gem != 0);
+            img.gameObject.SetActive(gem != 0);
             if (gem != 0) img.sprite = data.ItemSprite(gem);
         }
         SetButton(starUpButton, info.star < DataManager.MaxStar);
@@ -86,7 +86,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
     static void SetButton(Button? b, bool on)
     {
         if (!b.Exists()) return;
-        b!.interactable = on;
+        b.interactable = on;
         var img = b.GetComponent<UiImage>();
         if (img != null) img.grey = !on;
     }
@@ -139,26 +139,26 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
 
     public void ShowItemSelected(ButtonItem? curObject)
     {
-        if (curObject.Exists() && curObject!.selectedObject.Exists()) curObject.selectedObject!.SetActive(true);
+        if (curObject.Exists() && curObject.selectedObject.Exists()) curObject.selectedObject!.SetActive(true);
     }
 
     public void HideItemSelected(ButtonItem? preObject)
     {
-        if (preObject.Exists() && preObject!.selectedObject.Exists()) preObject.selectedObject!.SetActive(false);
+        if (preObject.Exists() && preObject.selectedObject.Exists()) preObject.selectedObject!.SetActive(false);
     }
 
     public void ShowInfoGemStone(int idGem)
     {
         if (!bgInfoGemStoneObject.Exists()) return;
-        bgInfoGemStoneObject!.SetActive(true);
-        if (iconGemStoneImage.Exists()) iconGemStoneImage!.sprite = Data.ItemSprite(idGem);
-        if (nameGemStoneText.Exists()) nameGemStoneText!.term = "Item/item_name_" + idGem;
-        if (infoGemStoneText.Exists()) infoGemStoneText!.term = "Main/hero_ui_hero_infoGem_" + idGem;
+        bgInfoGemStoneObject.SetActive(true);
+        if (iconGemStoneImage.Exists()) iconGemStoneImage.sprite = Data.ItemSprite(idGem);
+        if (nameGemStoneText.Exists()) nameGemStoneText.term = "Item/item_name_" + idGem;
+        if (infoGemStoneText.Exists()) infoGemStoneText.term = "Main/hero_ui_hero_infoGem_" + idGem;
     }
 
     public void HideInfoGemStone()
     {
-        if (bgInfoGemStoneObject.Exists()) bgInfoGemStoneObject!.SetActive(false);
+        if (bgInfoGemStoneObject.Exists()) bgInfoGemStoneObject.SetActive(false);
     }
 
     /// <summary>Equip: the chosen gem goes into the socket of its kind when that socket is empty.</summary>
@@ -171,7 +171,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
             Notify(PanelHero.TermNotUnlock);
             return;
         }
-        if (!itemSelected.Exists() || itemSelected!.idItem == 0) return;
+        if (!itemSelected.Exists() || itemSelected.idItem == 0) return;
         int gem = itemSelected.idItem;
         if (data.AddSlotGemStone(id, gem, itemSelected.idPos))
         {
@@ -262,10 +262,10 @@ public sealed class ButtonItem : Behaviour
         this.idPos = idPos;
         if (itemImage.Exists())
         {
-            itemImage!.gameObject.SetActive(idItem != 0);
+            itemImage.gameObject.SetActive(idItem != 0);
             if (idItem != 0) itemImage.sprite = DataManager.Instance!.ItemSprite(idItem);
         }
-        if (selectedObject.Exists()) selectedObject!.SetActive(false);
+        if (selectedObject.Exists()) selectedObject.SetActive(false);
     }
 
     public void ButtonClick()

@@ -135,9 +135,9 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     {
         HighlightTab(buttonImage, 0);
         DestroySubPanel();
-        if (rightFrameParent.Exists()) rightFrameParent!.SetActive(false);
-        if (leftFrame.Exists()) leftFrame!.SetActive(true);
-        if (frameHero.Exists()) frameHero!.SetActive(true);
+        if (rightFrameParent.Exists()) rightFrameParent.SetActive(false);
+        if (leftFrame.Exists()) leftFrame.SetActive(true);
+        if (frameHero.Exists()) frameHero.SetActive(true);
         Main?.SetMoveAnimTransition_3(leftFrame, leftFrameRest);
         ButtonAllHero();
     }
@@ -189,9 +189,9 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
             o.GetComponent<ButtonHeroInHero>()!.GetObject(ids[i], this);
             lstButtonHero.Add(o);
         }
-        parentButtonHero!.GetComponent<RectTransform>()!.sizeDelta =
+        parentButtonHero.GetComponent<RectTransform>()!.sizeDelta =
             new Vector2(0, (ids.Count + GridColumns - 1) / GridColumns * GridRow + 20);
-        if (scrollButtonHero.Exists()) scrollButtonHero!.scrollOffset = Vector2.Zero;
+        if (scrollButtonHero.Exists()) scrollButtonHero.scrollOffset = Vector2.Zero;
     }
 
     /// <summary>The highlight sits on the button of the hero shown (the first button when that hero is not listed).</summary>
@@ -206,12 +206,12 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     {
         if (chooseHeroObject.Exists())
         {
-            chooseHeroObject!.SetActive(false);
+            chooseHeroObject.SetActive(false);
             if (chooseHeroObject.parent != null) chooseHeroObject.parent.localScale = Vector2.One;
         }
         chooseHeroObject = btn.chooseObject;
         if (!chooseHeroObject.Exists()) return;
-        chooseHeroObject!.SetActive(true);
+        chooseHeroObject.SetActive(true);
         // The chosen button stands out a little from the grid.
         btn.gameObject.localScale = new Vector2(1.08f, 1.08f);
     }
@@ -263,9 +263,9 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
             return;
         }
         HighlightTab(buttonImage, tab);
-        if (leftFrame.Exists()) leftFrame!.SetActive(false);
-        if (frameHero.Exists()) frameHero!.SetActive(false);
-        if (rightFrameParent.Exists()) rightFrameParent!.SetActive(true);
+        if (leftFrame.Exists()) leftFrame.SetActive(false);
+        if (frameHero.Exists()) frameHero.SetActive(false);
+        if (rightFrameParent.Exists()) rightFrameParent.SetActive(true);
         SyncCount();
         ShowInfoAll_2();
         var page = SpawnByResource(path, subPanelParent);
@@ -311,7 +311,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     public void RefreshSubPanel()
     {
         if (!TempResourceObject.Exists()) return;
-        foreach (var page in TempResourceObject!.GetComponentsInChildren<Behaviour>(true).OfType<IHeroSubPanel>())
+        foreach (var page in TempResourceObject.GetComponentsInChildren<Behaviour>(true).OfType<IHeroSubPanel>())
             page.ShowUI(idHeroNow);
     }
 
@@ -328,8 +328,8 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     void ShowGrade(UiImage? badge, UiImage? glow, int typeHero2)
     {
         int g = Math.Clamp(typeHero2 - 1, 0, typeHeroSprite.Length - 1);
-        if (badge.Exists()) badge!.sprite = typeHeroSprite[g];
-        if (glow.Exists()) glow!.color = effectTypeHeroSprite[g];
+        if (badge.Exists()) badge.sprite = typeHeroSprite[g];
+        if (glow.Exists()) glow.color = effectTypeHeroSprite[g];
     }
 
     /// <summary>The hero tab's detail: name, portrait, grade, stars, and the stats button (locked heroes cannot open it).</summary>
@@ -339,20 +339,20 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         if (row == null) return;
         var info = Data.HeroInfoOf(idHero);
         isUnlockHero = info.isUnlock;
-        if (nameFragmentHeroText.Exists()) nameFragmentHeroText!.term = "Hero/hero_name_" + idHero;
+        if (nameFragmentHeroText.Exists()) nameFragmentHeroText.term = "Hero/hero_name_" + idHero;
         strHeroUIAsset = UiAsset(idHero);
-        if (animFragmentHero.Exists()) animFragmentHero!.Show(idHero, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
+        if (animFragmentHero.Exists()) animFragmentHero.Show(idHero, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
         ShowGrade(typeHeroImage1, effectTypeHero[0], row.typeHero2);
-        if (classImage1.Exists()) classImage1!.sprite = row.typeImage;
-        if (classText1.Exists()) classText1!.term = "UI/class_" + row.typeHero1;
-        if (levelText1.Exists()) levelText1!.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
+        if (classImage1.Exists()) classImage1.sprite = row.typeImage;
+        if (classText1.Exists()) classText1.term = "UI/class_" + row.typeHero1;
+        if (levelText1.Exists()) levelText1.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
         ShowStars(starImage1, info.star);
         if (powerText.Exists())
-            powerText!.text = Host.Loc.Get("Main/hero_ui_power") + " " + HeroRecipe.Instance.ReturnPowerHero(idHero, info.level, info.star, info.slot);
-        if (btnStats.Exists()) btnStats!.interactable = info.isUnlock;
-        if (btnStatsImage.Exists()) btnStatsImage!.grey = !info.isUnlock;
-        if (nameBtnStatsText.Exists()) nameBtnStatsText!.term = info.isUnlock ? "Main/hero_btn_stats_stats" : "Main/hero_ui_hero_locked";
-        if (fragmentHeroObject.Exists()) fragmentHeroObject!.SetActive(!info.isUnlock);
+            powerText.text = Host.Loc.Get("Main/hero_ui_power") + " " + HeroRecipe.Instance.ReturnPowerHero(idHero, info.level, info.star, info.slot);
+        if (btnStats.Exists()) btnStats.interactable = info.isUnlock;
+        if (btnStatsImage.Exists()) btnStatsImage.grey = !info.isUnlock;
+        if (nameBtnStatsText.Exists()) nameBtnStatsText.term = info.isUnlock ? "Main/hero_btn_stats_stats" : "Main/hero_ui_hero_locked";
+        if (fragmentHeroObject.Exists()) fragmentHeroObject.SetActive(!info.isUnlock);
         if (!info.isUnlock) ShowFragmentHero(fragmentHeroImage, fragmentHeroText, idHero);
     }
 
@@ -364,12 +364,12 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         var info = InfoNow;
         isUnlockHero = info.isUnlock;
         ShowStars(starImage2, info.star);
-        if (nameText.Exists()) nameText!.term = "Hero/hero_name_" + idHeroNow;
-        if (levelText.Exists()) levelText!.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
+        if (nameText.Exists()) nameText.term = "Hero/hero_name_" + idHeroNow;
+        if (levelText.Exists()) levelText.text = Host.Loc.Get("Main/hero_btn_level") + ": " + info.level;
         ShowGrade(typeHeroImage2, effectTypeHero[1], row.typeHero2);
         strHeroUIAsset = UiAsset(idHeroNow);
-        if (animSpecialAndBag.Exists()) animSpecialAndBag!.Show(idHeroNow, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
-        if (notUnlockObject.Exists()) notUnlockObject!.SetActive(!info.isUnlock);
+        if (animSpecialAndBag.Exists()) animSpecialAndBag.Show(idHeroNow, strHeroUIAsset, HeroFigure.Idle, row.scale, locked: !info.isUnlock);
+        if (notUnlockObject.Exists()) notUnlockObject.SetActive(!info.isUnlock);
     }
 
     /// <summary>The hero's fragment icon and how many are held (locked heroes: held / needed to unlock).</summary>
@@ -380,16 +380,16 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     {
         var row = RowOf(idHero);
         var info = Data.HeroInfoOf(idHero);
-        if (fragmentImage.Exists() && row != null) fragmentImage!.sprite = row.fragment;
+        if (fragmentImage.Exists() && row != null) fragmentImage.sprite = row.fragment;
         if (numberFragment.Exists())
-            numberFragment!.text = info.isUnlock ? info.numberFragment.ToString() : info.numberFragment + "/" + info.maxFragment;
+            numberFragment.text = info.isUnlock ? info.numberFragment.ToString() : info.numberFragment + "/" + info.maxFragment;
     }
 
     public void EffectLevelUp()
     {
         if (!animEffectLevelUp.Exists()) return;
         CancelInvoke(HideEffectLevelUp);
-        animEffectLevelUp!.SetActive(true);
+        animEffectLevelUp.SetActive(true);
         animEffectLevelUp.localScale = new Vector2(0.5f, 0.5f);
         Tween.Scale(animEffectLevelUp, new Vector2(1.15f, 1.15f), 0.45f).Ease(Ease.OutQuad);
         foreach (var img in animEffectLevelUp.GetComponentsInChildren<UiImage>(true))
@@ -407,7 +407,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
 
     void HideEffectLevelUp()
     {
-        if (animEffectLevelUp.Exists()) animEffectLevelUp!.SetActive(false);
+        if (animEffectLevelUp.Exists()) animEffectLevelUp.SetActive(false);
     }
 
     // --- dialogs -------------------------------------------------------------------------------------
@@ -420,14 +420,14 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         if (!info.isUnlock) { Notify(TermNotUnlock); return; }
         if (info.star >= DataManager.MaxStar) { Notify(TermMaxStar); return; }
         var row = RowOf(idHeroNow);
-        if (fragmentActiveSkillImage.Exists() && row != null) fragmentActiveSkillImage!.sprite = row.fragment;
+        if (fragmentActiveSkillImage.Exists() && row != null) fragmentActiveSkillImage.sprite = row.fragment;
         if (numberFragmentText.Exists())
         {
-            numberFragmentText!.text = info.numberFragment + "/" + FragmentsForStar(info.star);
+            numberFragmentText.text = info.numberFragment + "/" + FragmentsForStar(info.star);
             numberFragmentText.color = info.numberFragment < FragmentsForStar(info.star) ? PanelStats.Short : PanelStats.Ink;
         }
-        if (starUpGoldText.Exists()) starUpGoldText!.color = Data.GetGold() < StarUpGold ? PanelStats.Short : PanelStats.Ink;
-        if (starUpGoldText.Exists()) starUpGoldText!.text = StarUpGold.ToString();
+        if (starUpGoldText.Exists()) starUpGoldText.color = Data.GetGold() < StarUpGold ? PanelStats.Short : PanelStats.Ink;
+        if (starUpGoldText.Exists()) starUpGoldText.text = StarUpGold.ToString();
         ShowStars(starUpStars, info.star + 1);
         ShowDialog(panelStarUp);
         PointTut(buttonStarUpTut);
@@ -463,7 +463,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     {
         var info = InfoNow;
         if (!info.isUnlock) { Notify(TermNotUnlock); return; }
-        if (activeSkillGoldText.Exists()) activeSkillGoldText!.text = ActivateGold.ToString();
+        if (activeSkillGoldText.Exists()) activeSkillGoldText.text = ActivateGold.ToString();
         ShowDialog(panelActiveSkill);
         PointTut(buttonEvoutionTut);
     }
@@ -490,9 +490,9 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
 
     public void ButtonOpenPanelInfoHero()
     {
-        if (headInfoHeroImage.Exists() && RowOf(idHeroNow) is { } row) headInfoHeroImage!.sprite = row.avatar;
-        if (nameInfoHeroText.Exists()) nameInfoHeroText!.term = "Hero/hero_name_" + idHeroNow;
-        if (desInfoHeroText.Exists()) desInfoHeroText!.term = "Hero/hero_des_" + idHeroNow;
+        if (headInfoHeroImage.Exists() && RowOf(idHeroNow) is { } row) headInfoHeroImage.sprite = row.avatar;
+        if (nameInfoHeroText.Exists()) nameInfoHeroText.term = "Hero/hero_name_" + idHeroNow;
+        if (desInfoHeroText.Exists()) desInfoHeroText.term = "Hero/hero_des_" + idHeroNow;
         ShowDialog(panelInfoHero);
     }
 
@@ -502,15 +502,15 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     public bool CloseOnBack()
     {
         foreach (var d in new[] { panelStarUp, panelActiveSkill, panelInfoHero })
-            if (d.Exists() && d!.activeSelf) { HideDialog(d); return true; }
-        var stats = TempResourceObject.Exists() ? TempResourceObject!.GetComponent<PanelStats>() : null;
+            if (d.Exists() && d.activeSelf) { HideDialog(d); return true; }
+        var stats = TempResourceObject.Exists() ? TempResourceObject.GetComponent<PanelStats>() : null;
         return stats != null && stats.CloseOnBack();
     }
 
     void ShowDialog(GameObject? dialog)
     {
         if (!dialog.Exists()) return;
-        dialog!.SetActive(true);
+        dialog.SetActive(true);
         dialog.SetAsLastSibling();
         var body = dialog.Find("Body");
         if (body != null) Main?.SetScaleAnimTransition(body);
@@ -518,7 +518,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
 
     static void HideDialog(GameObject? dialog)
     {
-        if (dialog.Exists()) dialog!.SetActive(false);
+        if (dialog.Exists()) dialog.SetActive(false);
     }
 
     public bool Started => started;

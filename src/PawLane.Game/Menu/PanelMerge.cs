@@ -122,7 +122,7 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
     {
         var img = slotMergeImage[place];
         if (!img.Exists()) return;
-        img!.gameObject.SetActive(idItem != 0);
+        img.gameObject.SetActive(idItem != 0);
         if (idItem != 0) img.sprite = Data.ItemSprite(idItem);
     }
 
@@ -130,7 +130,7 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
     {
         if (!resultImage.Exists()) return;
         bool full = ReturnNumberSlotMerge() == 3;
-        resultImage!.gameObject.SetActive(full);
+        resultImage.gameObject.SetActive(full);
         if (full) resultImage.sprite = Data.ItemSprite(lstMerge[0]!.idItem + 1);
     }
 
@@ -202,13 +202,13 @@ public sealed class ButtonItemMerge : Behaviour
         this.idPos = idPos;
         levelItem = GemStones.Level(idItem);
         typeItem = GemStones.Kind(idItem) - 1;
-        if (itemImage.Exists() && idItem != 0) itemImage!.sprite = DataManager.Instance!.ItemSprite(idItem);
+        if (itemImage.Exists() && idItem != 0) itemImage.sprite = DataManager.Instance!.ItemSprite(idItem);
         ShowIcon(idItem != 0);
     }
 
     public void ShowIcon(bool on)
     {
-        if (itemImage.Exists()) itemImage!.gameObject.SetActive(on && idItem != 0);
+        if (itemImage.Exists()) itemImage.gameObject.SetActive(on && idItem != 0);
     }
 
     /// <summary>Level-3 gems and empty places stay where they are.</summary>

@@ -148,18 +148,18 @@ public sealed class ButtonAvatar : Behaviour
         if (data == null) return;
         if (heroImage.Exists())
         {
-            heroImage!.sprite = data.heroDataGet.lstHeroGet[idHero - 1].avatar;
+            heroImage.sprite = data.heroDataGet.lstHeroGet[idHero - 1].avatar;
             heroImage.grey = !data.HeroInfoOf(idHero).isUnlock;
         }
         var img = GetComponent<UiImage>();
         if (img != null) img.grey = !data.HeroInfoOf(idHero).isUnlock;
-        if (lockObject.Exists()) lockObject!.SetActive(!data.HeroInfoOf(idHero).isUnlock);
+        if (lockObject.Exists()) lockObject.SetActive(!data.HeroInfoOf(idHero).isUnlock);
         SetChosen(false);
     }
 
     public void SetChosen(bool on)
     {
-        if (chosenObject.Exists()) chosenObject!.SetActive(on);
+        if (chosenObject.Exists()) chosenObject.SetActive(on);
     }
 
     public void ButtonClick() => _PanelSetAvatar?.ButtonClick(idHero);

@@ -68,17 +68,17 @@ public sealed class PanelSpecialSkill : Behaviour, IHeroSubPanel, IHeroPageButto
         SetButton(starUpButton, info.star < DataManager.MaxStar);
         SetButton(activeSkillButton, !info.isUnlockSkill);
         var skills = data.skillHeroDataGet.lstSkillGet;
-        if (skillImage.Exists() && idHero <= skills.Count) skillImage!.sprite = skills[idHero - 1].strSkillImage;
+        if (skillImage.Exists() && idHero <= skills.Count) skillImage.sprite = skills[idHero - 1].strSkillImage;
         var loc = Host.Loc;
-        if (skillNameText.Exists()) skillNameText!.text = loc.Get("Skill/ui_skill_name") + " " + loc.Get("Skill/skill_name_" + idHero);
-        if (skillDesText.Exists()) skillDesText!.term = "Skill/skill_des_" + idHero;
+        if (skillNameText.Exists()) skillNameText.text = loc.Get("Skill/ui_skill_name") + " " + loc.Get("Skill/skill_name_" + idHero);
+        if (skillDesText.Exists()) skillDesText.term = "Skill/skill_des_" + idHero;
         SpawnFrameSkill(info.isUnlockSkill);
     }
 
     static void SetButton(Button? b, bool on)
     {
         if (!b.Exists()) return;
-        b!.interactable = on;
+        b.interactable = on;
         var img = b.GetComponent<UiImage>();
         if (img != null) img.grey = !on;
     }
@@ -147,10 +147,10 @@ public sealed class ButtonSpecialSkill : Behaviour
     public void ShowUI()
     {
         var data = Data;
-        if (nameSkilText.Exists()) nameSkilText!.term = "SpecialSkill/special_skill_name_" + idSkill;
+        if (nameSkilText.Exists()) nameSkilText.term = "SpecialSkill/special_skill_name_" + idSkill;
         var rows = data.skillHeroData_Lw_Get.lstSkill_Lw_Get;
-        if (iconImage.Exists() && idSkill >= 1 && idSkill <= rows.Count) iconImage!.sprite = rows[idSkill - 1].strSkillImage;
-        if (descriptionText.Exists()) descriptionText!.term = "SpecialSkill/special_skill_des_" + idSkill;
+        if (iconImage.Exists() && idSkill >= 1 && idSkill <= rows.Count) iconImage.sprite = rows[idSkill - 1].strSkillImage;
+        if (descriptionText.Exists()) descriptionText.term = "SpecialSkill/special_skill_des_" + idSkill;
 
         var info = data.HeroInfoOf(IdHero);
         isUnlockSkill = info.isUnlockSkill;
@@ -160,8 +160,8 @@ public sealed class ButtonSpecialSkill : Behaviour
         for (int i = 0; i < buttonObject.Length; i++)
             if (buttonObject[i].Exists()) buttonObject[i]!.SetActive(i == state);
         string price = state <= Buy ? Price.ToString() : "0";
-        if (priceText.Exists()) priceText!.text = price;
-        if (lockedPriceText.Exists()) lockedPriceText!.text = price;
+        if (priceText.Exists()) priceText.text = price;
+        if (lockedPriceText.Exists()) lockedPriceText.text = price;
     }
 
     /// <summary>Buys the skill for 500 gold; short of gold, the gold shop opens instead.</summary>

@@ -97,7 +97,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         _PanelHero?.ShowFragmentHero(fragmentImage, numberFragmentText);
         if (typeImage.Exists())
         {
-            typeImage!.sprite = row.typeImage;
+            typeImage.sprite = row.typeImage;
             typeImage.SetNativeSize();
         }
 
@@ -114,7 +114,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
             if (statsArrowObject[i].Exists()) statsArrowObject[i]!.SetActive(level < DataManager.MaxLevel);
             if (statsBarImage[i].Exists()) statsBarImage[i]!.fillAmount = full[i] == 0 ? 0 : (float)now[i] / full[i];
         }
-        if (powerText.Exists()) powerText!.text = HeroRecipe.Power(now).ToString(CultureInfo.InvariantCulture);
+        if (powerText.Exists()) powerText.text = HeroRecipe.Power(now).ToString(CultureInfo.InvariantCulture);
         _PanelHero?.ShowInfoAll_2();
 
         bool maxStar = info.star >= DataManager.MaxStar;
@@ -126,7 +126,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
     static void SetButton(Button? b, bool on)
     {
         if (!b.Exists()) return;
-        b!.interactable = on;
+        b.interactable = on;
         var img = b.GetComponent<UiImage>();
         if (img != null) img.grey = !on;
     }
@@ -142,7 +142,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         PriceGoldUpgrade = priceGold[i];
         if (priceUpgradeText.Exists())
         {
-            priceUpgradeText!.text = PriceGoldUpgrade.ToString();
+            priceUpgradeText.text = PriceGoldUpgrade.ToString();
             priceUpgradeText.color = data.GetGold() < PriceGoldUpgrade ? Short : PriceColor;
         }
 
@@ -166,16 +166,16 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
             MaxNumberMaterial2 = numberCookies3[level - 25];
         }
         bool maxed = level >= DataManager.MaxLevel;
-        if (parentMaterial.Exists()) parentMaterial!.SetActive(!maxed);
-        if (maxLevelObject.Exists()) maxLevelObject!.SetActive(maxed);
-        if (priceObject.Exists()) priceObject!.SetActive(!maxed);
-        if (materialObject2.Exists()) materialObject2!.SetActive(idMaterial2 != 0 && !maxed);
+        if (parentMaterial.Exists()) parentMaterial.SetActive(!maxed);
+        if (maxLevelObject.Exists()) maxLevelObject.SetActive(maxed);
+        if (priceObject.Exists()) priceObject.SetActive(!maxed);
+        if (materialObject2.Exists()) materialObject2.SetActive(idMaterial2 != 0 && !maxed);
         if (idMaterial2 != 0)
         {
-            if (iconMaterialImage2.Exists()) iconMaterialImage2!.sprite = ItemSprite(idMaterial2);
+            if (iconMaterialImage2.Exists()) iconMaterialImage2.sprite = ItemSprite(idMaterial2);
             ShowMaterial(numberMaterialText2, maxNumberMaterialText2, NumberMaterial2, MaxNumberMaterial2);
         }
-        if (iconMaterialImage1.Exists()) iconMaterialImage1!.sprite = ItemSprite(idMaterial1);
+        if (iconMaterialImage1.Exists()) iconMaterialImage1.sprite = ItemSprite(idMaterial1);
         // Grey at 30 but still tappable: a tap tells the player why nothing happens.
         SetGrey(levelUpButton, maxed);
         SetGrey(maxLevelButton, maxed);
@@ -183,7 +183,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
 
     static void SetGrey(Button? b, bool grey)
     {
-        var img = b.Exists() ? b!.GetComponent<UiImage>() : null;
+        var img = b.Exists() ? b.GetComponent<UiImage>() : null;
         if (img != null) img.grey = grey;
     }
 
@@ -197,10 +197,10 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
     {
         if (held.Exists())
         {
-            held!.text = have.ToString();
+            held.text = have.ToString();
             held.color = have < need ? Short : Enough;
         }
-        if (needed.Exists()) needed!.text = "/" + need;
+        if (needed.Exists()) needed.text = "/" + need;
     }
 
     void Notify(string term)
@@ -249,9 +249,9 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         if (!info.isUnlock) { Notify(PanelHero.TermNotUnlock); return; }
         if (info.level >= DataManager.MaxLevel) { Notify(TermMaxLevel); return; }
         if (priceUpgradeMaxLevelText.Exists())
-            priceUpgradeMaxLevelText!.text = priceDiamondMaxlevel[Math.Clamp(info.level, 1, priceDiamondMaxlevel.Length) - 1].ToString();
+            priceUpgradeMaxLevelText.text = priceDiamondMaxlevel[Math.Clamp(info.level, 1, priceDiamondMaxlevel.Length) - 1].ToString();
         if (!panelDialogUpgrateMaxLevel.Exists()) return;
-        panelDialogUpgrateMaxLevel!.SetActive(true);
+        panelDialogUpgrateMaxLevel.SetActive(true);
         panelDialogUpgrateMaxLevel.SetAsLastSibling();
         var body = panelDialogUpgrateMaxLevel.Find("Body");
         if (body != null) Main?.SetScaleAnimTransition(body);
@@ -281,13 +281,13 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
 
     public void ButtonCloseDialogUpgradeMaxLevel()
     {
-        if (panelDialogUpgrateMaxLevel.Exists()) panelDialogUpgrateMaxLevel!.SetActive(false);
+        if (panelDialogUpgrateMaxLevel.Exists()) panelDialogUpgrateMaxLevel.SetActive(false);
     }
 
     /// <summary>Closes the jump-to-30 dialog if it is open.</summary>
     public bool CloseOnBack()
     {
-        if (!panelDialogUpgrateMaxLevel.Exists() || !panelDialogUpgrateMaxLevel!.activeSelf) return false;
+        if (!panelDialogUpgrateMaxLevel.Exists() || !panelDialogUpgrateMaxLevel.activeSelf) return false;
         ButtonCloseDialogUpgradeMaxLevel();
         return true;
     }

@@ -89,8 +89,8 @@ public sealed class DialogAlert : Behaviour
 
     public void Show(string title, string message)
     {
-        if (titleText.Exists()) titleText!.text = title;
-        if (messageText.Exists()) messageText!.text = message;
+        if (titleText.Exists()) titleText.text = title;
+        if (messageText.Exists()) messageText.text = message;
     }
 
     public void ButtonOk() => Host.Destroy(gameObject);

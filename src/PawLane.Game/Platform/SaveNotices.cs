@@ -32,7 +32,7 @@ public sealed class SaveNotice : Behaviour
     void Refresh()
     {
         bool show = Host.Prefs.SaveProblem != null;
-        if (band.Exists() && band!.activeSelf != show) band.SetActive(show);
+        if (band.Exists() && band.activeSelf != show) band.SetActive(show);
     }
 }
 

@@ -20,7 +20,7 @@ public sealed class PvpFlags
     public void SetFlag(Behaviour owner, PvpClient client, string? countryCode, UiImage? image)
     {
         if (!image.Exists()) return;
-        image!.gameObject.SetActive(false);
+        image.gameObject.SetActive(false);
         if (!IsCode(countryCode)) return;
         var key = KeyOf(countryCode!);
         if (owner.Host.Pictures.Has(key))

@@ -14,9 +14,9 @@ public sealed class HeadEnemyMap : Behaviour
         this.idBoss = idBoss;
         var enemies = DataManager.Instance?.enemyDatatGet.lstEnemyGet;
         if (headImage.Exists())
-            headImage!.sprite = enemies != null && idBoss >= 1 && idBoss <= enemies.Count
+            headImage.sprite = enemies != null && idBoss >= 1 && idBoss <= enemies.Count
                 ? enemies[idBoss - 1].strHeadImage
                 : "EnemyHead/head_" + idBoss;
-        if (borderImage.Exists()) borderImage!.sprite = _SelectMap.BorderOf(idBoss);
+        if (borderImage.Exists()) borderImage.sprite = _SelectMap.BorderOf(idBoss);
     }
 }

@@ -62,7 +62,7 @@ public sealed class MapManager : Behaviour, IStageMap
             if (nameBoard[i].Exists()) nameBoard[i]!.SetActive(open);
             if (chapterImage[i].Exists()) chapterImage[i]!.grey = !open;
         }
-        if (completeBoard.Exists()) completeBoard!.SetActive(MaxLevel > LastLevel);
+        if (completeBoard.Exists()) completeBoard.SetActive(MaxLevel > LastLevel);
         if (InTutorial(1, 2)) Main!._Tut!.PointAt(mapObjectTut);
     }
 

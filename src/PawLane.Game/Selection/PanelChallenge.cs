@@ -43,23 +43,23 @@ public sealed class PanelChallenge : Behaviour, IBackClosable, IChallengePanel
     public void ShowUI()
     {
         var data = Data;
-        if (animHero.Exists()) animHero!.Show(ChallengeTable.Boss(N), strEnemyAsset[count], "npc_daiji");
-        if (cardImage.Exists()) cardImage!.sprite = "Challenge/card_" + N;
-        if (titleText.Exists()) titleText!.text = Host.Loc.Get("UI/challenge") + " " + N;
-        if (bossNameText.Exists()) bossNameText!.term = "Enemy/enemy_name_" + ChallengeTable.Boss(N);
-        if (desText.Exists()) desText!.term = "Challenge/challenge_des_" + N;
+        if (animHero.Exists()) animHero.Show(ChallengeTable.Boss(N), strEnemyAsset[count], "npc_daiji");
+        if (cardImage.Exists()) cardImage.sprite = "Challenge/card_" + N;
+        if (titleText.Exists()) titleText.text = Host.Loc.Get("UI/challenge") + " " + N;
+        if (bossNameText.Exists()) bossNameText.term = "Enemy/enemy_name_" + ChallengeTable.Boss(N);
+        if (desText.Exists()) desText.term = "Challenge/challenge_des_" + N;
         for (int i = 0; i < itemImage.Length; i++)
             if (itemImage[i].Exists()) itemImage[i]!.sprite = data.ItemSprite(itemReward[count][i]);
-        if (goldText.Exists()) goldText!.text = numberGoldReward[count].ToString();
+        if (goldText.Exists()) goldText.text = numberGoldReward[count].ToString();
         ShowTries();
         int need = ReturnResult();
-        if (lockObject.Exists()) lockObject!.SetActive(need != 0);
-        if (lockText.Exists() && need != 0) lockText!.term = "Challenge/challenge_request_" + need;
+        if (lockObject.Exists()) lockObject.SetActive(need != 0);
+        if (lockText.Exists() && need != 0) lockText.term = "Challenge/challenge_request_" + need;
     }
 
     void ShowTries()
     {
-        if (startNumberText.Exists()) startNumberText!.text = Math.Max(0, ChallengeTable.TriesPerDay - TriesUsed) + " / " + ChallengeTable.TriesPerDay;
+        if (startNumberText.Exists()) startNumberText.text = Math.Max(0, ChallengeTable.TriesPerDay - TriesUsed) + " / " + ChallengeTable.TriesPerDay;
     }
 
     /// <summary>Shows challenge n (1-6).</summary>
@@ -121,7 +121,7 @@ public sealed class PanelChallenge : Behaviour, IBackClosable, IChallengePanel
     public bool CloseOnBack()
     {
         var team = Main?.panelSelectHero;
-        if (team.Exists() && team!.activeInHierarchy) return false;
+        if (team.Exists() && team.activeInHierarchy) return false;
         ButtonClose();
         return true;
     }

@@ -20,18 +20,18 @@ public sealed class SelectHero : Behaviour
         if (idHero < 1 || idHero > heroes.Count) return;
         var row = heroes[idHero - 1];
         SetChosen(Array.IndexOf(data.selectedHero.selected, idHero) >= 0);
-        if (headImage.Exists()) headImage!.sprite = row.avatar;
+        if (headImage.Exists()) headImage.sprite = row.avatar;
         bool unlocked = data.HeroInfoOf(idHero).isUnlock;
-        if (border.Exists()) border!.sprite = row.border;
-        if (headImage.Exists()) headImage!.grey = !unlocked;
-        if (border.Exists()) border!.grey = !unlocked;
-        if (lockObject.Exists()) lockObject!.SetActive(!unlocked);
-        if (selectHeroButton.Exists()) selectHeroButton!.interactable = unlocked;
+        if (border.Exists()) border.sprite = row.border;
+        if (headImage.Exists()) headImage.grey = !unlocked;
+        if (border.Exists()) border.grey = !unlocked;
+        if (lockObject.Exists()) lockObject.SetActive(!unlocked);
+        if (selectHeroButton.Exists()) selectHeroButton.interactable = unlocked;
     }
 
     public void SetChosen(bool on)
     {
-        if (chooseObject.Exists()) chooseObject!.SetActive(on);
+        if (chooseObject.Exists()) chooseObject.SetActive(on);
     }
 
     public void OnClick() => _SelectHeroManager?.OnClick(this);

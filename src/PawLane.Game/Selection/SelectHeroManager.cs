@@ -109,7 +109,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
             lstSelectHero.Add(o);
         }
         if (baseSelectHero.Exists())
-            baseSelectHero!.GetComponent<RectTransform>()!.sizeDelta =
+            baseSelectHero.GetComponent<RectTransform>()!.sizeDelta =
                 new Vector2(0, 20 + (order.Count + Columns - 1) / Columns * CellHeight);
 
         var team = data.selectedHero.selected;
@@ -125,10 +125,10 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     void ShowCaption()
     {
-        if (btnStartText.Exists()) btnStartText!.term = IsPvP ? "Main/game_btn_confirm" : "Main/map_btn_start";
+        if (btnStartText.Exists()) btnStartText.term = IsPvP ? "Main/game_btn_confirm" : "Main/map_btn_start";
         bool campaign = !IsPvP && idMode == 0;
-        if (energyObject.Exists()) energyObject!.SetActive(campaign);
-        if (energyText.Exists()) energyText!.text = (List?.energy ?? 0).ToString();
+        if (energyObject.Exists()) energyObject.SetActive(campaign);
+        if (energyText.Exists()) energyText.text = (List?.energy ?? 0).ToString();
     }
 
     void TutorialOnBuild()
@@ -138,7 +138,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         if (tut.TutIndex == 1)
         {
             countTut = 0;
-            foreach (var b in heroButton) if (b.Exists()) b!.interactable = false;
+            foreach (var b in heroButton) if (b.Exists()) b.interactable = false;
             for (int i = 1; i < lstSelectHero.Count; i++) SetInteractable(i, false);
             tut.PointAt(lstSelectHero.Count > 0 ? lstSelectHero[0] : parentSelectHeroObjectTut);
         }
@@ -149,7 +149,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
     {
         if (index < 0 || index >= lstSelectHero.Count) return;
         var b = lstSelectHero[index].GetComponent<SelectHero>()?.selectHeroButton;
-        if (b.Exists()) b!.interactable = on;
+        if (b.Exists()) b.interactable = on;
     }
 
     /// <summary>A hero button: out of its slot when chosen, else into the first free slot.</summary>
@@ -237,7 +237,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
 
     void ShowTeamPower()
     {
-        if (teamPowerText.Exists()) teamPowerText!.text = Host.Loc.Get("Main/hero_ui_power") + " " + TeamPower();
+        if (teamPowerText.Exists()) teamPowerText.text = Host.Loc.Get("Main/hero_ui_power") + " " + TeamPower();
     }
 
     public void ButtonHero1() => EmptySlot(0);

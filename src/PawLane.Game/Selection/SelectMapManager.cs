@@ -93,11 +93,11 @@ public sealed class SelectMapManager : Behaviour
         lstButtonSelectMap.Clear();
         ButtonSelectingMap = null;
         if (parentSelectMap.Exists())
-            foreach (var child in parentSelectMap!.children.ToArray()) Host.Destroy(child);
+            foreach (var child in parentSelectMap.children.ToArray()) Host.Destroy(child);
 
         // Every level of the list costs what the highest unlocked level costs.
         energy = StageRow(map.MaxLevel)?.fishs ?? 0;
-        if (energyText.Exists()) energyText!.text = energy.ToString();
+        if (energyText.Exists()) energyText.text = energy.ToString();
 
         for (int p = 1; p <= MapManager.LevelsPerChapter; p++)
         {
@@ -124,7 +124,7 @@ public sealed class SelectMapManager : Behaviour
             }
         }
         if (parentSelectMap.Exists())
-            parentSelectMap!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, MapManager.LevelsPerChapter * RowHeight);
+            parentSelectMap.GetComponent<RectTransform>()!.sizeDelta = new Vector2(0, MapManager.LevelsPerChapter * RowHeight);
 
         int d = map.MaxLevel - (map.StageNow - 1) * MapManager.LevelsPerChapter;
         scrollTween?.Kill();
@@ -147,7 +147,7 @@ public sealed class SelectMapManager : Behaviour
     void SetScroll(float y)
     {
         scrollMap = y;
-        if (scrollSelectMap.Exists()) scrollSelectMap!.scrollOffset = new Vector2(0, y);
+        if (scrollSelectMap.Exists()) scrollSelectMap.scrollOffset = new Vector2(0, y);
     }
 
     /// <summary>A level button was pressed.</summary>
@@ -164,7 +164,7 @@ public sealed class SelectMapManager : Behaviour
 
     void Choose(SelectMap row)
     {
-        if (ButtonSelectingMap.Exists()) ButtonSelectingMap!.GetComponent<SelectMap>()?.SetChosen(false);
+        if (ButtonSelectingMap.Exists()) ButtonSelectingMap.GetComponent<SelectMap>()?.SetChosen(false);
         row.SetChosen(true);
         ButtonSelectingMap = row.gameObject;
     }
@@ -179,27 +179,27 @@ public sealed class SelectMapManager : Behaviour
         if (paid)
         {
             fragmentReward = 0;
-            if (fragmentObject.Exists()) fragmentObject!.SetActive(false);
+            if (fragmentObject.Exists()) fragmentObject.SetActive(false);
         }
         else
         {
             fragmentReward = idFragmentReward[i];
-            if (fragmentObject.Exists()) fragmentObject!.SetActive(true);
+            if (fragmentObject.Exists()) fragmentObject.SetActive(true);
             var heroes = data.heroDataGet.lstHeroGet;
             if (fragmentRewardImage.Exists())
-                fragmentRewardImage!.sprite = fragmentReward <= heroes.Count ? heroes[fragmentReward - 1].fragment : "Fragment/fragment_" + fragmentReward;
-            if (numberFragmentText.Exists()) numberFragmentText!.text = "1";
+                fragmentRewardImage.sprite = fragmentReward <= heroes.Count ? heroes[fragmentReward - 1].fragment : "Fragment/fragment_" + fragmentReward;
+            if (numberFragmentText.Exists()) numberFragmentText.text = "1";
         }
 
         var stage = StageRow(_levelMap);
         goldReward = stage?.golds ?? 0;
-        if (goldText.Exists()) goldText!.text = goldReward.ToString();
+        if (goldText.Exists()) goldText.text = goldReward.ToString();
         cookiesReward = stage == null ? 0 : _levelMap >= Map.MaxLevel ? stage.materials[1] : stage.materials[0];
-        if (materialText.Exists()) materialText!.text = cookiesReward.ToString();
+        if (materialText.Exists()) materialText.text = cookiesReward.ToString();
 
         int chapter = MapManager.ChapterOf(_levelMap);
-        if (levelTitleText.Exists()) levelTitleText!.text = chapter + " - " + ((_levelMap - 1) % MapManager.LevelsPerChapter + 1);
-        if (stageNameText.Exists()) stageNameText!.term = "Stage/stage_name_" + Math.Clamp(_levelMap, 1, MapManager.LastLevel);
+        if (levelTitleText.Exists()) levelTitleText.text = chapter + " - " + ((_levelMap - 1) % MapManager.LevelsPerChapter + 1);
+        if (stageNameText.Exists()) stageNameText.term = "Stage/stage_name_" + Math.Clamp(_levelMap, 1, MapManager.LastLevel);
     }
 
     /// <summary>Portraits of every enemy kind of the level, highest kind first.</summary>
@@ -227,7 +227,7 @@ public sealed class SelectMapManager : Behaviour
             lstHead.Add(o);
         }
         if (parentHead.Exists())
-            parentHead!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(HeadWidth * lstIDBoss.Count + 20, 100);
+            parentHead.GetComponent<RectTransform>()!.sizeDelta = new Vector2(HeadWidth * lstIDBoss.Count + 20, 100);
     }
 
     /// <summary>Repeated passes that swap the first adjacent pair out of order.</summary>

@@ -62,6 +62,6 @@ public sealed class CounterText : Behaviour
     void Show(int value)
     {
         shown = value;
-        if (text.Exists()) text!.text = Format(currency, value);
+        if (text.Exists()) text.text = Format(currency, value);
     }
 }

@@ -285,7 +285,7 @@ public class SaveRecordTests
         g.host.LoadScene("GamePlay");
         g.host.RunFrames(1);
         Assert.True(DataManager.Instance.Exists());
-        Assert.Equal(30, DataManager.Instance!.heroDataGet.lstHeroGet.Count);
+        Assert.Equal(30, DataManager.Instance.heroDataGet.lstHeroGet.Count);
     }
 
     [Theory]

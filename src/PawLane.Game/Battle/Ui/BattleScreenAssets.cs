@@ -102,7 +102,7 @@ public class ResultPanelStandIn : Behaviour, IResultPanel
         // The screen may be gone after a failed duel report; the way home must still work.
         if (_UIGame.Exists())
         {
-            if (pvp) _UIGame!.ButtonOKPvP(); else _UIGame!.ButtonOKChallenge();
+            if (pvp) _UIGame.ButtonOKPvP(); else _UIGame.ButtonOKChallenge();
             return;
         }
         Host.Time.timeScale = 1;

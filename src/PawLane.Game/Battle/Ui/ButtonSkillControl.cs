@@ -79,7 +79,7 @@ public class ButtonSkillControl : Behaviour
     }
 
     /// <summary>The card's hero, when it is still on the field.</summary>
-    public HeroControl? HeroOf() => hero.Exists() ? hero!.GetComponent<HeroControl>() : null;
+    public HeroControl? HeroOf() => hero.Exists() ? hero.GetComponent<HeroControl>() : null;
 
     /// <summary>True when tapping the card would make its hero act.</summary>
     public bool CanAct

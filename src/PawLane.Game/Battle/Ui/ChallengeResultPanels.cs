@@ -59,7 +59,7 @@ public class PanelWinChallenge : Behaviour, IResultPanel
             }
             save.Commit();
         }
-        if (heldNotice.Exists()) heldNotice!.SetActive(anyHeld);
+        if (heldNotice.Exists()) heldNotice.SetActive(anyHeld);
         GetComponent<RewardRow>()?.Arrange();
     }
 
@@ -96,7 +96,7 @@ public static class ChallengeResultAssets
     /// <summary>Back to the menu through the screen, or straight there when the screen is gone.</summary>
     public static void Home(Behaviour panel, UIGameManager? ui)
     {
-        if (ui.Exists()) { ui!.ButtonOKChallenge(); return; }
+        if (ui.Exists()) { ui.ButtonOKChallenge(); return; }
         panel.Host.Time.timeScale = 1;
         DataManager.Instance?.LoadScene(Platform.SceneIndex.Main);
     }

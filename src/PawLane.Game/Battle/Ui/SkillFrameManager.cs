@@ -235,7 +235,7 @@ public class SkillFrameManager : Behaviour
     void RemoveCard(GameObject card)
     {
         if (!lstLeftFrame.Remove(card)) lstRightFrame.Remove(card);
-        card.GetComponent<ButtonSkillControl>()?.HeroOf()?.lstSkill.Remove(card);
+        card.RequireComponent<ButtonSkillControl>().HeroOf()?.lstSkill.Remove(card);
     }
 
     static ButtonSkillControl Card(GameObject o) => o.GetComponent<ButtonSkillControl>()!;

@@ -331,7 +331,7 @@ public class UIGameManager : Behaviour
                 var keep = Host.CreateObject("ResultCanvas");
                 keep.AddComponent<RectTransform>().Stretch();
                 keep.AddComponent<Canvas>().sortingOrder = BattleScreenBuilder.CanvasOrder + 1;
-                resultPanel!.SetParent(keep, keepWorld: false);
+                resultPanel.SetParent(keep, keepWorld: false);
             }
             Host.Destroy(gameObject);
         }
