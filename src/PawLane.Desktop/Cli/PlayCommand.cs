@@ -22,6 +22,7 @@ public sealed class PlayCommand : CliCommand
     readonly Option<bool> skipTutorialFlag = Flags.Switch("--skip-tutorial", "start a fresh save as the finished tutorial leaves it");
     readonly Option<bool> devFlag = Flags.Switch("--dev", "development keys (1, 2, 9 in the menu) and the bot tool's scene");
     readonly EmbeddedPvp.Flags pvpFlags = new();
+    readonly PlatformFlags platformFlags = new();
 
     public PlayCommand() : base("play", "the game in a window (also with no command), or a play script")
     {
@@ -31,6 +32,7 @@ public sealed class PlayCommand : CliCommand
         Add(skipTutorialFlag);
         Add(devFlag);
         pvpFlags.AddTo(this);
+        platformFlags.AddTo(this);
     }
 
     protected override int Run(CliArgs args)
@@ -43,6 +45,7 @@ public sealed class PlayCommand : CliCommand
         int seed = args.Seed;
         var dataDir = args.DataDir;
         var pvp = pvpFlags.Read(args);
+        var platform = platformFlags.Read(args);
         TextWriter output = args.Output, error = args.Error;
         if (scriptPath == null && (headless || shots != null))
             throw new CliError("--headless and --shots need --script FILE");
@@ -64,7 +67,7 @@ public sealed class PlayCommand : CliCommand
         if (headless)
         {
             using var held = DataFolder.Open(dataDir);
-            return RunHeadless(script!, seed, held, skipTutorial, dev, pvp, output, error);
+            return RunHeadless(script!, seed, held, skipTutorial, dev, pvp, platform, output, error);
         }
 
         DataFolder folder;
@@ -88,7 +91,7 @@ public sealed class PlayCommand : CliCommand
         long opened = clock.ElapsedMilliseconds;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
         long pvpStarted = clock.ElapsedMilliseconds;
-        Prepare(host, skipTutorial, dev);
+        Prepare(host, skipTutorial, dev, platform);
         host.Log.Info($"Start-up: window {opened} ms, PvP start {pvpStarted - opened} ms, scenes {clock.ElapsedMilliseconds - pvpStarted} ms");
         if (script == null)
         {
@@ -117,7 +120,7 @@ public sealed class PlayCommand : CliCommand
         return Commands.InUse;
     }
 
-    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, bool dev, EmbeddedPvp.Options pvp, TextWriter output, TextWriter error)
+    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, bool dev, EmbeddedPvp.Options pvp, PlatformFlags.Choice platform, TextWriter output, TextWriter error)
     {
         var dataDir = folder.Path;
         var host = NewHeadless(seed, dataDir);
@@ -128,7 +131,7 @@ public sealed class PlayCommand : CliCommand
         try
         {
             using var pvpLink = EmbeddedPvp.ForRun(pvp, host, ladder, startEmbedded: true, seedBots: ladder != dataDir || folder.HoldsLock);
-            Prepare(host, skipTutorial, dev);
+            Prepare(host, skipTutorial, dev, platform);
             var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
             return Finish(runner.Run(script), host.Log, error);
         }
@@ -148,10 +151,11 @@ public sealed class PlayCommand : CliCommand
         return host;
     }
 
-    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false)
+    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice platform = default)
     {
         GameContext.Of(host).devMode = dev;
         if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
+        platform.Apply(GameContext.Of(host));
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);

@@ -10,5 +10,6 @@ public static class EconomyAssets
         DialAssets.Register(assets);
         KitchenAssets.Register(assets);
         DailyAssets.Register(assets);
+        ShopAssets.Register(assets);
     }
 }

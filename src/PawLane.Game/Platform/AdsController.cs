@@ -41,6 +41,7 @@ public sealed class AdsController : Behaviour
     {
         var ctx = GameContext.Of(Host);
         sdk = ctx.adSdk();
+        if (sdk is HouseAdSdk house) house.Attach(Host);
         ctx.Ad = this;
     }
 
@@ -174,50 +175,5 @@ public sealed class AdsController : Behaviour
         }
         if (gameObject != null) Host.Queue.Enqueue(Tell);
         else Tell();
-    }
-}
-
-/// <summary>
-/// The advert network of a desktop run: no adverts to download, so every load succeeds on the next
-/// frame and a shown advert ends at once (the rewarded one pays its reward).
-/// </summary>
-public sealed class LocalAdSdk : IAdSdk
-{
-    Action<bool, string>? initFinished;
-    Action<string, string>? interClosed, rewardGiven;
-    bool interReady, rewardedReady;
-    public bool HasNetwork { get; set; } = true;
-
-    public void RegisterCallbacks(Action<bool, string> a, Action<string, string> b, Action<string, string> c)
-    {
-        initFinished = a; interClosed = b; rewardGiven = c;
-    }
-
-    public void Start(int argument) => initFinished?.Invoke(true, "local adverts");
-    public bool IsInterstitialReady(string placement) => interReady;
-    public bool IsRewardedVideoReady() => rewardedReady;
-
-    public void LoadInterstitial(string placement, Action<string> success, Action<string, string> failure)
-    {
-        interReady = true;
-        success(placement);
-    }
-
-    public void LoadRewardedVideo(Action<string> success, Action<string, string> failure)
-    {
-        rewardedReady = true;
-        success(AdsController.PlacementRewarded);
-    }
-
-    public void ShowInterstitial(string placement)
-    {
-        interReady = false;
-        interClosed?.Invoke(placement, "closed");
-    }
-
-    public void ShowRewardedVideo(string placement)
-    {
-        rewardedReady = false;
-        rewardGiven?.Invoke(placement, "watched");
     }
 }

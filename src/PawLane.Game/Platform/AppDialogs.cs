@@ -5,4 +5,6 @@ public static class AppDialogs
 {
     public const string Alert = "App/DialogAlert";
     public const string Rate = "App/DialogRate";
+    public const string SandboxPurchase = "App/DialogSandboxPurchase";
+    public const string HouseAdvert = "App/HouseAdvert";
 }

@@ -38,8 +38,8 @@ public sealed class GameContext
     }
 
     // Platform seams, chosen by whoever starts the run (the desktop sets its own).
-    public Func<IAdSdk> adSdk = () => new LocalAdSdk();
-    public Func<IStoreKit> storeKit = () => new LocalStoreKit();
+    public Func<IAdSdk> adSdk = () => new HouseAdSdk();
+    public Func<IStoreKit> storeKit = () => new UnavailableStoreKit();
     public IUrlOpener urlOpener = new LoggedUrlOpener();
 
     /// <summary>The store page and support address (build settings).</summary>

@@ -316,21 +316,6 @@ public class AppObjectTests
         g.host.RunFrames(3);
         Assert.Equal(0, App.Ad._rewardedLoadFailureCounter);
     }
-
-    [Fact]
-    public void A_purchase_runs_the_latest_buyers_success_once_on_the_main_thread()
-    {
-        using var g = new MenuGame();
-        int first = 0, second = 0;
-        App.Iap.Buy("100 Diamonds", () => first++);
-        App.Iap.Buy("600 Diamonds", () => second++);
-        Assert.Equal((0, 0), (first, second));
-        g.host.RunFrames(2);
-        Assert.Equal((0, 1), (first, second));
-        var alerts = g.host.Roots.Select(r => r.GetComponent<DialogAlert>()).Where(a => a != null && !a.IsDestroyed).Select(a => a!.messageText!.text);
-        Assert.Equal(new[] { "The purchase of product 100 Diamonds has completed successfully.", "The purchase of product 600 Diamonds has completed successfully." }, alerts);
-        Assert.Equal("$4.99", App.Iap.GetPriceOfProduct("600 Diamonds"));
-    }
 }
 
 /// <summary>An advert network whose loads fail until told otherwise.</summary>

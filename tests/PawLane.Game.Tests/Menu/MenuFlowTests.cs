@@ -82,7 +82,11 @@ public class MenuStartTests
         g.Press("ShowGift");
         Assert.False(g.Menu._FreeGift!.activeSelf);
         g.Press("WatchVideo");
-        g.host.RunFrames(3);
+        // The house advert plays first, counting down on screen; the gift comes when it ends.
+        Assert.True(g.ui.IsVisible("HouseAdvert"));
+        Assert.Equal((gold, diamonds), (g.Data.GetGold(), g.Data.GetDiamond()));
+        g.host.RunSeconds(5.1f);
+        Assert.False(g.ui.IsVisible("HouseAdvert"));
         Assert.Equal(kind == 0 ? gold + 5000 : gold, g.Data.GetGold());
         Assert.Equal(kind == 1 ? diamonds + 10 : diamonds, g.Data.GetDiamond());
         Assert.False(g.host.Find("DialogFreeGift") != null);
@@ -236,30 +240,39 @@ public class NotificationAndRewardTests
 
 public class ComingSoonTests
 {
-    // Every menu button whose panel belongs to a later feature.
-    public static TheoryData<string> Buttons => new()
+    // Every shop and offer-pack button of the menu, and the panel it opens.
+    public static TheoryData<string, string> Shops => new()
     {
-        "ButtonOpenPanelShopEnergy", "ButtonOpenPanelShopGold",
-        "ButtonOpenPanelShopDiamond", "ButtonOpenPanelGiftGoldAndDiamond", "ButtonOpenPanelGiftCookies",
-        "ButtonOpenPanelGiftComboCookies", "ButtonOpenPanelGiftComboCookies_2", "ButtonOpenPanelGiftGemStone",
-        "ButtonOpenPanelGiftHero_1", "ButtonOpenPanelGiftHero_2",
+        { "ButtonOpenPanelShopEnergy", "PanelEnergyShop" }, { "ButtonOpenPanelShopGold", "PanelGoldShop" },
+        { "ButtonOpenPanelShopDiamond", "PanelDiamondShop" }, { "ButtonOpenPanelGiftGoldAndDiamond", "PanelGiftGoldAndDiamond" },
+        { "ButtonOpenPanelGiftCookies", "PanelGiftCookies" }, { "ButtonOpenPanelGiftComboCookies", "PanelGiftComboCookies" },
+        { "ButtonOpenPanelGiftComboCookies_2", "PanelGiftComboCookies_2" }, { "ButtonOpenPanelGiftGemStone", "PanelGiftGemStone" },
+        { "ButtonOpenPanelGiftHero_1", "PanelGiftHero_1" }, { "ButtonOpenPanelGiftHero_2", "PanelGiftHero_2" },
     };
 
     [Theory]
-    [MemberData(nameof(Buttons))]
-    public void A_panel_not_built_yet_opens_a_coming_soon_notice_and_changes_nothing(string button)
+    [MemberData(nameof(Shops))]
+    public void Every_shop_button_opens_its_panel_and_its_close_button_shuts_it(string button, string panel)
     {
         using var g = new MenuGame();
         g.Press(button);
+        Assert.Empty(g.Notices());
+        Assert.True(g.ui.IsVisible(panel));
+        g.Press("ButtonClose");
+        Assert.False(g.ui.IsVisible(panel));
+    }
+
+    [Fact]
+    public void A_panel_missing_from_the_build_opens_a_coming_soon_notice_in_both_languages()
+    {
+        using var g = new MenuGame();
+        g.Menu.SpawnByResource_2("Bot/PanelNotInThisBuild", g.Menu.mainParent);
         Assert.Equal(new[] { "Coming soon!" }, g.Notices());
-        Assert.Null(g.Menu.TempPanelBot);
-        Assert.Equal(0, ButtonBackControl.idButton);
-        Assert.False(g.ui.IsVisible("PanelTop"));
-        // The menu still works: the notice goes and the button can be pressed again.
         g.host.RunSeconds(1.1f);
         Assert.Empty(g.Notices());
-        g.Press(button);
-        Assert.Single(g.Notices());
+        g.host.Loc.Language = "Vietnamese";
+        g.Menu.SpawnByResource_2("Bot/PanelNotInThisBuild", g.Menu.mainParent);
+        Assert.Equal(new[] { "Sắp ra mắt!" }, g.Notices());
     }
 
     [Fact]
@@ -282,15 +295,6 @@ public class ComingSoonTests
         Assert.Equal("Màn 1 - Đồng Cỏ Nắng 1-1", g.Text("StageName"));
         g.host.Loc.Language = "English";
         Assert.Equal("Stage 1 - Sunny Meadow 1-1", g.Text("StageName"));
-    }
-
-    [Fact]
-    public void The_coming_soon_notice_reads_in_both_languages()
-    {
-        using var g = new MenuGame();
-        g.host.Loc.Language = "Vietnamese";
-        g.Press("ButtonOpenPanelShopGold");
-        Assert.Equal(new[] { "Sắp ra mắt!" }, g.Notices());
     }
 }
 

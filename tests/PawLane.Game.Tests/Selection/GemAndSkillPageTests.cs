@@ -1,3 +1,4 @@
+using PawLane.Game.Economy;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -185,7 +186,7 @@ public class GemAndSkillPageTests
         s.Press("ButtonBuy_7");
         Assert.Equal(new[] { 0, 0, 1, 0, 1 }, s.Data.HeroInfoOf(6).buySkill);
         Assert.Equal(200, s.Data.GetGold());
-        Assert.Contains("Panel Bot/PanelGoldShop is not built yet", s.host.Log.Lines);
+        Assert.Contains(s.host.Roots, r => !r.IsDestroyed && r.GetComponentInChildren<PanelGoldShop>() != null);
     }
 
     [Fact]
