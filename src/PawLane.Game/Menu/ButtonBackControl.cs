@@ -17,7 +17,7 @@ public interface IBackClosable
 public sealed class ButtonBackControl : Behaviour
 {
     public const int Main = 0, Map = 1, SelectMap = 2, SelectHero = 3, Hero = 11, GroupHero = 13,
-        Dial = 16, Kitchen = 17, Mission = 18, Merge = 19, SelectHeroChallenge = 20;
+        Dial = 16, Kitchen = 17, Mission = 18, Merge = 19, SelectHeroChallenge = 20, SelectHeroPvP = 21;
 
     /// <summary>The screen the back button closes now (kept in the app context).</summary>
     public static int idButton
@@ -49,6 +49,7 @@ public sealed class ButtonBackControl : Behaviour
             case Mission: main.ButtonClosePanelMission(); break;
             case Merge: main.ButtonCloseMerge(); break;
             case SelectHeroChallenge: main.ButtonBackSelectHeroToChallenge(); break;
+            case SelectHeroPvP: main.ButtonBackSelectHeroToPvP(); break;
         }
     }
 }

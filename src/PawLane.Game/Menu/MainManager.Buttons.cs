@@ -201,9 +201,24 @@ public partial class MainManager
     {
         if (!Show(panelSelectHero)) return;
         _SelectHero?.GetObject();
+        // The top bar's back arrow (and Escape) leave it for the lobby without uploading.
+        ShowPanelTop();
+        ButtonBackControl.idButton = ButtonBackControl.SelectHeroPvP;
     }
 
-    public void ButtonBackPvP() => Hide(panelSelectHero);
+    public void ButtonBackPvP()
+    {
+        Hide(panelSelectHero);
+        HidePanelTop();
+        ButtonBackControl.idButton = ButtonBackControl.Main;
+    }
+
+    /// <summary>Back from the PvP team selection: the lobby again.</summary>
+    public void ButtonBackSelectHeroToPvP()
+    {
+        ButtonBackPvP();
+        ButtonOpenPanelPvP();
+    }
 
     public void ButtonOpenPanelRanking() => SpawnByResource_2(strPanelRanking, mainParent);
 

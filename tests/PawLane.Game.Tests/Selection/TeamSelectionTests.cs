@@ -272,4 +272,16 @@ public class TeamSelectionTests
         Assert.Equal(energy, s.Data.GetEnergy());
         Assert.Equal(MainScene.Name, s.host.Scene.Name);
     }
+
+    [Fact]
+    public void The_back_arrow_leaves_the_PvP_team_selection_for_the_lobby_without_uploading()
+    {
+        var server = new FakePvpHttp();
+        using var s = PvPGame(server);
+        Assert.True(s.ui.IsVisible("PanelSelectHero"));
+        s.Press("ButtonBackControl");
+        Assert.False(s.ui.IsVisible("PanelSelectHero"));
+        Assert.True(s.Menu.TempPanelBot.Exists());
+        Assert.Empty(server.Actions);
+    }
 }
