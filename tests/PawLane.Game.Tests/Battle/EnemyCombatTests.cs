@@ -13,14 +13,14 @@ public class EnemyCombatTests
     {
         var a = Arena();
         var e = a.Enemy(3, 5f, -1f);
-        var row = a.data.enemyDatatGet.lstEnemyGet[2];
-        Assert.Equal(row.health, e.maxHealth);
-        Assert.Equal(row.health, e.healthNow);
-        Assert.Equal(row.damage, e.damageEnemy);
-        Assert.Equal(row.speed / 100f, e.speed);
-        Assert.Equal(row.distanceAttack / 100f, e.minDistanceAttackX);
-        Assert.Equal(row.distanceFindY / 100f, e.minDistanceAttackY);
-        Assert.Equal(new[] { row.health, row.damage }, EnemyRecipe.Instance.GetEnemyProperty(3));
+        // Dog 3's row: 300 health, 24 damage, speed 75, reach 115 x 35.
+        Assert.Equal(300, e.maxHealth);
+        Assert.Equal(300, e.healthNow);
+        Assert.Equal(24, e.damageEnemy);
+        Assert.Equal(0.75f, e.speed);
+        Assert.Equal(1.15f, e.minDistanceAttackX);
+        Assert.Equal(0.35f, e.minDistanceAttackY);
+        Assert.Equal(new[] { 300, 24 }, EnemyRecipe.Instance.GetEnemyProperty(3));
     }
 
     [Fact]

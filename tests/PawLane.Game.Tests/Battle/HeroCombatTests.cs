@@ -16,15 +16,15 @@ public class HeroCombatTests
         var a = Arena();
         var h = a.Hero(1, 0f, -1f);
         var row = a.data.heroDataGet.lstHeroGet[0];
-        var p = HeroRecipe.Instance.GetHeroProperty(1, 1, 0, new int[3]);
-        Assert.Equal(p[0], h.maxHealthHero);
-        Assert.Equal(p[0], h.healthNow);
-        Assert.Equal(p[1], h.damageNow);
-        Assert.Equal(p[2], h.crit);
-        Assert.Equal(p[3], h.rage);
-        Assert.Equal(row.distanceAttack / 100f, h.minDistanceAttackX);
-        Assert.Equal(row.distanceFindY / 100f, h.minDistanceAttackY);
-        Assert.Equal(row.timeBetweenAttack, h.timeBetweenAttack);
+        // Hero 1's row at level 1: 1240 health, 65 damage, 8 crit, 20 rage; reach 125 x 35, 0.8 s between blows.
+        Assert.Equal(1240, h.maxHealthHero);
+        Assert.Equal(1240, h.healthNow);
+        Assert.Equal(65, h.damageNow);
+        Assert.Equal(8, h.crit);
+        Assert.Equal(20, h.rage);
+        Assert.Equal(1.25f, h.minDistanceAttackX);
+        Assert.Equal(0.35f, h.minDistanceAttackY);
+        Assert.Equal(0.8f, h.timeBetweenAttack);
         Assert.Equal("hero1_skill_1", h.strSkill);
         Assert.Equal(row.typeAttack, h.typeAttack);
     }
@@ -348,7 +348,7 @@ public class HeroCombatTests
         h.anim.Complete += t => clips.Add(t.Name);
         a.Run(6f);
         Assert.True(e.healthNow < 100000);
-        var attacks = clips.Where(c => c.StartsWith("hero_gongji")).Take(3).ToArray();
+        var attacks = clips.Where(c => c.StartsWith("hero_gongji", StringComparison.Ordinal)).Take(3).ToArray();
         Assert.Equal(new[] { "hero_gongji1", "hero_gongji2", "hero_gongji1" }, attacks);
     }
 

@@ -77,13 +77,15 @@ public class HeroRecipeTests
     public void GetHeroProperty_reads_the_table_and_the_player_friend_zone()
     {
         using var g = new TestGame();
-        var row = g.dm.heroDataGet.lstHeroGet[6];
+        // Hero 7 (740|63|9|18|5, growing 59.8|5.52|0.25|0.3|0.1) at level 12: 1397.8, 123.72, 11.75,
+        // 21.3, 6.1 rounded; two stars add 259|22|2; gem 9 adds 300 health, gem 15 adds 4 crit.
         var plain = HeroRecipe.Instance.GetHeroProperty(7, 12, 2, new[] { 9, 0, 15 });
-        Assert.Equal(HeroRecipe.Property(row, 12, 2, new[] { 9, 0, 15 }, null), plain);
+        Assert.Equal(new[] { 1957, 146, 18, 21, 6 }, plain);
         g.dm.SetFriendZone(1);
+        // The second friend group adds a fifth to the damage: 146 + 29.
         var boosted = HeroRecipe.Instance.GetHeroProperty(7, 12, 2, new[] { 9, 0, 15 });
-        Assert.Equal(plain[1] + (int)(plain[1] * 0.2f), boosted[1]);
-        Assert.Equal(HeroRecipe.Power(boosted), HeroRecipe.Instance.ReturnPowerHero(7, 12, 2, new[] { 9, 0, 15 }));
+        Assert.Equal(new[] { 1957, 175, 18, 21, 6 }, boosted);
+        Assert.Equal((175 + 18 + 21 + 6) * 10 + 1957, HeroRecipe.Instance.ReturnPowerHero(7, 12, 2, new[] { 9, 0, 15 }));
     }
 
     [Theory]

@@ -43,8 +43,8 @@ public class DuelTests
         // Level 9 from the opponent's record: the screen shows it and the stats follow it.
         Assert.Equal("9", a.reg._PvPGame._UIGame.enemyLevelPvPText[0]!.text);
         var data = a.data;
-        int expected = HeroRecipe.Instance.GetHeroProperty(4, 9, 0, new int[3])[HeroRecipe.Health];
-        Assert.Equal(expected, theirs[0].maxHealthHero);
+        // Hero 4: 1150 health + 95 a level past the first.
+        Assert.Equal(1150 + 8 * 95, theirs[0].maxHealthHero);
         Assert.Equal(1, data.missionSave.mission[2]);
         Assert.Equal(("PvPMusic", "PVPBGM"), (a.host.RecordedAudio.CurrentPlaylist, a.host.RecordedAudio.CurrentSong));
     }

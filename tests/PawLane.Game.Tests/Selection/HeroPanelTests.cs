@@ -228,17 +228,17 @@ public class HeroPanelTests
         Assert.Equal("1240", PanelStats.StatText(HeroRecipe.Health, 1240));
 
         using var s = OpenStatsOfHero1(Save(level: 5, star: 1));
-        var info = s.Data.HeroInfoOf(1);
-        var now = HeroRecipe.Instance.GetHeroProperty(1, 5, 1, info.slot);
-        var next = HeroRecipe.Instance.GetHeroProperty(1, 6, 1, info.slot);
-        var top = HeroRecipe.Instance.GetHeroProperty(1, 100, 1, info.slot);
+        // Hero 1 with one star (+186|9|1), no gems: health, damage, crit, rage, agile at levels 5, 6
+        // and 100 (the bars' full length).
+        int[] now = { 1832, 97, 10, 21, 5 }, top = { 11465, 640, 29, 50, 15 };
+        string[] nowText = { "1832", "97", "0.1", "21", "0.05" }, nextText = { "1933", "103", "0.1", "22", "0.06" };
         for (int i = 0; i < 5; i++)
         {
-            Assert.Equal(PanelStats.StatText(i, now[i]), s.Stats.statsText[i]!.text);
-            Assert.Equal(PanelStats.StatText(i, next[i]), s.Stats.statsLevelUpText[i]!.text);
+            Assert.Equal(nowText[i], s.Stats.statsText[i]!.text);
+            Assert.Equal(nextText[i], s.Stats.statsLevelUpText[i]!.text);
             Assert.Equal((float)now[i] / top[i], s.Stats.statsBarImage[i]!.fillAmount, 4);
         }
-        Assert.Equal(HeroRecipe.Power(now).ToString(), s.Stats.powerText!.text);
+        Assert.Equal("3162", s.Stats.powerText!.text);
     }
 
     [Fact]
