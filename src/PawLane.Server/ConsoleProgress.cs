@@ -23,7 +23,7 @@ public abstract class ConsoleProgress : IDisposable
     /// <summary>A milestone worth a line.</summary>
     public abstract void Note(string text);
     public abstract void Done(string summary);
-    public virtual void Dispose() { }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     sealed class Lines(TextWriter error, string title) : ConsoleProgress
     {
@@ -70,9 +70,12 @@ public abstract class ConsoleProgress : IDisposable
 
         public override void Dispose()
         {
-            if (finished.IsSet) return;
-            finished.Set();
-            shown.Wait();
+            if (!finished.IsSet)
+            {
+                finished.Set();
+                shown.Wait();
+            }
+            base.Dispose();
         }
     }
 }

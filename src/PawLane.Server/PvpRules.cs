@@ -6,6 +6,7 @@ namespace PawLane.Server;
 
 /// The ladder's rules: positions 1..N with no gaps, energy, opponent offers, battles, history and
 /// the daily ranking reward. Every rule that reads and then writes runs in one store transaction.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The gate is only awaited, never its wait handle, so it holds nothing to free; the rules live as long as the server.")]
 public sealed class PvpRules(IPvpStore store, TimeProvider time)
 {
     public const int MaxEnergy = 5;

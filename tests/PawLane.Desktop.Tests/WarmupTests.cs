@@ -22,7 +22,7 @@ public sealed class WarmupTests
         Assert.Equal(kinds.Count, kinds.Distinct().Count());
         Assert.Equal(6, Warmup.BattleKinds(dm, 60).chapter);
         // A level outside the table paints only the team.
-        Assert.DoesNotContain(Warmup.BattleKinds(dm, 0).kinds, k => k.StartsWith("Dog_"));
+        Assert.DoesNotContain(Warmup.BattleKinds(dm, 0).kinds, k => k.StartsWith("Dog_", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -164,7 +164,7 @@ public sealed class EffectRenderer
     /// <summary>Build the sheets an effect kind draws from.</summary>
     public void Prepare(string kind)
     {
-        if (kind.StartsWith("Bullet_") || kind.StartsWith("EnemyBullet_")) owner.Sheet("bullets", BuildBullets);
+        if (kind.StartsWith("Bullet_", StringComparison.Ordinal) || kind.StartsWith("EnemyBullet_", StringComparison.Ordinal)) owner.Sheet("bullets", BuildBullets);
         else if (Num(kind, "Skill_", out int id)) owner.Sheet("Skill_" + id, () => BuildSkill(id));
         else if (Num(kind, "SkillLw_", out id)) owner.Sheet("SkillLw_" + id, () => BuildSpecial(id));
     }

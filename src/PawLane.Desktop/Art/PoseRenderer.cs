@@ -157,8 +157,8 @@ public sealed class PoseRenderer
 
     static Color GlowColor(string kind)
     {
-        if (kind.StartsWith("Cat_") && int.TryParse(kind.AsSpan(4), out int id)) return EffectLooks.Skill(id).Main;
-        if (kind.StartsWith("Dog_")) return Hex(0xFF6A4A);
+        if (kind.StartsWith("Cat_", StringComparison.Ordinal) && int.TryParse(kind.AsSpan(4), out int id)) return EffectLooks.Skill(id).Main;
+        if (kind.StartsWith("Dog_", StringComparison.Ordinal)) return Hex(0xFF6A4A);
         return Hex(0xFFE07A);
     }
 

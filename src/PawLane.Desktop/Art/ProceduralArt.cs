@@ -38,7 +38,7 @@ public sealed class ProceduralArt : IArt
     /// Paint ahead in the background: every UI picture now (not the battlefields, which are big and
     /// one chapter at a time), so opening a screen never waits for its pictures.
     /// </summary>
-    public Task WarmUp() => atlas.Prewarm(SpritePainter.AllKeys().Where(k => !k.StartsWith("Map/")));
+    public Task WarmUp() => atlas.Prewarm(SpritePainter.AllKeys().Where(k => !k.StartsWith("Map/", StringComparison.Ordinal)));
 
     /// <summary>Paint a battle's pictures ahead: its chapter's layers and its actors.</summary>
     public Task WarmUpBattle(int chapter, IEnumerable<string> actorKinds) => Task.WhenAll(

@@ -270,7 +270,7 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Repaint the words: call when the language changes.</summary>
-    public void ForgetNames() => Forget(k => k.StartsWith("SkillName/") || k.StartsWith("SkillLwName/"));
+    public void ForgetNames() => Forget(k => k.StartsWith("SkillName/", StringComparison.Ordinal) || k.StartsWith("SkillLwName/", StringComparison.Ordinal));
 
     /// <summary>Drop every texture (call before the window closes).</summary>
     public void Dispose()

@@ -32,7 +32,7 @@ public static class UiPainter
         "UI/tab_on" or "UI/tab_off" => (24, 20, 24, 20),
         "UI/banner" => (70, 20, 70, 20),
         "UI/pill" => (22, 18, 22, 18),
-        _ when key.StartsWith("UI/button_") => (40, 30, 40, 36),
+        _ when key.StartsWith("UI/button_", StringComparison.Ordinal) => (40, 30, 40, 36),
         _ => null,
     };
 
@@ -106,7 +106,7 @@ public static class UiPainter
             case "UI/result_lose": return Result(false);
             case "UI/icon_trophy": return Icon(64, c => { var t = ItemPainter.Item(32)!; c.Draw(t, 2, 2, 60, 60); });
         }
-        if (key.StartsWith("UI/avatar_") && int.TryParse(key["UI/avatar_".Length..], out int n) && n >= 1 && n <= 8)
+        if (key.StartsWith("UI/avatar_", StringComparison.Ordinal) && int.TryParse(key["UI/avatar_".Length..], out int n) && n >= 1 && n <= 8)
             return Avatar(n);
         return null;
     }

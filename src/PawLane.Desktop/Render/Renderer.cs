@@ -96,7 +96,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     }
 
     /// <summary>The procedural art, its actors timed by the game's clip table.</summary>
-    IArt CreateArt()
+    PawLane.Desktop.Art.ProceduralArt CreateArt()
     {
         var atlas = PawLane.Desktop.Art.SpriteAtlas.Shared;
         atlas.Log = host.Log.Info;

@@ -20,6 +20,7 @@ public interface IHttp
 /// main-thread queue, so game code only ever reads it between frames. <see cref="Cancel"/> (the
 /// owner went away) stops the transfer and the outcome is dropped.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "A source with no timer holds nothing to free; calls are dropped, not disposed.")]
 public sealed class HttpCall
 {
     readonly CancellationTokenSource cancel = new();

@@ -42,9 +42,9 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
         main?.SetMoveAnimTransition(bgBag, SlideFrom.Left);
     }
 
-    public void GetObject(PanelHero obj)
+    public void GetObject(PanelHero hero)
     {
-        _PanelHero = obj;
+        _PanelHero = hero;
         ButtonBag(0);
     }
 

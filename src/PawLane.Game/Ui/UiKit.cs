@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using PawLane.Engine;
@@ -115,6 +116,8 @@ public static class UiKit
         return t;
     }
 
+    static readonly SearchValues<char> MemberEnds = SearchValues.Create(".?!");
+
     /// <summary>
     /// The name of a handler as the call wrote it: "p.ButtonOK" and "() => main.ButtonOK()" give
     /// "ButtonOK" (the last member named, without its arguments).
@@ -127,7 +130,7 @@ public static class UiKit
         int args = e.IndexOf('(');
         if (args >= 0) e = e[..args];
         e = e.TrimEnd('!', '?', ' ');
-        int dot = e.LastIndexOfAny(new[] { '.', '?', '!' });
+        int dot = e.AsSpan().LastIndexOfAny(MemberEnds);
         return dot >= 0 ? e[(dot + 1)..] : e;
     }
 

@@ -65,7 +65,7 @@ public static class BotTables
     ];
 
     /// Given names and nicknames first, then full names, until the block is full.
-    static IEnumerable<string> Make(int count, string[] given, string[] family, bool familyFirst = false, string separator = " ")
+    static List<string> Make(int count, string[] given, string[] family, bool familyFirst = false, string separator = " ")
     {
         var names = new List<string>(count);
         var seen = new HashSet<string>();

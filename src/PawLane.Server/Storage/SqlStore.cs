@@ -322,7 +322,7 @@ public abstract class SqlStore : IPvpStore
     public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work)
     {
         var job = new Job<T>(scope, work);
-        if (!queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqlStore));
+        ObjectDisposedException.ThrowIf(!queue.Writer.TryWrite(job), this);
         return job.Done.Task;
     }
 

@@ -63,7 +63,7 @@ public class PoseRendererTests
     [MemberData(nameof(Actors))]
     public void Every_clip_draws_a_handful_of_quads_from_one_sheet(string kind)
     {
-        var clips = kind.StartsWith("Dog_") ? EnemyClips : HeroClips.Append(kind.StartsWith("Cat_") ? $"hero{kind[4..]}_skill_1" : "hero_gongji");
+        var clips = kind.StartsWith("Dog_", StringComparison.Ordinal) ? EnemyClips : HeroClips.Append(kind.StartsWith("Cat_", StringComparison.Ordinal) ? $"hero{kind[4..]}_skill_1" : "hero_gongji");
         foreach (var clip in clips)
             foreach (var t in new[] { 0f, 0.2f, 0.45f, 0.7f })
             {

@@ -23,8 +23,8 @@ public class SpritePainterTests
             // "UI/shade" is a flat tint; every other picture has shapes on transparency.
             if (cov < 0.02f) failures.Add($"{key}: nearly empty ({cov:P1})");
             // Bullets may share a missile (melee kinds never shoot); every other picture is its own.
-            if (key.StartsWith("Bullet/")) continue;
-            string h = Convert.ToHexString(SHA1.HashData(c.ToRgba()));
+            if (key.StartsWith("Bullet/", StringComparison.Ordinal)) continue;
+            string h = Convert.ToHexString(SHA256.HashData(c.ToRgba()));
             if (hashes.TryGetValue(h, out var twin)) failures.Add($"{key}: same picture as {twin}");
             else hashes[h] = key;
         }

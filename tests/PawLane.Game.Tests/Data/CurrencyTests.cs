@@ -231,7 +231,7 @@ public class DayChangeTests
     [InlineData("2024-06-01 10:00", "2024-05-31 09:00", false)]
     [InlineData("2024-05-30 10:00", "2024-06-02 09:00", true)]
     public void CheckNextDay_compares_calendar_dates(string pre, string cur, bool next) =>
-        Assert.Equal(next, new DataManager().CheckNextDay(DateTime.Parse(pre), DateTime.Parse(cur)));
+        Assert.Equal(next, new DataManager().CheckNextDay(DateTime.Parse(pre, System.Globalization.CultureInfo.InvariantCulture), DateTime.Parse(cur, System.Globalization.CultureInfo.InvariantCulture)));
 
     const string OldShop = "{\"isRefresh\":true,\"shopPvP\":[{\"idHero\":1,\"price\":1,\"number\":0}]}";
 

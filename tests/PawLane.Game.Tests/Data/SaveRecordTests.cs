@@ -76,13 +76,13 @@ public class SaveRecordTests
     public void Unreadable_record_is_kept_aside_and_the_default_used(string key, string text)
     {
         using var g = new TestGame(stored: p => p.SetString(key, text));
-        var aside = ((MemoryPreferences)g.Prefs).Keys.Single(k => k.StartsWith(key + ".broken-"));
+        var aside = ((MemoryPreferences)g.Prefs).Keys.Single(k => k.StartsWith(key + ".broken-", StringComparison.Ordinal));
         Assert.Equal(text, g.Prefs.GetString(aside));
         Assert.Single(g.Log.Lines, l => l.Contains("Stored record " + key) && l.Contains(aside));
         Assert.True(Json.TryDeserialize<object>(g.Json(key), out _));
         // The next start reads the repaired record and keeps nothing else aside.
         g.Start();
-        Assert.Single(((MemoryPreferences)g.Prefs).Keys, k => k.StartsWith(key + ".broken-"));
+        Assert.Single(((MemoryPreferences)g.Prefs).Keys, k => k.StartsWith(key + ".broken-", StringComparison.Ordinal));
     }
 
     [Fact]

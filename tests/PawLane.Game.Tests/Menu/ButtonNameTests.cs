@@ -61,7 +61,7 @@ public class ButtonNameTests
         foreach (var path in host.Assets.Paths.ToList())
         {
             // Actors and battle effects carry no buttons; building them needs a battle.
-            if (path.StartsWith("HeroPrefabs/") || path.StartsWith("EnemyPrefabs/")) continue;
+            if (path.StartsWith("HeroPrefabs/", StringComparison.Ordinal) || path.StartsWith("EnemyPrefabs/", StringComparison.Ordinal)) continue;
             try { host.Instantiate(host.Assets.Load(path), default); }
             catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException) { }
         }

@@ -27,7 +27,7 @@ sealed class FakePvpHttp : IHttp
 
     public Task<HttpAnswer> Get(string url, bool bytes, CancellationToken cancel)
     {
-        if (url.EndsWith(".png"))
+        if (url.EndsWith(".png", StringComparison.Ordinal))
         {
             sent.Add(new SentRequest("GET", "flag", new(), url, null));
             return Task.FromResult(failing.Contains("flag") ? HttpAnswer.Failed("refused") : new HttpAnswer("", flag, null));
@@ -47,7 +47,7 @@ sealed class FakePvpHttp : IHttp
         IReadOnlyList<KeyValuePair<string, string>>? headers, CancellationToken cancel)
     {
         // Through the same encoding the real client puts on the wire, and back.
-        var body = new FormUrlEncodedContent(form).ReadAsStringAsync().Result;
+        var body = new FormUrlEncodedContent(form).ReadAsStringAsync(cancel).Result;
         var pairs = body.Split('&').Select(p => p.Split('=')).Select(kv => (WebUtility.UrlDecode(kv[0]), WebUtility.UrlDecode(kv[1]))).ToList();
         var fields = pairs.Skip(1).ToDictionary(p => p.Item1, p => p.Item2);
         var key = headers?.FirstOrDefault(hd => hd.Key == PawLane.Protocol.PvpWire.AdminKeyHeader).Value;
