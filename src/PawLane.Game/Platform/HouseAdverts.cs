@@ -35,9 +35,9 @@ public sealed class HouseAdSdk : IAdSdk
         lastInterstitialAt = h.Time.unscaledTime;
     }
 
-    public void RegisterCallbacks(Action<bool, string> a, Action<string, string> b, Action<string, string> c)
+    public void RegisterCallbacks(Action<bool, string> initFinished, Action<string, string> interstitialClosed, Action<string, string> rewardGiven)
     {
-        initFinished = a; interClosed = b; rewardGiven = c;
+        this.initFinished = initFinished; interClosed = interstitialClosed; this.rewardGiven = rewardGiven;
     }
 
     public void Start(int argument) => initFinished?.Invoke(host != null, host != null ? "house adverts" : "no screen to show adverts on");
@@ -125,7 +125,8 @@ public sealed class NoAdSdk : IAdSdk
 {
     Action<bool, string>? initFinished;
     public bool HasNetwork => true;
-    public void RegisterCallbacks(Action<bool, string> a, Action<string, string> b, Action<string, string> c) => initFinished = a;
+    public void RegisterCallbacks(Action<bool, string> initFinished, Action<string, string> interstitialClosed, Action<string, string> rewardGiven) =>
+        this.initFinished = initFinished;
     public void Start(int argument) => initFinished?.Invoke(true, "adverts off");
     public bool IsInterstitialReady(string placement) => false;
     public bool IsRewardedVideoReady() => false;

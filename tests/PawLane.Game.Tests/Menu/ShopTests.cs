@@ -29,7 +29,7 @@ public class ShopTests
         g.Press(shop);
         g.Press(buy);
         Assert.Equal(diamondsAfter, g.Data.GetDiamond());
-        bool energyShop = shop.EndsWith("Energy");
+        bool energyShop = shop.EndsWith("Energy", StringComparison.Ordinal);
         Assert.Equal(energyShop ? energy + gained : energy, g.Data.GetEnergy());
         Assert.Equal(energyShop ? gold : gold + gained, g.Data.GetGold());
         if (gained == 0) Assert.Equal(new[] { "Not enough diamonds!" }, g.Notices());
