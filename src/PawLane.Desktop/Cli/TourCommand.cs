@@ -273,26 +273,26 @@ public sealed class TourCommand : CliCommand
         wait 0.5
         click ButtonOpenPanelChallenge
         wait 1.2
-        shot 10-challenge
+        shot 08a-challenge
         click ButtonRight
         wait 0.8
         click ButtonStart
         wait 0.35
-        shot 10a-challenge-locked
+        shot 08b-challenge-locked
         wait 1
         click ButtonLeft
         wait 0.6
         click ButtonStart
         wait 0.8
-        shot 10b-challenge-team
+        shot 08c-challenge-team
         click ButtonPlayGame
         until scene GamePlay 5
         cards auto
         wait 7
-        shot 11-challenge-battle
+        shot 08d-challenge-battle
         until won 300
         wait 1.5
-        shot 12-challenge-win
+        shot 08e-challenge-win
         click ButtonOKChallenge
         until scene Main 5
         wait 1
@@ -314,7 +314,7 @@ public sealed class TourCommand : CliCommand
         cards none
         until lost 400
         wait 2
-        shot 13-challenge-lose
+        shot 09a-challenge-lose
         """;
 
     public const string Loss = """
