@@ -5,7 +5,7 @@ namespace PawLane.Desktop.Cli;
 
 /// <summary>
 /// "tour DIR": a built-in run through every screen there is, one PNG each: the start-up screen,
-/// the main menu with its settings, avatar, coming-soon notice, free gift and reward pop-up, the map, a chapter's
+/// the main menu with its settings, avatar, shops and packs (the store unavailable), free gift with its house advert and reward pop-up, the map, a chapter's
 /// levels, team selection, the loading screen, a battle, the pause panel, a win, the map reopened on the next
 /// level, the hero panel with its stats page and dialogs, the bag, merge and special-skill pages, the hero
 /// group panel, the lucky wheel with a single and a tenfold result, the kitchen cooking and ready, the sign-in
@@ -46,14 +46,37 @@ public sealed class TourCommand : CliCommand
         shot 03b-avatar
         click ButtonClose
         click ButtonOpenPanelShopGold
+        wait 0.6
+        shot 03c-gold-shop
+        click ButtonClose
+        click ButtonOpenPanelShopEnergy
+        wait 0.6
+        shot 03c-energy-shop
+        click ButtonClose
+        click ButtonOpenPanelShopDiamond
+        wait 0.6
+        shot 03c-diamond-shop
+        click ButtonBuyDiamond1
         wait 0.3
-        shot 03c-coming-soon
+        shot 03c-store-unavailable
+        click ButtonOk
+        click ButtonClose
+        click ButtonOpenPanelGiftHero_1
+        wait 0.6
+        shot 03c-hero-pack
+        click ButtonClose
+        click ButtonOpenPanelGiftComboCookies_2
+        wait 0.6
+        shot 03c-goods-pack
+        click ButtonClose
         wait 1
         click ShowGift
         wait 0.6
         shot 03d-free-gift
         click WatchVideo
-        wait 0.8
+        wait 1.5
+        shot 03d-house-advert
+        wait 4
         shot 03e-reward
         click ButtonClose
         click ButtonPlayOpenMap

@@ -133,8 +133,8 @@ public static class ShopAssets
                 amount.text = "";
             }
         }
-        var badge = Image(h, "OneTime", box, TopLeft, new Vector2(40, 90), new Vector2(200, 44), "UI/pill");
-        Label(h, "Label", badge.gameObject, Center, new Vector2(0, -2), new Vector2(190, 40), "UI/one_time_offer", 20);
+        var badge = Image(h, "OneTime", box, TopLeft, new Vector2(150, 96), new Vector2(220, 46), "UI/pill");
+        Label(h, "Label", badge.gameObject, Center, new Vector2(0, -2), new Vector2(206, 40), "UI/one_time_offer", 22, light: true);
         var b = Button(h, box, Bottom, new Vector2(0, -62), new Vector2(260, 84), "UI/button_green", null, p.ButtonBuy);
         p.txtPrice = Label(h, "Price", b.gameObject, Center, new Vector2(0, -3), new Vector2(240, 60), null, 30, light: true);
         return root;
@@ -156,18 +156,19 @@ public static class ShopAssets
     {
         var root = Canvas(h, "HouseAdvert", 950);
         var ad = root.AddComponent<HouseAdvert>();
-        var bg = Backdrop(h, root, new Color(255, 255, 255, 255), "Map/map_2");
-        bg.raycastTarget = true;
+        // An opaque sky first: the battlefield picture has open sky that would show the menu through.
+        Backdrop(h, root, new Color(120, 190, 240, 255), name: "Sky").raycastTarget = true;
+        Backdrop(h, root, Color.White, "Map/map_2");
         Backdrop(h, root, new Color(20, 14, 40, 150), name: "Tint");
         Image(h, "Glow", root, Center, new Vector2(-260, 20), new Vector2(640, 560), "UI/glow", new Color(255, 240, 190, 200));
         var stage = Node(h, "Hero", root, Center, new Vector2(-260, 30), new Vector2(420, 520));
         ad.figure = HeroFigure.AddTo(h, stage, 3.6f, 0.9f);
-        var board = Image(h, "Board", root, Center, new Vector2(290, 10), new Vector2(560, 380), "UI/panel_dark").gameObject;
+        var board = Image(h, "Board", root, Center, new Vector2(290, 0), new Vector2(560, 290), "UI/panel_dark").gameObject;
         var tag = Image(h, "Tag", board, Top, new Vector2(0, -24), new Vector2(300, 56), "UI/banner");
         Label(h, "TagText", tag.gameObject, Center, new Vector2(0, -3), new Vector2(280, 46), "UI/advert_meet", 26, light: true);
         ad.nameText = Label(h, "Name", board, Top, new Vector2(0, 60), new Vector2(520, 60), null, 44, light: true);
         ad.nameText.color = Gold;
-        ad.skillText = Label(h, "Skill", board, Top, new Vector2(0, 140), new Vector2(500, 200), null, 24, light: true, bold: false);
+        ad.skillText = Label(h, "Skill", board, Top, new Vector2(0, 140), new Vector2(500, 130), null, 24, light: true, bold: false);
         var badge = Image(h, "Countdown", root, TopRight, new Vector2(-70, 70), new Vector2(96, 96), "UI/button_round");
         ad.countdownText = Label(h, "Seconds", badge.gameObject, Center, new Vector2(0, -3), new Vector2(80, 70), null, 44, light: true);
         var note = Label(h, "AdNote", root, Bottom, new Vector2(0, -40), new Vector2(900, 40), "UI/advert_note", 22, light: true, bold: false);
