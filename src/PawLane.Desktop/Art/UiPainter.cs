@@ -21,6 +21,7 @@ public static class UiPainter
         "UI/menu_bg", "UI/pill", "UI/button_round", "UI/icon_settings", "UI/icon_calendar", "UI/icon_mission", "UI/icon_giftcode",
         "UI/icon_hero", "UI/icon_group", "UI/icon_wheel", "UI/icon_pvp", "UI/icon_trophy",
         "UI/medal_1", "UI/medal_2", "UI/medal_3", "UI/row_odd", "UI/row_even", "UI/result_win", "UI/result_lose",
+        "UI/arrow_tut",
     ];
 
     /// <summary>Nine-slice borders (pixels: left, top, right, bottom) of stretchable pieces.</summary>
@@ -76,6 +77,13 @@ public static class UiPainter
             });
             case "UI/arrow_left": return Icon(64, c => { c.Shadow(new Circle(32, 32, 20)); Icons.Chevron(c, 30, 32, 56, true, Hex(0xFFD03A)); });
             case "UI/arrow_right": return Icon(64, c => { c.Shadow(new Circle(32, 32, 20)); Icons.Chevron(c, 34, 32, 56, false, Hex(0xFFD03A)); });
+            // The tutorial's pointer: a fat arrow pointing up at the control it sits under.
+            case "UI/arrow_tut": return Icon(64, c =>
+            {
+                var a = Polygon.Of(2, 32, 4, 58, 30, 42, 30, 42, 60, 22, 60, 22, 30, 6, 30);
+                c.Shadow(a);
+                c.Inked(a, Hex(0xFFD03A), 3);
+            });
             case "UI/check": return Round(Hex(0x6BD64F), c => c.Inked(new Stroke(7, new Vector2(21, 33), new Vector2(29, 41), new Vector2(44, 23)), White, 2));
             case "UI/plus": return Round(Hex(0x6BD64F), c => c.Inked(new Stroke(7, new Vector2(32, 20), new Vector2(32, 44)) | new Stroke(7, new Vector2(20, 32), new Vector2(44, 32)), White, 2));
             case "UI/avatar_frame": return AvatarFrame();

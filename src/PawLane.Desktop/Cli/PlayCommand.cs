@@ -20,6 +20,7 @@ public sealed class PlayCommand : CliCommand
     readonly Option<bool> headlessFlag = Flags.Switch("--headless", "play the script with no window");
     readonly Option<string?> shotsFlag = Flags.Text("--shots", "DIR", "save the script's shot lines as DIR/NAME.png");
     readonly Option<bool> skipTutorialFlag = Flags.Switch("--skip-tutorial", "start a fresh save as the finished tutorial leaves it");
+    readonly Option<bool> tutorialFlag = Flags.Switch("--tutorial", "start a fresh save in the tutorial, as the window without a script does");
     readonly Option<bool> devFlag = Flags.Switch("--dev", "development keys (1, 2, 9 in the menu) and the bot tool's scene");
     readonly EmbeddedPvp.Flags pvpFlags = new();
     readonly PlatformFlags platformFlags = new();
@@ -30,6 +31,7 @@ public sealed class PlayCommand : CliCommand
         Add(headlessFlag);
         Add(shotsFlag);
         Add(skipTutorialFlag);
+        Add(tutorialFlag);
         Add(devFlag);
         pvpFlags.AddTo(this);
         platformFlags.AddTo(this);
@@ -41,6 +43,8 @@ public sealed class PlayCommand : CliCommand
         bool headless = args.Value(headlessFlag);
         var shots = args.Value(shotsFlag);
         bool skipTutorial = args.Value(skipTutorialFlag);
+        // A player in the window meets the tutorial; scripts start after it unless they ask.
+        bool tutorial = args.Value(tutorialFlag) || scriptPath == null;
         bool dev = args.Value(devFlag);
         int seed = args.Seed;
         var dataDir = args.DataDir;
@@ -67,7 +71,7 @@ public sealed class PlayCommand : CliCommand
         if (headless)
         {
             using var held = DataFolder.Open(dataDir);
-            return RunHeadless(script!, seed, held, skipTutorial, dev, pvp, platform, output, error);
+            return RunHeadless(script!, seed, held, skipTutorial, tutorial, dev, pvp, platform, output, error);
         }
 
         DataFolder folder;
@@ -91,7 +95,7 @@ public sealed class PlayCommand : CliCommand
         long opened = clock.ElapsedMilliseconds;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
         long pvpStarted = clock.ElapsedMilliseconds;
-        Prepare(host, skipTutorial, dev, platform);
+        Prepare(host, skipTutorial, dev, platform, tutorial);
         host.Log.Info($"Start-up: window {opened} ms, PvP start {pvpStarted - opened} ms, scenes {clock.ElapsedMilliseconds - pvpStarted} ms");
         if (script == null)
         {
@@ -120,7 +124,7 @@ public sealed class PlayCommand : CliCommand
         return Commands.InUse;
     }
 
-    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, bool dev, EmbeddedPvp.Options pvp, PlatformFlags.Choice platform, TextWriter output, TextWriter error)
+    static int RunHeadless(List<ScriptLine> script, int seed, DataFolder folder, bool skipTutorial, bool tutorial, bool dev, EmbeddedPvp.Options pvp, PlatformFlags.Choice platform, TextWriter output, TextWriter error)
     {
         var dataDir = folder.Path;
         var host = NewHeadless(seed, dataDir);
@@ -131,7 +135,7 @@ public sealed class PlayCommand : CliCommand
         try
         {
             using var pvpLink = EmbeddedPvp.ForRun(pvp, host, ladder, startEmbedded: true, seedBots: ladder != dataDir || folder.HoldsLock);
-            Prepare(host, skipTutorial, dev, platform);
+            Prepare(host, skipTutorial, dev, platform, tutorial);
             var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
             return Finish(runner.Run(script), host.Log, error);
         }
@@ -151,11 +155,12 @@ public sealed class PlayCommand : CliCommand
         return host;
     }
 
-    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice platform = default)
+    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice platform = default, bool tutorial = false)
     {
         GameContext.Of(host).devMode = dev;
         if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
         platform.Apply(GameContext.Of(host));
+        if (tutorial) GameContext.Of(host).tutorialBuilt = true;
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
         GameScenes.Start(host);

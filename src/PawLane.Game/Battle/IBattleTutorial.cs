@@ -44,6 +44,12 @@ public interface IBattleTutorial
 
     /// <summary>A campaign battle has set out its team, its stage and its first cards.</summary>
     void CampaignStarted();
+
+    /// <summary>The battle screen's script moves on (a tap on its shade, or one of the moments above).</summary>
+    void ShowTut() { }
+
+    /// <summary>The tutorial battle's field is clear: no spawn under way and no dog left.</summary>
+    void FieldClear(TutGameManager battle) { }
 }
 
 /// <summary>The battle without a tutorial: every moment passes unheard.</summary>

@@ -100,7 +100,8 @@ public sealed partial class DataManager : Behaviour
         TakeServices();
         // The host normally loads the texts at launch; make sure the menu never shows bare keys.
         if (Host.Loc.Count == 0) GameTexts.LoadShipped(Host.Loc);
-        _Tut ??= ITutorialSteps.Current;
+        // Each main scene makes its own tutorial manager; the one of an earlier scene is gone.
+        _Tut = ITutorialSteps.Current ?? LiveTut;
         // Loading writes every absent record back and may pay hero-group rewards: one save.
         using (var save = Begin())
         {
@@ -109,7 +110,7 @@ public sealed partial class DataManager : Behaviour
             for (int id = 1; id <= 3; id++) UnlockHero(id);
             save.Commit();
         }
-        if (TutIndex <= 3) _Tut?.CheckLoadTut();
+        if (TutIndex <= 3) LiveTut?.CheckLoadTut();
     }
 
     /// <summary>Before the first frame: the daily reset (after the tutorial) and the PvP shop check.</summary>
@@ -122,7 +123,10 @@ public sealed partial class DataManager : Behaviour
     }
 
     /// <summary>The tutorial stage: the tutorial manager's, else the stored "Tut".</summary>
-    public int TutIndex => (_Tut ?? ITutorialSteps.Current)?.TutIndex ?? GetTut();
+    public int TutIndex => (ITutorialSteps.Current ?? LiveTut)?.TutIndex ?? GetTut();
+
+    /// <summary>The tutorial manager this object was handed, unless its scene is gone.</summary>
+    ITutorialSteps? LiveTut => _Tut is Behaviour b && b.IsDestroyed ? null : _Tut;
 
     public void LoadData()
     {

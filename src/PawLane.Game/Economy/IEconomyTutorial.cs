@@ -13,6 +13,8 @@ public interface IEconomyTutorial
     /// <summary>The wheel's guided draw: the single draw shows the first hero and pays no cookies,
     /// and its result closes the wheel behind it.</summary>
     bool GuidedDraw => false;
+    /// <summary>The wheel opened: its single-draw button may be the target.</summary>
+    void DialOpened(GameObject? drawButton) { }
     /// <summary>The guided draw was paid: the highlight on the draw button lets go.</summary>
     void DrawStarted() { }
     /// <summary>The guided draw's result is up: its close button is the next target.</summary>

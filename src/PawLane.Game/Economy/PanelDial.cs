@@ -39,6 +39,7 @@ public sealed class PanelDial : Behaviour
     {
         RefreshCountFlowerAndFlour();
         EnableAnim();
+        Tut.DialOpened(buttonOpenTut);
     }
 
     public override void OnEnable() => RefreshCountFlowerAndFlour();

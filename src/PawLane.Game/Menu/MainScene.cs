@@ -36,8 +36,11 @@ public static class MainScene
     public static void Build(GameHost h)
     {
         if (!App.HasInstance) App.Create(h);
+        // The tutorial manager comes first: the data object asks it to resume its stage.
+        var tut = h.CreateObject("TutManager").AddComponent<Tutorial.TutManager>();
         h.CreateObject("DataManager").AddComponent<DataManager>();
-        h.Instantiate(h.Assets.Load(MenuAsset), Vector3.Zero);
+        var menu = h.Instantiate(h.Assets.Load(MenuAsset), Vector3.Zero);
+        if (menu.GetComponent<MainManager>() is { } main) tut.GetObject(main);
     }
 
     static GameObject BuildMenu(GameHost h)

@@ -32,7 +32,16 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
             randomNameText.text = string.IsNullOrWhiteSpace(name) ? Host.Loc.Get(MainManager.TermDefaultName) : name;
         }
         BuildButtons();
+        // The first tour picks the third owned portrait first; the list holds still meanwhile.
+        if (Tutorial is { } tut && buttons.Count > 2)
+        {
+            if (scr != null) scr.horizontal = false;
+            tut.PointAt(buttons[2].gameObject);
+        }
     }
+
+    /// <summary>The tutorial manager while its first tour (avatar, name, wheel) runs.</summary>
+    static IMenuTutorial? Tutorial => MainManager.Instance?._Tut is { TutIndex: 1 } t ? t : null;
 
     /// <summary>One button per hero: the unlocked ones first, then the locked ones, each in the sorted order.</summary>
     void BuildButtons()
@@ -81,11 +90,13 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
         idHeroNow = idHero;
         MainManager.Instance?.SetAvatar(idHero);
         foreach (var b in buttons) b.SetChosen(b.idHero == idHero);
+        Tutorial?.PointAt(buttonnRandomNameObject);
     }
 
     public void ButtonRandomName()
     {
         if (randomNameText != null) randomNameText.text = "Your name";
+        Tutorial?.PointAt(buttonOkObject);
     }
 
     public void ButtonOK()
@@ -105,6 +116,8 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
             save.Commit();
         }
         MainManager.Instance?.ShowAvatar();
+        // The tour goes on to the lucky wheel.
+        if (Tutorial is { } tut && MainManager.Instance is { } main) tut.PointAt(main.gameObject.Find(nameof(main.ButtonOpenPanelDial)));
         Host.Destroy(gameObject);
     }
 

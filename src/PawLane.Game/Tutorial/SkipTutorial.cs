@@ -12,11 +12,11 @@ public static class SkipTutorial
 {
     public const int Stage = 4, Energy = 100, Diamonds = 100;
 
-    /// <summary>At the start of a run: skips when asked, or for a fresh save while there is no tutorial (said once in the log).</summary>
+    /// <summary>At the start of a run: skips when asked, or for a fresh save of a run without the tutorial (said once in the log).</summary>
     public static void AtStart(IPreferences prefs, IClock clock, GameLog log, bool asked, bool tutorialBuilt)
     {
         if (!asked && (tutorialBuilt || !IsFresh(prefs))) return;
-        if (!asked) log.Info("The tutorial is not part of this build yet: a new save starts as after it");
+        if (!asked) log.Info("This run starts a new save as after the tutorial (play --tutorial plays it)");
         Apply(prefs, clock, log);
     }
 

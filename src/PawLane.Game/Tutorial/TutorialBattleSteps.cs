@@ -1,7 +1,9 @@
 using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
+using PawLane.Game.Data;
 using PawLane.Game.Platform;
+using PawLane.Game.Ui;
 
 namespace PawLane.Game.Tutorial;
 
@@ -106,5 +108,223 @@ public sealed class TutorialBattleSteps : IBattleTutorial
     public void CampaignStarted()
     {
         if (Context.TutIndex is 1 or 2 && screen.hideTopTut.Length > 2) screen.hideTopTut[2]?.SetActive(false);
+    }
+
+    // ---- the tutorial battle's script ----
+
+    /// <summary>The line of the battle tutorial numbered <paramref name="n"/> (1-16), in the player's language.</summary>
+    public static string Line(GameHost host, int n) => host.Loc.Get("Tut/tut_said_" + n);
+
+    TutGameManager Battle => screen._ObjectGame._TutGame;
+    SkillFrameManager Bar => screen._SkillFrame;
+
+    // The field is clear between the small waves: two pairs of dogs, then the boss.
+    public void FieldClear(TutGameManager battle)
+    {
+        if (!InTutorialBattle) return;
+        switch (Step)
+        {
+            case 11: battle.StartSpawn(TutGameManager.SmallDogKind, 2); Step = 12; break;
+            case 12: battle.StartSpawn(TutGameManager.SmallDogKind, 2); Step = 14; break;
+            case 14: Step = 15; break;
+            case 15: battle.SpawnEnemyWave2(); Step = 16; break;
+        }
+    }
+
+    /// <summary>One step of the script, by the step it finds (the battle screen's ShowTut).</summary>
+    public void ShowTut()
+    {
+        if (!InTutorialBattle) return;
+        var ui = screen;
+        switch (Step)
+        {
+            case 0:
+                Step = 1;
+                ShowTut();
+                break;
+            case 1: Shade(true); Say(0, 1); Step = 2; break;
+            case 2: Hush(0); Say(1, 2); Step = 3; break;
+            case 3: Say(0, 3); Hush(1); Step = 4; break;
+            case 4: Hush(0); Say(1, 4); Step = 5; break;
+            case 5:
+                Shade(false);
+                Hush(0);
+                Hush(1);
+                Battle.SpawnHerox2();
+                Step = 6;
+                break;
+            case 6:
+                if (ui.countNumberHero < 3) break;
+                Step = 7;
+                ShowTut();
+                break;
+            case 7:
+                Shade(true);
+                Narrate(5);
+                Lift(0);
+                Step = 8;
+                break;
+            case 8:
+                Lower(0);
+                Lift(1);
+                Narrate(6);
+                ui.skillFrameObject?.SetActive(true);
+                Step = 9;
+                break;
+            case 9:
+                Narrate(7);
+                Taps(false);
+                Lower(1);
+                Bar.SpawnFirstSkill();
+                LiftNewestCard();
+                Step = 10;
+                break;
+            case 10:
+                Battle.StartSpawn(TutGameManager.SmallDogKind, 2);
+                Shade(false);
+                ui.dialogTutObject?.SetActive(false);
+                Bar.isStartSpawnCart = true;
+                Step = 11;
+                break;
+            case 14:
+                Freeze();
+                Shade(true);
+                Narrate(8);
+                break;
+            case 15:
+                Unfreeze();
+                Shade(false);
+                ui.dialogTutObject?.SetActive(false);
+                break;
+            case 16:
+                Shade(true);
+                ui.dialogTutObject?.SetActive(false);
+                break;
+            case 18:
+                Freeze();
+                Shade(true);
+                Say(2, 9);
+                ui.dialogTutObject?.SetActive(false);
+                Taps(true);
+                Step = 19;
+                break;
+            case 19: Say(0, 10); Hush(2); Step = 20; break;
+            case 20: Hush(0); Say(2, 11); Step = 21; break;
+            case 21: Say(0, 12); Hush(2); Step = 22; break;
+            case 22: Say(0, 13); Step = 23; break;
+            case 23: Hush(0); Say(2, 14); Step = 24; break;
+            case 24: Say(2, 15); Step = 25; break;
+            case 25:
+                Hush(0);
+                Hush(2);
+                SetActors(heroes: true, dogs: true, stop: false);
+                Bar.isStartSpawnCart = true;
+                Shade(false);
+                break;
+            case 26:
+                Shade(true);
+                Taps(false);
+                Freeze();
+                Hush(2);
+                Battle.SpawnEnemyWave3();
+                Step = 27;
+                break;
+            case 27:
+                if (ui.isTut1) break;
+                ui.isTut1 = true;
+                SetActors(heroes: true, dogs: true, stop: true);
+                RemoveTrooper();
+                Taps(true);
+                break;
+            case 28:
+                SetActors(heroes: false, dogs: true, stop: true);
+                Hush(0);
+                Say(2, 16);
+                Taps(true);
+                Step = 29;
+                break;
+            case 29:
+                // The battle is won: the menu's first tour comes next, whatever happens after this.
+                DataManager.Instance?.SetTut(1);
+                Hush(2);
+                ui.ShowWinTut();
+                Battle.MoveBossEndGame();
+                Taps(false);
+                Step = 30;
+                break;
+        }
+    }
+
+    void Shade(bool on) => screen.panelTut?.SetActive(on);
+
+    void Taps(bool on)
+    {
+        if (screen.panelTut?.GetComponent<Button>() is { } b) b.interactable = on;
+    }
+
+    void Say(int bubble, int line)
+    {
+        screen.dialogSaidObject[bubble]?.SetActive(true);
+        if (screen.saidText[bubble] is { } t) t.text = Line(host, line);
+    }
+
+    void Hush(int bubble) => screen.dialogSaidObject[bubble]?.SetActive(false);
+
+    void Narrate(int line)
+    {
+        screen.dialogTutObject?.SetActive(true);
+        if (screen.tutText != null) screen.tutText.text = Line(host, line);
+    }
+
+    // chidrenTut[i] goes above the shade (curParentTut[i]) and back (preParentTut[i]).
+    void Lift(int i)
+    {
+        if (screen.chidrenTut[i] is { } c && screen.curParentTut[i] is { } layer) UiKit.Reparent(c, layer);
+    }
+
+    void Lower(int i)
+    {
+        if (screen.chidrenTut[i] is { } c && screen.preParentTut[i] is { } home) UiKit.Reparent(c, home);
+    }
+
+    /// <summary>The card just dealt (the bar's last card) goes above the shade, where it can be tapped.</summary>
+    void LiftNewestCard()
+    {
+        var bar = Bar.gameObject;
+        var card = bar.children.LastOrDefault(c => c.GetComponent<ButtonSkillControl>() != null);
+        if (card != null && screen.curParentTut[2] is { } layer) card.SetParent(layer, keepWorld: true);
+    }
+
+    /// <summary>Everyone stands still, hero 13's fighter leaves and no card comes.</summary>
+    void Freeze()
+    {
+        SetActors(heroes: true, dogs: true, stop: true);
+        RemoveTrooper();
+        Bar.isStartSpawnCart = false;
+    }
+
+    void Unfreeze()
+    {
+        SetActors(heroes: true, dogs: true, stop: false);
+        RemoveTrooper();
+        Bar.isStartSpawnCart = true;
+    }
+
+    void SetActors(bool heroes, bool dogs, bool stop)
+    {
+        var reg = screen._ObjectGame;
+        if (heroes)
+            foreach (var h in reg.lstHero)
+                if (h.Exists() && h.GetComponent<HeroControl>() is { } hc) { hc.isStop = stop; hc.isAttack = !stop; }
+        if (dogs)
+            foreach (var d in reg.lstEnemy)
+                if (d.Exists() && d.GetComponent<EnemyControl>() is { } ec) { ec.isStop = stop; ec.isAttack = !stop; }
+    }
+
+    void RemoveTrooper()
+    {
+        var reg = screen._ObjectGame;
+        if (reg.trooper13.Exists()) host.Destroy(reg.trooper13);
+        reg.trooper13 = null;
     }
 }

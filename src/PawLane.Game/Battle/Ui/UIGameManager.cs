@@ -208,6 +208,7 @@ public class UIGameManager : Behaviour
         {
             panelTut?.SetActive(true);
             TutHighlight(buttonHomeWinObject);
+            if (buttonHomeWinObject != null) TutPointer.CreateArrowTutGame(Host, buttonHomeWinObject);
             // The stage is read back from the store (and by the tutorial manager when it loads it).
             data.SetTut(tut + 1);
             GameContext.Of(Host).countTut = 0;
@@ -401,12 +402,24 @@ public class UIGameManager : Behaviour
 
     // ---- tutorial ----
 
-    /// <summary>Advances the battle tutorial's script (the tutorial battle's steps live here).</summary>
-    public void ShowTut()
-    {
-    }
+    /// <summary>Advances the battle tutorial's script (its steps live with the registry's tutorial).</summary>
+    public void ShowTut() => _ObjectGame.tutorial.ShowTut();
 
     public void ButtonPanelTut() => ShowTut();
+
+    /// <summary>The tutorial battle's win: the campaign win panel with only its home button to press.</summary>
+    public void ShowWinTut()
+    {
+        panelWin.SetActive(true);
+        _ObjectGame.isWin = true;
+        _ObjectGame.lstHero.Clear();
+        // The tutorial battle pays nothing: the panel shows no rewards.
+        panelWin.Find("Rewards")?.SetActive(false);
+        TutHighlight(buttonHomeTut);
+        if (buttonHomeTut != null) TutPointer.CreateArrowTutGame(Host, buttonHomeTut);
+        Host.Audio.PauseMusic();
+        Host.Audio.PlaySound("Button", "win");
+    }
 }
 
 /// <summary>A result panel loaded by the battle screen; it is handed the screen when it opens.</summary>
