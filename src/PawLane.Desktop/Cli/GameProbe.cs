@@ -63,9 +63,9 @@ public sealed class GameProbe
         sb.Append(",\"ticket\":").Append(prefs.GetInt(DataManager.KeyTicket).ToString(c));
         sb.Append(",\"levelGamePlay\":").Append(Math.Max(1, prefs.GetInt(DataManager.KeyLevelGamePlay)).ToString(c));
         sb.Append(",\"tut\":").Append(prefs.GetInt(DataManager.KeyTut).ToString(c));
-        sb.Append(",\"tutStep\":").Append(GameContext.Of(host).countTut.ToString(c));
         sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
+        sb.Append(",\"tutStep\":").Append(GameContext.Of(host).countTut.ToString(c));
         sb.Append(",\"notice\":");
         Str(sb, GameContext.Of(host).lastNotice);
         var pvp = dm?.heroPvP_Get;

@@ -1,3 +1,4 @@
+using PawLane.Game.Battle;
 using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Menu;
@@ -88,8 +89,8 @@ public sealed class ScriptRunner
                 return null;
             case "skip-tutorial":
                 SkipTutorial.Apply(host.Prefs, host.Clock, host.Log);
-                // The open menu read the save already: open it again on the new one.
-                if (host.Scene.Name == MainScene.Name) host.LoadScene(MainScene.Name);
+                // The open menu read the save already, and the tutorial battle is no more: the menu opens on the new save.
+                if (host.Scene.Name is MainScene.Name or GamePlayScene.Name) host.LoadScene(MainScene.Name);
                 Frame();
                 return null;
             case "clock":

@@ -48,6 +48,9 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
     {
         ITutorialSteps.Current = this;
         TutIndex = Host.Prefs.GetInt(DataManager.KeyTut);
+        // The tutorial battle's request (its own team) is over once the menu is back.
+        var ctx = GameContext.Of(Host);
+        if (ctx.battle.mode == BattleMode.Tutorial) ctx.battle = new BattleRequest();
         for (int k = 0; k < strTutGameSaid.Length; k++) strTutGameSaid[k] = TutorialBattleSteps.Line(Host, k + 1);
     }
 

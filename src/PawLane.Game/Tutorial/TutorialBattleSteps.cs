@@ -276,15 +276,22 @@ public sealed class TutorialBattleSteps : IBattleTutorial
         if (screen.tutText != null) screen.tutText.text = Line(host, line);
     }
 
-    // chidrenTut[i] goes above the shade (curParentTut[i]) and back (preParentTut[i]).
+    // chidrenTut[i] goes above the shade (curParentTut[i]) and back (preParentTut[i]) to its old
+    // place among its siblings, so what was under the shade is under it again.
+    readonly int[] homeIndex = new int[2];
+
     void Lift(int i)
     {
-        if (screen.chidrenTut[i] is { } c && screen.curParentTut[i] is { } layer) UiKit.Reparent(c, layer);
+        if (screen.chidrenTut[i] is not { } c || screen.curParentTut[i] is not { } layer) return;
+        homeIndex[i] = c.GetSiblingIndex();
+        UiKit.Reparent(c, layer);
     }
 
     void Lower(int i)
     {
-        if (screen.chidrenTut[i] is { } c && screen.preParentTut[i] is { } home) UiKit.Reparent(c, home);
+        if (screen.chidrenTut[i] is not { } c || screen.preParentTut[i] is not { } home) return;
+        UiKit.Reparent(c, home);
+        c.SetSiblingIndex(homeIndex[i]);
     }
 
     /// <summary>The card just dealt (the bar's last card) goes above the shade, where it can be tapped.</summary>

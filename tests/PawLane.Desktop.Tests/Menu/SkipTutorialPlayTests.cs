@@ -60,11 +60,12 @@ public sealed class SkipTutorialPlayTests : IDisposable
         PlayCommand.Prepare(host, skipTutorial: false);
         var output = new StringWriter();
         var runner = new ScriptRunner(host, () => host.Step(HeadlessHost.FixedStep), null, output);
-        var failure = runner.Run(Script.Parse("state\nwait 3.1\nclick ButtonOpen\nuntil scene Main 1\nskip-tutorial\nuntil scene Main 1\nstate"));
+        var failure = runner.Run(Script.Parse("state\nwait 3.1\nclick ButtonOpen\nuntil scene GamePlay 5\nskip-tutorial\nuntil scene Main 1\nstate"));
         Assert.Null(failure);
         var lines = output.ToString().Trim().Split('\n');
         Assert.Contains("\"tut\":0", lines[0]);
         Assert.Contains(AfterTutorial, lines[1]);
         Assert.Contains("\"scene\":\"Main\"", lines[1]);
+        Assert.Contains("\"team\":[1,2,3]", lines[1]);
     }
 }

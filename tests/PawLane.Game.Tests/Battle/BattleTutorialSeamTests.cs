@@ -78,13 +78,14 @@ public class BattleTutorialSeamTests
         Assert.True(h.isDie);
     }
 
-    // The tutorial battle's steps move on from the moments combat raises.
+    // The tutorial battle's steps move on from the moments combat raises, and the script at once
+    // from there (26 starts the last wave: 27; 18 and 28 show their first line: 19 and 29).
     [Theory]
-    [InlineData(25, "half", 26)]
+    [InlineData(25, "half", 27)]
     [InlineData(24, "half", 24)]
     [InlineData(12, "rage", 14)]
-    [InlineData(16, "reach", 18)]
-    [InlineData(27, "reach", 28)]
+    [InlineData(16, "reach", 19)]
+    [InlineData(27, "reach", 29)]
     [InlineData(20, "reach", 20)]
     public void Tutorial_battle_steps_move_on_from_combats_moments(int step, string moment, int after)
     {
