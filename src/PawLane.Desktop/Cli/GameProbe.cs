@@ -1,3 +1,4 @@
+using PawLane.Game.Tutorial;
 using System.Globalization;
 using System.Text;
 using PawLane.Engine;
@@ -65,9 +66,10 @@ public sealed class GameProbe
         sb.Append(",\"tut\":").Append(prefs.GetInt(DataManager.KeyTut).ToString(c));
         sb.Append(",\"team\":[").Append(string.Join(",", team.Select(t => t.ToString(c)))).Append(']');
         sb.Append(",\"unlocked\":[").Append(string.Join(",", unlocked.Select(t => t.ToString(c)))).Append(']');
-        sb.Append(",\"tutStep\":").Append(GameContext.Of(host).countTut.ToString(c));
         sb.Append(",\"notice\":");
         Str(sb, GameContext.Of(host).lastNotice);
+        sb.Append(",\"tutStep\":").Append(GameContext.Of(host).countTut.ToString(c));
+        Str(sb.Append(",\"tutTarget\":"), (ITutorialSteps.Current as TutManager)?.tempAddOjectCanvas is { } lifted && lifted.Exists() ? lifted.name : null);
         var pvp = dm?.heroPvP_Get;
         sb.Append(",\"pvpRank\":").Append((pvp?.rank ?? 0).ToString(c));
         sb.Append(",\"pvpEnergy\":").Append((pvp?.energy ?? 0).ToString(c));

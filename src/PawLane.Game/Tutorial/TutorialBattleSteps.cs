@@ -322,10 +322,18 @@ public sealed class TutorialBattleSteps : IBattleTutorial
         var reg = screen._ObjectGame;
         if (heroes)
             foreach (var h in reg.lstHero)
-                if (h.Exists() && h.GetComponent<HeroControl>() is { } hc) { hc.isStop = stop; hc.isAttack = !stop; }
+                if (h.Exists() && h.GetComponent<HeroControl>() is { } hc) Hold(hc, stop);
         if (dogs)
             foreach (var d in reg.lstEnemy)
-                if (d.Exists() && d.GetComponent<EnemyControl>() is { } ec) { ec.isStop = stop; ec.isAttack = !stop; }
+                if (d.Exists() && d.GetComponent<EnemyControl>() is { } ec) Hold(ec, stop);
+    }
+
+    // A frozen actor drops its attack; a freed one starts its next attack afresh rather than waiting
+    // on the end of an attack it never played.
+    static void Hold(BattleActor actor, bool stop)
+    {
+        actor.isStop = stop;
+        actor.isAttack = false;
     }
 
     void RemoveTrooper()

@@ -76,6 +76,20 @@ public sealed class TutorialPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_first_menu_tour_lifts_a_portrait_and_leads_to_the_wheel_with_everything_else_covered()
+    {
+        var (code, output, error) = Play(Battle + "\n" + """
+            wait 1
+            state
+            click ButtonOpenPanelHero
+            """);
+        Assert.NotEqual(0, code);
+        var lines = output.Split('\n');
+        Assert.Contains("\"tutTarget\":\"ButtonAvatar_", lines[3]);
+        Assert.Contains("covered by \"ParentTut\"", error + output);
+    }
+
+    [Fact]
     public void Taps_on_the_shade_outside_the_highlighted_card_do_nothing()
     {
         var (code, output, error) = Play("""
