@@ -155,11 +155,11 @@ public sealed class PlayCommand : CliCommand
         return host;
     }
 
-    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice platform = default, bool tutorial = false)
+    public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice? platform = null, bool tutorial = false)
     {
         GameContext.Of(host).devMode = dev;
         if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
-        platform.Apply(GameContext.Of(host));
+        (platform ?? PlatformFlags.Choice.Default).Apply(GameContext.Of(host));
         if (tutorial) GameContext.Of(host).tutorialBuilt = true;
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
