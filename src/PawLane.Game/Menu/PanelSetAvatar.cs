@@ -7,6 +7,8 @@ namespace PawLane.Game.Menu;
 public sealed class PanelSetAvatar : Behaviour, IBackClosable
 {
     public const int NameLimit = 20;
+    /// <summary>The panel's pop-in transition is over by then.</summary>
+    const float PopInSeconds = 0.6f;
     const int Columns = 7;
     const float Cell = 118;
     public const string strButtonAvatar = "Bot/PanelSetAvatar/ButtonAvatar";
@@ -36,7 +38,9 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
         if (Tutorial is { } tut && buttons.Count > 2)
         {
             if (scr != null) scr.horizontal = false;
-            tut.PointAt(buttons[2].gameObject);
+            // Lifted once the panel has popped in, so the portrait keeps its place and size.
+            var portrait = buttons[2].gameObject;
+            Invoke(() => { if (portrait.Exists()) tut.PointAt(portrait); }, PopInSeconds);
         }
     }
 

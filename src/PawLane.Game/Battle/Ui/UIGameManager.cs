@@ -414,7 +414,7 @@ public class UIGameManager : Behaviour
         _ObjectGame.isWin = true;
         _ObjectGame.lstHero.Clear();
         // The tutorial battle pays nothing: the panel shows no rewards.
-        panelWin.Find("Rewards")?.SetActive(false);
+        if (panelWin.GetComponent<RewardRow>() is { items: [{ parent: { } row }, ..] }) row.SetActive(false);
         TutHighlight(buttonHomeTut);
         if (buttonHomeTut != null) TutPointer.CreateArrowTutGame(Host, buttonHomeTut);
         Host.Audio.PauseMusic();
