@@ -57,6 +57,7 @@ class Player:
         self.team = [1, 1, 1]
         self.cleared = 0
         self.spent = 0
+        self.gifts = GIFTS
 
     @property
     def level(self):
@@ -99,7 +100,7 @@ class Player:
         elif kind == "gold": self.gold += n
         elif kind == "cookies": self.cookies += n
         # free gifts
-        for _ in range(GIFTS):
+        for _ in range(self.gifts):
             if self.gift == "gold": self.gold += GIFT_GOLD
             else: self.diamonds += GIFT_DIAMONDS
         # kitchen
@@ -157,11 +158,14 @@ class Player:
         return self.gold - gold_before + self.spent - spent_before
 
 
-def run(need, players, days, gift, seed=19):
+def run(need, players, days, gift, seed=19, energy_scale=1.0, gift_scale=1.0):
     st = stages()
+    for s in st:
+        s["energy"] = round(s["energy"] * energy_scale)
     results = []
     for p in range(players):
         pl = Player(random.Random(seed + p), need, gift)
+        pl.gifts = round(GIFTS * gift_scale)
         fell, levels, idle = {}, {}, []
         for d in range(1, days + 1):
             earned = pl.day(st, d, None)
@@ -224,6 +228,21 @@ def main():
         print(f"Unspent gold at its worst before level 60 falls, in days of gold income (median player): "
               f"{median([r[2] for r in res]):.1f}; team hero level on day {args.days}: {median([r[3] for r in res])}.")
         print()
+
+    print("### Levers on the target curve (what-if, no table changed)")
+    print()
+    print("Energy cost of every level scaled, and free gifts a day, against the day level 60 falls "
+          "(median player, gift as gold) and the team's hero level then.")
+    print()
+    print("| Energy cost x | Free gifts a day | Level 60 falls on day | Team hero level then |")
+    print("|---|---|---|---|")
+    for scale in (1, 2, 3, 4, 5):
+        for gifts in (5, 1):
+            res = run(ideal, args.players, args.days, "gold", energy_scale=scale, gift_scale=gifts / GIFTS)
+            days = [r[0][6] for r in res if 6 in r[0]]
+            lv = [r[1][6] for r in res if 6 in r[1]]
+            print(f"| {scale} | {gifts} | {median(days) if days else f'> {args.days}'} | {median(lv) if lv else ''} |")
+    print()
 
 
 if __name__ == "__main__":
