@@ -119,7 +119,7 @@ public class TableFactTests
     [Theory]
     [InlineData(CSVReader.PathDog, "\n1,0,Pup Scout,", "\n1,2,Pup Scout,", "column B (typeBoss)")]
     [InlineData(CSVReader.PathDog, ",melee,0.87,", ",ranged,0.87,", "column Q (strQ)")]
-    [InlineData(CSVReader.PathDog, ",1,110,1,80,550|40,", ",1,110,1,0,550|40,", "column O (O)")]
+    [InlineData(CSVReader.PathDog, ",1,110,1,80,220|20,", ",1,110,1,0,220|20,", "column O (O)")]
     [InlineData(CSVReader.PathSkill, ",object,110|220|330,0,1,Swings", ",throw,110|220|330,0,1,Swings", "column R (strAction)")]
     [InlineData(CSVReader.PathSkill_Lw, ",weakest_ally,", ",the_cat,", "column H (strH)")]
     [InlineData(CSVReader.PathStage, "GameMusic_1,gj_1,1,2,120,", "GameMusic_1,gj_1,1,3,120,", "column U (u)")]
