@@ -27,18 +27,25 @@ public static class ShopAssets
         assets.Register(AppDialogs.HouseAdvert, BuildHouseAdvert);
     }
 
-    /// <summary>Five offer cards side by side: a growing pile of the item, its amount and a buy button.</summary>
-    static GameObject[] Cards(GameHost h, GameObject box, int count, float y)
+    /// <summary>
+    /// Offer cards side by side, one per handler: a growing pile of the item, its amount and a buy
+    /// button named prefix + number; the buttons are returned for their price labels.
+    /// </summary>
+    static Button[] OfferCards(GameHost h, GameObject box, string icon, string[] amounts, Action[] buy, string prefix, string buttonSprite)
     {
-        var cards = new GameObject[count];
-        for (int i = 0; i < count; i++)
+        var buttons = new Button[buy.Length];
+        for (int i = 0; i < buy.Length; i++)
         {
-            var card = Panel(h, "Offer_" + (i + 1), box, 36 + i * 200, y, 184, 300, "UI/frame_card").gameObject;
+            var card = Panel(h, "Offer_" + (i + 1), box, 36 + i * 200, 110, 184, 300, "UI/frame_card").gameObject;
             Image(h, "Glow", card, Top, new Vector2(0, 20), new Vector2(170, 150), "UI/glow", new Color(255, 250, 200, (byte)(120 + i * 25)));
-            cards[i] = card;
+            Icon(h, "Pile", card, 92, 100, 90 + i * 12, icon);
+            Label(h, "Amount", card, 10, 170, 164, 44, null, 28, Gold).text = amounts[i];
+            buttons[i] = Btn(h, prefix + (i + 1), card, 17, 224, 150, 62, buttonSprite, null, buy[i]);
         }
-        return cards;
+        return buttons;
     }
+
+    static string Amount(int n) => n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
     static GameObject BuildDiamondShop(GameHost h)
     {
@@ -47,16 +54,11 @@ public static class ShopAssets
         p.bgParent = box;
         CloseButton(h, box, p.ButtonClose);
         Action[] buy = { p.ButtonBuyDiamond1, p.ButtonBuyDiamond2, p.ButtonBuyDiamond3, p.ButtonBuyDiamond4, p.ButtonBuyDiamond5 };
-        var cards = Cards(h, box, StoreOffers.Diamonds.Length, 110);
-        for (int i = 0; i < cards.Length; i++)
-        {
-            var card = cards[i];
-            Icon(h, "Diamonds", card, 92, 100, 90 + i * 12, "Item/item_3");
-            var amount = Label(h, "Amount", card, 10, 170, 164, 44, null, 30, Gold);
-            amount.text = StoreOffers.Diamonds[i].numberItem[0].ToString();
-            var b = Btn(h, "ButtonBuyDiamond" + (i + 1), card, 17, 224, 150, 62, "UI/button_green", null, buy[i]);
-            p.txtPriceProduct[i] = Label(h, "Price", b.gameObject, 6, 6, 138, 46, null, 22, Color.White);
-        }
+        // Store amounts read without separators, as the product names write them.
+        var amounts = StoreOffers.Diamonds.Select(o => o.numberItem[0].ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var buttons = OfferCards(h, box, "Item/item_3", amounts, buy, "ButtonBuyDiamond", "UI/button_green");
+        for (int i = 0; i < buttons.Length; i++)
+            p.txtPriceProduct[i] = Label(h, "Price", buttons[i].gameObject, 6, 6, 138, 46, null, 22, Color.White);
         return root;
     }
 
@@ -67,18 +69,12 @@ public static class ShopAssets
         p.bgParent = box;
         CloseButton(h, box, p.ButtonClose);
         Action[] buy = { p.ButtonBuyGold1, p.ButtonBuyGold2, p.ButtonBuyGold3, p.ButtonBuyGold4, p.ButtonBuyGold5 };
-        var cards = Cards(h, box, StoreOffers.Gold.Length, 110);
-        for (int i = 0; i < cards.Length; i++)
+        var buttons = OfferCards(h, box, "Item/item_2", StoreOffers.Gold.Select(o => Amount(o.gold)).ToArray(), buy, "ButtonBuyGold", "UI/button_blue");
+        for (int i = 0; i < buttons.Length; i++)
         {
-            var (price, gold) = StoreOffers.Gold[i];
-            var card = cards[i];
-            Icon(h, "Gold", card, 92, 100, 90 + i * 12, "Item/item_2");
-            p.txtGold[i] = Label(h, "Amount", card, 10, 170, 164, 44, null, 28, Gold);
-            p.txtGold[i]!.text = gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-            var b = Btn(h, "ButtonBuyGold" + (i + 1), card, 17, 224, 150, 62, "UI/button_blue", null, buy[i]);
-            Icon(h, "Diamond", b.gameObject, 42, 30, 36, "UI/icon_diamond");
-            var t = Label(h, "Price", b.gameObject, 62, 6, 80, 46, null, 26, Color.White, TextAlign.Left);
-            t.text = price.ToString();
+            Icon(h, "Diamond", buttons[i].gameObject, 42, 30, 36, "UI/icon_diamond");
+            Label(h, "Price", buttons[i].gameObject, 62, 6, 80, 46, null, 26, Color.White, TextAlign.Left).text =
+                StoreOffers.Gold[i].price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         return root;
     }
@@ -123,7 +119,7 @@ public static class ShopAssets
             if (i < offer.idItem.Length)
             {
                 Icon(h, "Icon", cell, 85, 85, 120, "Item/item_" + offer.idItem[i]);
-                amount.text = "x" + offer.numberItem[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+                amount.text = "x" + Amount(offer.numberItem[i]);
             }
             else
             {

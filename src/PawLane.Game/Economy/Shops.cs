@@ -124,8 +124,6 @@ public sealed class PanelDiamondShop : ShopPanel
 /// <summary>Gold for diamonds.</summary>
 public sealed class PanelGoldShop : ShopPanel
 {
-    public UiText?[] txtGold = new UiText?[StoreOffers.Gold.Length];
-
     public void ButtonBuyGold1() => Buy(0);
     public void ButtonBuyGold2() => Buy(1);
     public void ButtonBuyGold3() => Buy(2);
