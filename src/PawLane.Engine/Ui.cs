@@ -44,6 +44,16 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => WorldRect.size;
 
+    /// <summary>How much the parents' and its own scales shrink or grow this rect on screen.</summary>
+    public Vector2 WorldScale
+    {
+        get
+        {
+            Layout(out _, out _, out var s);
+            return s;
+        }
+    }
+
     // rect: unscaled layout rect in the parent's space; world = o + s * p maps that space for this rect.
     internal void Layout(out Rect rect, out Vector2 o, out Vector2 s)
     {

@@ -42,6 +42,27 @@ public sealed class UiDriver
         return Fail(why ?? $"Button \"{objectName}\" cannot be pressed");
     }
 
+    /// <summary>
+    /// A mouse tap at the centre of the object named <paramref name="objectName"/>: whatever lies on top
+    /// there takes it (a shade over the object takes it and does nothing). Fails only when no such
+    /// object is on screen.
+    /// </summary>
+    public bool Tap(string objectName)
+    {
+        LastError = null;
+        var objs = new List<GameObject>();
+        CollectObjects(objectName, objs);
+        for (int i = objs.Count - 1; i >= 0; i--)
+        {
+            var r = UiHitTest.VisibleRect(objs[i]);
+            if (r.width <= 0 || r.height <= 0) continue;
+            var hit = UiHitTest.SelectableAt(host, r.center);
+            if (hit != null && hit.CanPress) host.ui.Activate(hit);
+            return true;
+        }
+        return Fail($"No object named \"{objectName}\" on screen");
+    }
+
     /// <summary>Like <see cref="Click"/> but throws with the reason.</summary>
     public void Press(string objectName)
     {

@@ -1,3 +1,4 @@
+using PawLane.Game.Ui;
 using PawLane.Game.Tutorial;
 using System.Globalization;
 using System.Text;
@@ -47,6 +48,13 @@ public sealed class GameProbe
         cards.Step(r, host.Time.time);
     }
 
+    /// <summary>The control the tutorial now points at: the menu tour's lifted one, else the one under the battle's arrow.</summary>
+    string? TutTarget()
+    {
+        if ((ITutorialSteps.Current as TutManager)?.tempAddOjectCanvas is { } lifted && lifted.Exists()) return lifted.name;
+        return host.Find(TutPointer.ObjectName)?.parent?.name;
+    }
+
     public string StateJson()
     {
         var prefs = host.Prefs;
@@ -69,7 +77,7 @@ public sealed class GameProbe
         sb.Append(",\"notice\":");
         Str(sb, GameContext.Of(host).lastNotice);
         sb.Append(",\"tutStep\":").Append(GameContext.Of(host).countTut.ToString(c));
-        Str(sb.Append(",\"tutTarget\":"), (ITutorialSteps.Current as TutManager)?.tempAddOjectCanvas is { } lifted && lifted.Exists() ? lifted.name : null);
+        Str(sb.Append(",\"tutTarget\":"), TutTarget());
         var pvp = dm?.heroPvP_Get;
         sb.Append(",\"pvpRank\":").Append((pvp?.rank ?? 0).ToString(c));
         sb.Append(",\"pvpEnergy\":").Append((pvp?.energy ?? 0).ToString(c));

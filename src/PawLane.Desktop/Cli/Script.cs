@@ -10,7 +10,7 @@ public sealed record ScriptLine(int Number, string Verb, string[] Args, string T
 
 /// <summary>
 /// The play-script language, one command a line ('#' starts a comment):
-/// click NAME | type NAME TEXT | key KEY | wait SECONDS | until CONDITION SECONDS |
+/// click NAME | tap NAME (a tap at NAME's centre, taken by whatever lies on top) | type NAME TEXT | key KEY | wait SECONDS | until CONDITION SECONDS |
 /// cards auto|none | shot NAME | state | skip-tutorial (a fresh save as after the tutorial; the main
 /// scene reloads if it is open) | clock +DURATION (the wall clock moves ahead: 61m, 2h, 1d, 1d2h30m) |
 /// restart (the main menu starts again on the saved state). CONDITION: scene NAME, visible NAME, won, lost, over.
@@ -94,6 +94,7 @@ public static class Script
         switch (l.Verb)
         {
             case "click": return a.Length == 1 ? null : "click needs one object name";
+            case "tap": return a.Length == 1 ? null : "tap needs one object name";
             case "type": return a.Length >= 1 ? null : "type needs an object name and a text";
             case "key":
                 if (a.Length != 1) return "key needs one key name";

@@ -60,6 +60,10 @@ public sealed class ScriptRunner
                 if (!ui.Click(a[0])) return ui.LastError ?? $"cannot click \"{a[0]}\"";
                 Frame();
                 return null;
+            case "tap":
+                if (!ui.Tap(a[0])) return ui.LastError ?? $"cannot tap \"{a[0]}\"";
+                Frame();
+                return null;
             case "type":
                 if (!ui.Type(a[0], a[1])) return ui.LastError ?? $"cannot type into \"{a[0]}\"";
                 Frame();

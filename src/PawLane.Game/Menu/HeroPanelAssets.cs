@@ -46,6 +46,7 @@ public static class HeroPanelAssets
             Label(h, "Label", tab.gameObject, 2, 80, 100, 32, PageTabTerms[i], 14);
             p.buttonImage[i] = tab.GetComponent<UiImage>();
         }
+        p.buttonSpecialSkillTut = p.buttonImage[1]!.gameObject;
 
         // The grid of heroes with its class tabs.
         var left = Panel(h, "LeftFrame", root, 124, Top + 8, 484, 616, "UI/panel_dark").gameObject;

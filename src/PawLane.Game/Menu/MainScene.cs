@@ -158,6 +158,7 @@ public static class MainScene
         Tile(h, home, TopLeft, new Vector2(190, 310), "UI/icon_friends", "UI/friend_zone", main.ButtonOpenPanelFriendZone, 80);
         main.redPointMission = mission.gameObject.Find("RedPoint");
         main.redPointSignIn = signIn.gameObject.Find("RedPoint");
+        main.buttonSignInRewardTut = signIn.gameObject;
 
         // Free gift: hidden until an advert is ready.
         var gift = Tile(h, home, TopLeft, new Vector2(190, 190), main._iconFreeGift[0], "UI/free_gift", main.ShowGift, 80);

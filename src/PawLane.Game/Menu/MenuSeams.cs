@@ -48,8 +48,8 @@ public interface IMenuTutorial
     int TutIndex { get; }
     /// <summary>Removes the dimming layer.</summary>
     void RemoveOverlay();
-    /// <summary>Puts the dimming layer and the pointer arrow on a target.</summary>
-    void PointAt(Engine.GameObject? target);
+    /// <summary>Puts the dimming layer and the pointer arrow on a target; <paramref name="alsoLifted"/> stay bright beside it.</summary>
+    void PointAt(Engine.GameObject? target, params Engine.GameObject?[] alsoLifted);
     /// <summary>The last menu step is done: stores the finished tutorial and removes its layer.</summary>
     void EndTutorial();
 }

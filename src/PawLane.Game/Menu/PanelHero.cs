@@ -270,7 +270,10 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         ShowInfoAll_2();
         var page = SpawnByResource(path, subPanelParent);
         page?.GetComponent<IHeroSubPanel>()?.GetObject(this);
-        if (path == strBGStats) PointTut(buttonLevelUpTut);
+        if (path != strBGStats) return;
+        // The level-up button belongs to the stats page just made.
+        if (page?.GetComponent<PanelStats>()?.levelUpButton is { } up) buttonLevelUpTut = up.gameObject;
+        PointTut(buttonLevelUpTut);
     }
 
     /// <summary>Opened from the menu (back from a battle): the stats page of the hero in the first team slot.</summary>

@@ -7,8 +7,6 @@ namespace PawLane.Game.Menu;
 public sealed class PanelSetAvatar : Behaviour, IBackClosable
 {
     public const int NameLimit = 20;
-    /// <summary>The panel's pop-in transition is over by then.</summary>
-    const float PopInSeconds = 0.6f;
     const int Columns = 7;
     const float Cell = 118;
     public const string strButtonAvatar = "Bot/PanelSetAvatar/ButtonAvatar";
@@ -38,9 +36,7 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
         if (Tutorial is { } tut && buttons.Count > 2)
         {
             if (scr != null) scr.horizontal = false;
-            // Lifted once the panel has popped in, so the portrait keeps its place and size.
-            var portrait = buttons[2].gameObject;
-            Invoke(() => { if (portrait.Exists()) tut.PointAt(portrait); }, PopInSeconds);
+            tut.PointAt(buttons[2].gameObject);
         }
     }
 
@@ -100,7 +96,8 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
     public void ButtonRandomName()
     {
         if (randomNameText != null) randomNameText.text = "Your name";
-        Tutorial?.PointAt(buttonOkObject);
+        // The name can still be typed over: the field stays bright beside OK.
+        Tutorial?.PointAt(buttonOkObject, randomNameObject);
     }
 
     public void ButtonOK()
@@ -121,7 +118,7 @@ public sealed class PanelSetAvatar : Behaviour, IBackClosable
         }
         MainManager.Instance?.ShowAvatar();
         // The tour goes on to the lucky wheel.
-        if (Tutorial is { } tut && MainManager.Instance is { } main) tut.PointAt(main.gameObject.Find(nameof(main.ButtonOpenPanelDial)));
+        if (Tutorial is { } tut && MainManager.Instance is { } main) tut.PointAt(main.gameObject.FindDeep(nameof(main.ButtonOpenPanelDial)));
         Host.Destroy(gameObject);
     }
 

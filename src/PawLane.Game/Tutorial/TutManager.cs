@@ -35,11 +35,8 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
     public string[] strTutGameSaid = new string[16];
 
     GameObject? layer;
-    // Where the lifted control came from, to put it back as it was.
-    GameObject? liftedHome;
-    int liftedIndex;
-    RectTransform? liftedRect;
-    (System.Numerics.Vector2 min, System.Numerics.Vector2 max, System.Numerics.Vector2 pivot, System.Numerics.Vector2 size, System.Numerics.Vector2 pos) liftedLayout;
+    // The controls now above the shade: the one the arrow points at first, then any shown with it.
+    readonly List<TutLift> lifts = new();
     bool pending;
 
     DataManager Data => DataManager.Instance ?? throw new InvalidOperationException("the tutorial needs the data object");
@@ -54,6 +51,18 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
         for (int k = 0; k < strTutGameSaid.Length; k++) strTutGameSaid[k] = TutorialBattleSteps.Line(Host, k + 1);
     }
 
+    // After the panels have moved this frame: the lifted controls follow their places, or go with their panel.
+    public override void LateUpdate()
+    {
+        for (int i = lifts.Count - 1; i >= 0; i--)
+        {
+            if (lifts[i].Alive) { lifts[i].Follow(); continue; }
+            lifts[i].PutBack(Host);
+            if (lifts[i].target == tempAddOjectCanvas) tempAddOjectCanvas = null;
+            lifts.RemoveAt(i);
+        }
+    }
+
     public override void OnDestroy()
     {
         if (GameHost.Current == Host && ITutorialSteps.Current == this) ITutorialSteps.Current = null;
@@ -65,9 +74,9 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
         _Main = main;
         main._Tut = this;
         playTutObject1[0] = main.buttonPlayTut;
-        buttonHeroObject = main.gameObject.Find(nameof(main.ButtonOpenPanelHero));
-        buttonDialObject = main.gameObject.Find(nameof(main.ButtonOpenPanelDial));
-        buttonKitchenTut = main.gameObject.Find(nameof(main.ButtonOpenPanelKitchen));
+        buttonHeroObject = main.gameObject.FindDeep(nameof(main.ButtonOpenPanelHero));
+        buttonDialObject = main.gameObject.FindDeep(nameof(main.ButtonOpenPanelDial));
+        buttonKitchenTut = main.gameObject.FindDeep(nameof(main.ButtonOpenPanelKitchen));
     }
 
     /// <summary>The data object loaded the save: the stage is read again and runs once the menu stands.</summary>
@@ -80,7 +89,6 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
 
     public override void Update()
     {
-        if (liftedHome != null && !liftedHome.Exists()) RemoveCanvas();
         if (!pending) return;
         pending = false;
         switch (TutIndex)
@@ -205,31 +213,24 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
     public void AddCanvas(GameObject temp)
     {
         RemoveCanvas();
-        ShowShade(true);
-        var rt = temp.GetComponent<RectTransform>();
-        liftedHome = temp.parent;
-        liftedIndex = temp.GetSiblingIndex();
-        liftedRect = rt;
-        if (rt != null) liftedLayout = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.sizeDelta, rt.anchoredPosition);
-        UiKit.Reparent(temp, layer!);
+        LiftAlso(temp);
         tempAddOjectCanvas = temp;
     }
 
-    /// <summary>The lifted control goes back where it was (or away with its panel, if that closed).</summary>
+    /// <summary>Lifts one more control beside the one already lifted.</summary>
+    void LiftAlso(GameObject temp)
+    {
+        ShowShade(true);
+        if (temp.parent == null || lifts.Any(l => l.target == temp)) return;
+        lifts.Add(TutLift.Lift(Host, temp, layer!));
+    }
+
+    /// <summary>The lifted controls go back where they were (or away with their panel, if that closed).</summary>
     public void RemoveCanvas()
     {
-        var temp = tempAddOjectCanvas;
+        foreach (var lift in lifts) lift.PutBack(Host);
+        lifts.Clear();
         tempAddOjectCanvas = null;
-        if (temp == null || !temp.Exists()) { liftedHome = null; return; }
-        if (liftedHome != null && liftedHome.Exists())
-        {
-            temp.SetParent(liftedHome, keepWorld: false);
-            temp.SetSiblingIndex(liftedIndex);
-            if (liftedRect != null)
-                (liftedRect.anchorMin, liftedRect.anchorMax, liftedRect.pivot, liftedRect.sizeDelta, liftedRect.anchoredPosition) = liftedLayout;
-        }
-        else Host.Destroy(temp);
-        liftedHome = null;
     }
 
     public void CreateArrowTut(GameObject ArrowParent)
@@ -259,10 +260,11 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
         ShowShade(false);
     }
 
-    public void PointAt(GameObject? target)
+    public void PointAt(GameObject? target, params GameObject?[] alsoLifted)
     {
         if (target == null || !target.Exists()) { RemoveOverlay(); return; }
         AddCanvas(target);
+        foreach (var also in alsoLifted) if (also.Exists()) LiftAlso(also!);
         CreateArrowTut(target);
     }
 

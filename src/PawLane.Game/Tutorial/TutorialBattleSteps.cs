@@ -299,7 +299,10 @@ public sealed class TutorialBattleSteps : IBattleTutorial
     {
         var bar = Bar.gameObject;
         var card = bar.children.LastOrDefault(c => c.GetComponent<ButtonSkillControl>() != null);
-        if (card != null && screen.curParentTut[2] is { } layer) card.SetParent(layer, keepWorld: true);
+        if (card == null || screen.curParentTut[2] is not { } layer) return;
+        card.SetParent(layer, keepWorld: true);
+        // The arrow goes with the card when it is played.
+        TutPointer.CreateArrowTutGame(host, card);
     }
 
     /// <summary>Everyone stands still, hero 13's fighter leaves and no card comes.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using PawLane.Desktop.Cli;
 
 namespace PawLane.Desktop.Tests.Menu;
@@ -111,5 +112,143 @@ public sealed class TutorialPlayTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains("\"tutStep\":10", output);
         Assert.Contains("covered by \"PanelTut\"", error + output);
+    }
+
+    /// <summary>
+    /// A play script that taps only what the tutorial highlights: before each tap a <c>state</c> line
+    /// whose <c>tutTarget</c> must name the control tapped. A stray tap lands on something the tour
+    /// dims; the state after it must be the state before it.
+    /// </summary>
+    sealed class TourScript
+    {
+        readonly StringBuilder text = new();
+        // Per state line: the control it must point at, Same (unchanged since the line before), or a checkpoint's name.
+        public readonly List<string> expect = new();
+        public const string Same = "=";
+
+        public TourScript Line(string line) { text.Append(line).Append('\n'); return this; }
+
+        public TourScript Tap(string control, double settle = 1)
+        {
+            expect.Add(control);
+            return Line("state").Line("click " + control).Line("wait " + settle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public TourScript Stray(string control)
+        {
+            expect.Add("stray " + control);
+            expect.Add(Same);
+            return Line("state").Line("tap " + control).Line("wait 0.5").Line("state");
+        }
+
+        public TourScript Check(string name)
+        {
+            expect.Add("check " + name);
+            return Line("state");
+        }
+
+        /// <summary>A campaign level from the team screen: the battle, the advert after the win, the lifted home button.</summary>
+        public TourScript Campaign() =>
+            Tap("ButtonPlayGame", 0).Line("until scene GamePlay 15").Line("cards auto").Line("until won 300")
+                .Line("wait 6").Line("cards none").Tap("ButtonHome", 0).Line("until scene Main 10").Line("wait 1");
+
+        public override string ToString() => text.ToString();
+    }
+
+    // The scripted battle, to the win's lifted home button.
+    static TourScript BattleTour() => new TourScript()
+        .Line("wait 3.1").Line("click ButtonOpen").Line("until scene GamePlay 15")
+        .Line("until visible DialogSaid_0 10")
+        .Line("click PanelTut").Line("click PanelTut").Line("click PanelTut").Line("click PanelTut")
+        .Line("until visible DialogTut 30").Line("click PanelTut").Line("click PanelTut").Line("wait 0.5")
+        .Tap("ButtonSkill_4", 0).Line("cards auto")
+        .Line("until visible DialogSaid_2 120")
+        .Line("click PanelTut").Line("click PanelTut").Line("click PanelTut").Line("click PanelTut")
+        .Line("click PanelTut").Line("click PanelTut").Line("click PanelTut")
+        .Line("until visible DialogSaid_2 120").Line("click PanelTut").Line("cards none")
+        .Tap("ButtonHome", 0).Line("until scene Main 10").Line("wait 1");
+
+    // Stage 1: portrait, name, the wheel's guided draw, then the first campaign level.
+    static TourScript AvatarAndWheelTour(TourScript t) => t
+        .Stray("ButtonClose")
+        .Tap("ButtonAvatar_3", 0).Tap("ButtonRandomName", 0).Tap("ButtonOK")
+        .Stray("ButtonOpenPanelHero")
+        .Tap("ButtonOpenPanelDial").Tap("ButtonOpen100", 4).Check("drawn").Tap("ButtonClose")
+        .Stray("ButtonOpenPanelKitchen")
+        .Tap("ButtonPlayOpenMap").Tap("ButtonStage01").Tap("ButtonOpenSelectHero")
+        .Tap("SelectHero_1", 0).Tap("SelectHero_2", 0).Tap("SelectHero_3", 0)
+        .Campaign().Check("stage 2");
+
+    // Stage 2: stats, a level, a star, the special skills, one bought and used, then level 2.
+    static TourScript HeroTour(TourScript t) => t
+        .Tap("ButtonOpenPanelHero").Stray("ButtonBackControl").Tap("ButtonOpenStats").Tap("ButtonLevelUp")
+        .Tap("ButtonOpenPanelStarUp").Stray("ButtonCloseStarUp").Tap("ButtonUpgradeStar")
+        .Tap("ButtonOpenPanelActiveSkill").Tap("ButtonActiveSkill").Tap("ButtonOpenFragmentSpecialSkill")
+        .Tap("ButtonBuy_4").Tap("ButtonUse_4").Tap("ButtonBackControl")
+        .Tap("ButtonPlayOpenMap").Tap("ButtonStage01").Tap("ButtonOpenSelectHero")
+        .Campaign().Check("stage 3");
+
+    // Stage 3: the kitchen's first stove, back, and the sign-in calendar that ends the tutorial.
+    static TourScript KitchenTour(TourScript t) => t
+        .Tap("ButtonOpenPanelKitchen").Stray("ButtonCook2").Tap("ButtonCook1").Tap("ButtonBackControl")
+        .Tap("ButtonOpenPanelSignReward").Check("done")
+        .Line("key Escape").Line("wait 1").Line("click ButtonOpenPanelHero");
+
+    /// <summary>Plays the script and checks every tap was on the highlighted control; returns the checkpoints' state lines.</summary>
+    Dictionary<string, string> PlayTour(TourScript t)
+    {
+        var (code, output, error) = Play(t.ToString());
+        Assert.True(code == 0, error + output);
+        var lines = output.Split('\n').Where(l => l.StartsWith("{\"scene\"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(t.expect.Count, lines.Length);
+        var checks = new Dictionary<string, string>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var e = t.expect[i];
+            if (e == TourScript.Same) Assert.True(lines[i] == lines[i - 1], $"{t.expect[i - 1]} changed the game:\n{lines[i - 1]}\n{lines[i]}");
+            else if (e.StartsWith("check ", StringComparison.Ordinal)) checks[e[6..]] = lines[i];
+            else if (!e.StartsWith("stray ", StringComparison.Ordinal)) Assert.True(lines[i].Contains("\"tutTarget\":\"" + e + "\"", StringComparison.Ordinal), $"tap {i}: {e} is not highlighted: {lines[i]}");
+            else Assert.DoesNotContain("\"tutTarget\":\"" + e[6..] + "\"", lines[i], StringComparison.Ordinal);
+        }
+        return checks;
+    }
+
+    [Fact]
+    public void The_whole_tutorial_plays_by_tapping_only_what_it_highlights_and_ends_after_the_kitchen()
+    {
+        var checks = PlayTour(KitchenTour(HeroTour(AvatarAndWheelTour(BattleTour()))));
+        // The guided draw: hero 1 again, so 5 of its fragments; 100 diamonds paid and no cookies.
+        Assert.Contains("\"diamond\":0,", checks["drawn"]);
+        Assert.Contains("\"cookies\":0,", checks["drawn"]);
+        Assert.Contains("\"fragments\":{\"1\":5,\"2\":0,\"3\":0}", checks["drawn"]);
+        // Level 1 won with heroes 1-3: 120 gold, the next stage's tour lifts the hero button on exactly 10000 gold.
+        Assert.Contains("\"gold\":10000,", checks["stage 2"]);
+        Assert.Contains("\"levelGamePlay\":2,\"tut\":2,\"team\":[1,2,3]", checks["stage 2"]);
+        Assert.Contains("\"tutTarget\":\"ButtonOpenPanelHero\"", checks["stage 2"]);
+        Assert.Contains("\"cookies\":5,", checks["stage 2"]);
+        // 10000 - 220 (level 2) - 2000 (second star) - 5000 (special skills) - 500 (one skill) + 150 (level 2 won).
+        Assert.Contains("\"gold\":2430,", checks["stage 3"]);
+        Assert.Contains("\"levelGamePlay\":3,\"tut\":3", checks["stage 3"]);
+        Assert.Contains("\"fragments\":{\"1\":0,", checks["stage 3"]);
+        // The sign-in calendar ends it: stage 4, no highlight, stove 1 cooking; the hero button answers again.
+        Assert.Contains("\"scene\":\"Main\",\"gold\":2430,\"diamond\":0,\"energy\":96,\"ticket\":0,\"levelGamePlay\":3,\"tut\":4,\"team\":[1,2,3]", checks["done"]);
+        Assert.Contains("\"tutStep\":0,\"tutTarget\":null", checks["done"]);
+        Assert.Contains("\"stove\":1", checks["done"]);
+    }
+
+    [Fact]
+    public void Restarting_during_the_hero_tour_resets_gold_and_hero_1s_fragments()
+    {
+        var t = AvatarAndWheelTour(BattleTour())
+            .Tap("ButtonOpenPanelHero").Tap("ButtonOpenStats").Tap("ButtonLevelUp").Tap("ButtonOpenPanelStarUp").Tap("ButtonUpgradeStar")
+            .Check("spent").Line("restart").Line("wait 1").Check("restarted");
+        var checks = PlayTour(t);
+        Assert.Contains("\"gold\":7780,", checks["spent"]);
+        Assert.Contains("\"fragments\":{\"1\":0,", checks["spent"]);
+        Assert.Contains("\"gold\":10000,", checks["restarted"]);
+        Assert.Contains("\"fragments\":{\"1\":5,", checks["restarted"]);
+        Assert.Contains("\"cookies\":5,", checks["restarted"]);
+        Assert.Contains("\"tut\":2,", checks["restarted"]);
+        Assert.Contains("\"tutStep\":1,\"tutTarget\":\"ButtonOpenPanelHero\"", checks["restarted"]);
     }
 }

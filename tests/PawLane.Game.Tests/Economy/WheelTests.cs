@@ -148,7 +148,7 @@ public class WheelTests
         public readonly List<string> calls = new();
         public int TutIndex => 4;
         public void RemoveOverlay() { }
-        public void PointAt(GameObject? target) { }
+        public void PointAt(GameObject? target, params GameObject?[] alsoLifted) { }
         public void EndTutorial() { }
         public bool GuidedDraw => true;
         public void DrawStarted() => calls.Add("DrawStarted");
