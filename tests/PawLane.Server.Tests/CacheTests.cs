@@ -50,6 +50,41 @@ public class CacheTests(ITestOutputHelper output)
         await h.AssertRanksIntact(4);
     }
 
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task A_restarted_server_answers_as_the_one_before_it(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        await h.SeedBots(30);
+        var players = Enumerable.Range(0, 12).Select(i => "p" + i).ToArray();
+        foreach (var p in players) await h.Register(p);
+        // Battles at once, so one batch holds several changes of the same rows.
+        await Task.WhenAll(players.Select(async (p, i) =>
+        {
+            var random = new Random(i);
+            for (int round = 0; round < 3; round++)
+            {
+                var foe = (await h.Competitors(p))[random.Next(5)].GetProperty("rank").GetInt32();
+                Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", p)));
+                Assert.Equal("1", await h.PostText("ChangeRank", ("userID", p), ("victory", round == 1 ? "0" : "1"), ("comperitRank", foe.ToString())));
+            }
+        }));
+        Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "p1"), ("heroInfo", Teams.Heroes(level: 9, star: 1))));
+        int open = (await h.Competitors("p0"))[0].GetProperty("rank").GetInt32();
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "p0")));
+        var before = new List<string> { await h.GetText("GetTop") };
+        foreach (var p in players) before.Add(await h.GetText("GetUser&userID=" + p));
+
+        await h.RestartAsync();
+
+        var after = new List<string> { await h.GetText("GetTop") };
+        foreach (var p in players) after.Add(await h.GetText("GetUser&userID=" + p));
+        Assert.Equal(before, after);
+        Assert.Equal(1, (await h.User("p0")).GetProperty("energy").GetInt32());
+        // The battle opened before the restart is still the one a report may close.
+        Assert.Equal("1", await h.PostText("ChangeRank", ("userID", "p0"), ("victory", "1"), ("comperitRank", open.ToString())));
+        await h.AssertRanksIntact(42);
+    }
+
     [SkippableFact]
     public async Task Processes_sharing_a_postgres_store_follow_each_others_writes()
     {

@@ -40,6 +40,13 @@ public sealed class Harness : IAsyncDisposable
 
     public readonly LogLines log = new();
 
+    /// Stops the server and starts a new one on the same store, which knows only what was stored.
+    public async Task RestartAsync()
+    {
+        await server.StopAsync();
+        server = await PvpServer.StartAsync(options);
+    }
+
     /// Skips the calling test when the engine is PostgreSQL and no test database is configured.
     public static async Task<Harness> StartAsync(string engine, ITestOutputHelper? output = null, string? adminKey = AdminKey,
         long cacheBytes = 512L << 20)

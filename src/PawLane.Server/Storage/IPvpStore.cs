@@ -29,6 +29,8 @@ public sealed class PlayerRow
     /// Counts the row's changes, so a late report of an older state is recognised and ignored.
     public long ver = 1;
 
+    public PlayerRow Copy() => (PlayerRow)MemberwiseClone();
+
     /// 64 random bits as 16 hex digits: not guessable, and unique in the store.
     public static string NewAlias() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
 }

@@ -24,11 +24,12 @@ public abstract class SqlStore : IPvpStore
     protected abstract bool IsRetryable(Exception e);
     /// True when several processes share the store: offers are stored, changes announced.
     protected abstract bool Shared { get; }
+    bool Owned => !Shared;
     public abstract ValueTask DisposeAsync();
 
     public Ladder Ladder { get; }
     const int MaxBatch = 256;
-    readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+        readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
     Task? writerLoop;
     DbConnection? writer;
     readonly Dictionary<string, DbCommand> writerCommands = new(StringComparer.Ordinal);
@@ -361,7 +362,7 @@ public abstract class SqlStore : IPvpStore
             Exception? error = null;
             DbTransaction? tx = null;
             List<PlayerRow>? rows = null;
-            bool committed = false;
+            bool committed = false, split = false;
             try
             {
                 tx = await BeginAsync(c);
@@ -377,11 +378,22 @@ public abstract class SqlStore : IPvpStore
                         break;
                     }
                 }
-                if (bad is null)
+                if (bad is null && pending.Count > 1 && !await TryFlushAsync(w))
                 {
+                    // A row write refused (a place taken twice, say): find the write that did it.
+                    await tx.RollbackAsync();
+                    split = true;
+                }
+                else if (bad is null)
+                {
+                    await w.FlushAsync();
                     if (Shared && changes.Any) await AnnounceAsync(w, changes);
                     changes.Add(heard);
-                    rows = changes.all ? null : await LoadRowsAsync(c, tx, writerCommands, changes.rows);
+                    if (!changes.all)
+                    {
+                        rows = w.KnownChanged();
+                        rows.AddRange(await LoadRowsAsync(c, tx, writerCommands, w.UnknownChanged()));
+                    }
                     await tx.CommitAsync();
                     committed = true;
                 }
@@ -404,6 +416,15 @@ public abstract class SqlStore : IPvpStore
                 if (tx is not null) await tx.DisposeAsync();
             }
 
+            if (split)
+            {
+                foreach (var job in pending)
+                {
+                    try { await RunBatchAsync([job]); }
+                    catch (Exception e) { job.Fail(e); }
+                }
+                return;
+            }
             if (committed)
             {
                 // Durable now; the ladder shows it before anyone is answered.
@@ -423,6 +444,12 @@ public abstract class SqlStore : IPvpStore
             }
             else bad!.Fail(error!);
         }
+    }
+
+    static async Task<bool> TryFlushAsync(Write w)
+    {
+        try { await w.FlushAsync(); return true; }
+        catch (DbException) { return false; }
     }
 
     static async Task SafeRollback(DbTransaction? tx)
@@ -489,15 +516,84 @@ public abstract class SqlStore : IPvpStore
         async Task<long> Scalar(string sql, params (string, object)[] ps) =>
             Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
 
-        // On an engine whose transaction already holds the whole store (SQLite), a row read once
-        // stays valid until this transaction changes it.
+        // A store this process owns (SQLite) changes only through this writer, and the ladder holds
+        // every row as last committed. So a batch reads rows from the ladder, keeps its own changes
+        // to them here and hands them to the ladder after the commit: no row is read back from the
+        // store. Rows changed in a way not mirrored here (inserts, or anything on a shared store)
+        // are read back after the batch.
         readonly Dictionary<string, PlayerRow> seen = new(StringComparer.Ordinal);
+        readonly HashSet<string> unknown = new(StringComparer.Ordinal);
 
         void Row(string id)
         {
             changes.rows.Add(id);
             seen.Remove(id);
+            unknown.Add(id);
         }
+
+        // Rows changed here and not yet written, with the place each holds in the store.
+        readonly Dictionary<string, int> unwritten = new(StringComparer.Ordinal);
+
+        /// On a store this process owns, makes a change to the batch's copy of the row (read first
+        /// if need be), counting its version as a statement would; the row is written once, at the
+        /// end of the batch, however many changes it took. False on a shared store: run the statement.
+        async Task<bool> Mirror(string id, Action<PlayerRow> change)
+        {
+            if (!store.Owned) return false;
+            if (!seen.TryGetValue(id, out var known))
+            {
+                known = await Read(id, "");
+                if (known is null) return true;
+            }
+            unwritten.TryAdd(id, known.rank);
+            var next = known.Copy();
+            change(next);
+            next.ver++;
+            seen[id] = next;
+            changes.rows.Add(id);
+            return true;
+        }
+
+        /// Writes every row changed in memory, one statement each. Places must stay unique row by
+        /// row, so rows that moved go to their place negated first, and all of them flip together.
+        internal async Task FlushAsync()
+        {
+            if (unwritten.Count == 0) return;
+            bool moved = false;
+            foreach (var (id, stored) in unwritten)
+            {
+                var p = seen[id];
+                int rank = p.rank == stored ? p.rank : -p.rank;
+                moved |= rank < 0;
+                if (changes.texts.Contains(id))
+                    await Exec("UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
+                        "pvp_data = @pd, side_hero = @sh, ver = @v WHERE id = @i",
+                        ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
+                        ("@pd", p.pvpData), ("@sh", p.sideHero), ("@v", p.ver), ("@i", p.id));
+                else
+                    await Exec("UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
+                        "ver = @v WHERE id = @i",
+                        ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
+                        ("@v", p.ver), ("@i", p.id));
+            }
+            if (moved) await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            unwritten.Clear();
+        }
+
+        internal List<PlayerRow> KnownChanged()
+        {
+            var list = new List<PlayerRow>(changes.rows.Count);
+            foreach (var id in changes.rows)
+                if (!unknown.Contains(id) && seen.TryGetValue(id, out var p))
+                {
+                    // The offer a copy carries was read for this batch; the ladder's own may be newer.
+                    if (p.offer.Length > 0) { p = p.Copy(); p.offer = ""; }
+                    list.Add(p);
+                }
+            return list;
+        }
+
+        internal List<string> UnknownChanged() => changes.rows.Where(id => unknown.Contains(id) || !seen.ContainsKey(id)).ToList();
 
         /// Changes heard from another process: read again like our own, but not announced.
         public void Merge(Changes other) => heard.Add(other);
@@ -515,15 +611,26 @@ public abstract class SqlStore : IPvpStore
 
         async Task<PlayerRow?> Read(string id, string suffix)
         {
-            bool keep = store.ForUpdate.Length == 0;
-            if (keep && seen.TryGetValue(id, out var known)) return known;
+            bool owned = store.Owned;
+            if (owned && seen.TryGetValue(id, out var known)) return known;
+            if (owned && !changes.all && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
+            {
+                var copy = slot.Row.Copy();
+                copy.offer = slot.Offer;
+                seen[id] = copy;
+                return copy;
+            }
             var cmd = Prepared(c, tx, store.writerCommands, $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}", ("@u", id));
             PlayerRow? p = null;
             await using (var r = await cmd.ExecuteReaderAsync())
                 if (await r.ReadAsync()) p = SmallRow(r);
             // This process alone keeps the offers of a store it owns.
-            if (p is not null && !store.Shared) p.offer = store.Ladder.Find(id)?.Offer ?? "";
-            if (keep && p is not null) seen[id] = p;
+            if (owned && p is not null)
+            {
+                p.offer = store.Ladder.Find(id)?.Offer ?? "";
+                seen[id] = p;
+                unknown.Remove(id);
+            }
             return p;
         }
 
@@ -553,8 +660,9 @@ public abstract class SqlStore : IPvpStore
         public async Task SwapRanksAsync(string a, int rankA, string b, int rankB)
         {
             // Places are unique row by row, so one of the two waits on a negative number.
+            if (await Mirror(a, p => p.rank = rankB) && await Mirror(b, p => p.rank = rankA)) return;
             const string Set = "UPDATE players SET rank_no = @r, ver = ver + 1 WHERE user_id = @u";
-            await Exec(Set, ("@r", -rankA), ("@u", a));
+            await Exec("UPDATE players SET rank_no = @r WHERE user_id = @u", ("@r", -rankA), ("@u", a));
             await Exec(Set, ("@r", rankA), ("@u", b));
             await Exec(Set, ("@r", rankB), ("@u", a));
             Row(a);
@@ -563,6 +671,7 @@ public abstract class SqlStore : IPvpStore
 
         public async Task ShiftDownAsync(int fromRank)
         {
+            await FlushAsync();
             await Exec("UPDATE players SET rank_no = -(rank_no + 1), ver = ver + 1 WHERE rank_no >= @r", ("@r", fromRank));
             await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
             changes.all = true;
@@ -571,18 +680,21 @@ public abstract class SqlStore : IPvpStore
 
         public async Task SetEnergyAsync(string userID, int energy, long energyAt)
         {
+            if (await Mirror(userID, p => { p.energy = energy; p.energyAt = energyAt; })) return;
             await Exec("UPDATE players SET energy = @e, energy_at = @a, ver = ver + 1 WHERE user_id = @u", ("@e", energy), ("@a", energyAt), ("@u", userID));
             Row(userID);
         }
 
         public async Task SetOfferAsync(string userID, string offer)
         {
+            // Only a shared store keeps offers; this process's own live in its ladder.
             await Exec("UPDATE players SET offer = @o, ver = ver + 1 WHERE user_id = @u", ("@o", offer), ("@u", userID));
             Row(userID);
         }
 
         public async Task SetBattleAsync(string userID, long battleAt, string battleOffer)
         {
+            if (await Mirror(userID, p => { p.battleAt = battleAt; p.battleOffer = battleOffer; })) return;
             await Exec("UPDATE players SET battle_at = @a, battle_offer = @o, ver = ver + 1 WHERE user_id = @u",
                 ("@a", battleAt), ("@o", battleOffer), ("@u", userID));
             Row(userID);
@@ -597,16 +709,23 @@ public abstract class SqlStore : IPvpStore
                 _ => "pvp_data",
             };
             await Exec($"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
+            changes.texts.Add(userID);
+            if (await Mirror(userID, p => { if (which == TeamText.PvpData) p.pvpData = value; p.sideHero = sideHero; })) return;
             if (which == TeamText.PvpData)
                 await Exec("UPDATE players SET pvp_data = @v, side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@v", value), ("@s", sideHero), ("@u", userID));
             else
                 await Exec("UPDATE players SET side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@s", sideHero), ("@u", userID));
             Row(userID);
-            changes.texts.Add(userID);
         }
 
         public async Task<bool> TakeRewardAsync(string userID)
         {
+            if (store.Owned)
+            {
+                var p = await Read(userID, "");
+                if (p is null || p.isReward == 0) return false;
+                return await Mirror(userID, q => q.isReward = 0);
+            }
             bool took = await Exec("UPDATE players SET is_reward = 0, ver = ver + 1 WHERE user_id = @u AND is_reward <> 0", ("@u", userID)) == 1;
             if (took) Row(userID);
             return took;
@@ -616,6 +735,7 @@ public abstract class SqlStore : IPvpStore
         {
             int changed = await Exec("UPDATE meta SET value = @d WHERE key = 'reward_day' AND value < @d", ("@d", today));
             if (changed == 0) return false;
+            await FlushAsync();
             await Exec("UPDATE players SET rank_reward = rank_no, is_reward = 1, ver = ver + 1");
             changes.all = true;
             seen.Clear();
@@ -629,8 +749,8 @@ public abstract class SqlStore : IPvpStore
                 "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms, entry_xml) " +
                 "VALUES (@b, @u, @o, @ur, @on, @or, @hi, @pd, @chi, @cpd, @oc, @v, @ia, @at, @x) RETURNING id",
                 ("@b", battleId == 0 ? NoId : battleId), ("@u", h.userID), ("@o", h.idComperit), ("@ur", h.userRank),
-                ("@on", h.nameComperit), ("@or", h.rankComperit), ("@hi", h.heroInfo), ("@pd", h.pvpData), ("@chi", h.comHeroInfo),
-                ("@cpd", h.comPvpData), ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs),
+                ("@on", h.nameComperit), ("@or", h.rankComperit), ("@hi", ""), ("@pd", ""), ("@chi", ""),
+                ("@cpd", ""), ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs),
                 ("@x", Wire.HistoryRest(h)));
             changes.history.Add(h.userID);
             return Convert.ToInt64(await cmd.ExecuteScalarAsync());
@@ -642,6 +762,7 @@ public abstract class SqlStore : IPvpStore
 
         public async Task ClearAsync()
         {
+            unwritten.Clear();
             await Exec("DELETE FROM history");
             await Exec("DELETE FROM teams");
             await Exec("DELETE FROM players");

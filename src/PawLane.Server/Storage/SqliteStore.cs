@@ -8,6 +8,8 @@ namespace PawLane.Server.Storage;
 public sealed class SqliteStore : SqlStore
 {
     readonly string connectionString;
+    readonly CancellationTokenSource stop = new();
+    Task? checkpoints;
 
     static SqliteStore()
     {
@@ -45,6 +47,30 @@ public sealed class SqliteStore : SqlStore
             await Exec(c, null, "PRAGMA journal_mode=WAL");
         }
         await base.InitAsync(today);
+        checkpoints = Task.Run(CheckpointLoopAsync);
+    }
+
+    // The log is copied into the file by a connection of its own, beside the writer, so no
+    // commit waits for a checkpoint; the writer checkpoints itself only if this falls far behind.
+    async Task CheckpointLoopAsync()
+    {
+        try
+        {
+            await using var c = new SqliteConnection(connectionString);
+            await c.OpenAsync(stop.Token);
+            await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
+            while (!stop.IsCancellationRequested)
+            {
+                await Task.Delay(100, stop.Token);
+                await Exec(c, null, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (SqliteException e)
+        {
+            // The writer's own checkpoints still run; only the head start is lost.
+            Console.Error.WriteLine("sqlite: background checkpoints stopped: " + e.Message);
+        }
     }
 
     protected override async Task<DbConnection> OpenAsync()
@@ -55,11 +81,12 @@ public sealed class SqliteStore : SqlStore
     }
 
     // Sync at checkpoints only: the log survives a crash of this process; a power cut may lose the
-    // last moments, never the file.
+    // last moments, never the file. Checkpoints are the background loop's; the writer takes one
+    // itself only when the log passes 64 MB.
     protected override async Task<DbConnection> OpenWriterAsync()
     {
         var c = await OpenAsync();
-        await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL");
+        await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=16384");
         return c;
     }
 
@@ -74,6 +101,8 @@ public sealed class SqliteStore : SqlStore
 
     public override async ValueTask DisposeAsync()
     {
+        stop.Cancel();
+        if (checkpoints is not null) await checkpoints;
         await StopWriterAsync();
         // Close the pooled connections so the file is released at once.
         using var c = new SqliteConnection(connectionString);
