@@ -69,13 +69,18 @@ public sealed class UiDriver
         if (!Click(objectName)) throw new InvalidOperationException(LastError);
     }
 
-    /// <summary>Types into the input field named <paramref name="objectName"/> (replacing its text) and ends the edit.</summary>
+    /// <summary>Types into the input field named <paramref name="objectName"/> (replacing its text) and ends the edit, as a tap on it and typing would.</summary>
     public bool Type(string objectName, string text)
     {
         LastError = null;
         var go = FindActive(objectName);
         var f = go?.GetComponent<InputField>();
         if (f == null || !f.CanPress) return Fail($"No active input field named \"{objectName}\"");
+        // A player taps the field first: one under a shade or a dialog cannot be typed into.
+        var center = CenterInView(f.gameObject);
+        if (center == null) return Fail($"Input field \"{objectName}\" is off screen");
+        if (UiHitTest.SelectableAt(host, center.Value) != f)
+            return Fail($"Input field \"{objectName}\" is covered by \"{UiHitTest.Raycast(host, center.Value)?.name ?? "nothing (no raycast target)"}\"");
         f.text = text;
         f.EndEdit();
         return true;

@@ -171,7 +171,9 @@ public sealed class TutorialPlayTests : IDisposable
     // Stage 1: portrait, name, the wheel's guided draw, then the first campaign level.
     static TourScript AvatarAndWheelTour(TourScript t) => t
         .Stray("ButtonClose")
-        .Tap("ButtonAvatar_3", 0).Tap("ButtonRandomName", 0).Tap("ButtonOK")
+        .Tap("ButtonAvatar_3", 0).Tap("ButtonRandomName", 0)
+        // The name field stays bright beside OK: it can be typed over.
+        .Line("type InputName Mimi").Tap("ButtonOK")
         .Stray("ButtonOpenPanelHero")
         .Tap("ButtonOpenPanelDial").Tap("ButtonOpen100", 4).Check("drawn").Tap("ButtonClose")
         .Stray("ButtonOpenPanelKitchen")
