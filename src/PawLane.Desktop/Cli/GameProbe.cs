@@ -17,7 +17,16 @@ public sealed class GameProbe
     ObjectGameManager? registry;
     bool autoCards;
 
-    public GameProbe(GameHost host) { this.host = host; }
+    public GameProbe(GameHost host)
+    {
+        this.host = host;
+        // Cards are tapped as a player taps them: one under the tutorial's shade is out of reach.
+        cards.reachable = card =>
+        {
+            var r = UiHitTest.VisibleRect(card);
+            return r.width > 0 && r.height > 0 && UiHitTest.SelectableAt(host, r.center) is { } s && s.gameObject == card;
+        };
+    }
 
     /// <summary>The battle registry of the loaded battle scene, or null.</summary>
     public ObjectGameManager? Registry

@@ -12,6 +12,8 @@ public sealed class AutoCards
 {
     public int cardsPlayed;
     public int specialCardsPlayed;
+    /// <summary>Whether a tap would reach the card (nothing over it); null: every card counts as reachable.</summary>
+    public Func<GameObject, bool>? reachable;
 
     readonly Dictionary<GameObject, CardWatch> watched = new();
     readonly List<GameObject> scratch = new();
@@ -39,7 +41,7 @@ public sealed class AutoCards
         foreach (var card in scratch)
         {
             if (!card.Exists() || !card.activeInHierarchy) continue;
-            if (!Still(card, now)) continue;
+            if (!Still(card, now) || (reachable != null && !reachable(card))) continue;
             var c = card.GetComponent<ButtonSkillControl>();
             if (c == null || Mergeable(bar.lstLeftFrame, bar.lstRightFrame, card)) continue;
             int rank = c.Index == CardKind.Special ? 10 : c.levelSkill;

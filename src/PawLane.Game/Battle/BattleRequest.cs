@@ -54,12 +54,20 @@ public sealed class BattleRequest
     public DuelOpponent? opponent;
     public BattleRewards rewards = new();
     public ChallengeSetup challenge = new();
+    /// <summary>The records the player's heroes fight with; null: the saved ones. The tutorial battle brings fresh heroes of its own.</summary>
+    public HeroInfo_Save? ownHeroes;
+    /// <summary>The tutorial battle played again from the settings: it leaves the saved tutorial stage as it is.</summary>
+    public bool replay;
 
     public bool IsDuel => mode == BattleMode.Duel;
     public bool IsChallenge => mode == BattleMode.Challenge;
 
     /// <summary>The heroes that fight for the player.</summary>
     public int[] Team(DataManager data) => team ?? data.selectedHero.selected;
+
+    /// <summary>The record a player's hero of this kind (1-30) fights with.</summary>
+    public HeroInfo OwnHero(DataManager data, int idHero) =>
+        ownHeroes?.heroInfo[idHero - 1] ?? data.heroInfoSave.heroInfo[idHero - 1];
 
     /// <summary>The opponent's record of a hero kind in a duel; the player's own record otherwise.</summary>
     public HeroInfo OpponentHero(DataManager data, int idHero) =>

@@ -98,7 +98,7 @@ public partial class HeroControl : BattleActor
         anim.Event += OnEvent;
 
         bool opponent = BattleRequest.Of(Host).IsDuel && isBoss;
-        LoadStats(opponent ? BattleRequest.Of(Host).OpponentHero(DataManager.Instance!, idHero) : DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1], row);
+        LoadStats(opponent ? BattleRequest.Of(Host).OpponentHero(DataManager.Instance!, idHero) : BattleRequest.Of(Host).OwnHero(DataManager.Instance!, idHero), row);
         if (opponent)
         {
             gameObject.tag = "PvP";
@@ -383,7 +383,7 @@ public partial class HeroControl : BattleActor
     public void SetRage(int levelSkill)
     {
         if (!AddRage(rage * levelSkill + (isRage ? 10 : 0)) || isBoss) return;
-        int idSkillLw = DataManager.Instance!.heroInfoSave.heroInfo[idHero - 1].idSkill_Lw;
+        int idSkillLw = BattleRequest.Of(Host).OwnHero(DataManager.Instance!, idHero).idSkill_Lw;
         // Only ids with an effect earn a card; a card that does nothing would waste a slot.
         if (!HasSpecialEffect(idSkillLw)) return;
         _UIGame._SkillFrame.SpawnButtonSkill_Lw(idSkillLw, gameObject);

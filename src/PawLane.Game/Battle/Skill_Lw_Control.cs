@@ -34,7 +34,7 @@ public class Skill_Lw_Control : Behaviour
         var data = DataManager.Instance;
         if (data == null) return 0f;
         var rows = data.skillHeroData_Lw_Get.lstSkill_Lw_Get;
-        int saved = userIdHero >= 1 && userIdHero <= data.heroInfoSave.heroInfo.Length ? data.heroInfoSave.heroInfo[userIdHero - 1].idSkill_Lw : 0;
+        int saved = userIdHero >= 1 && userIdHero <= HeroInfo_Save.HeroCount ? BattleRequest.Of(Host).OwnHero(data, userIdHero).idSkill_Lw : 0;
         int row = saved >= 1 && saved <= rows.Count ? saved : id;
         return row >= 1 && row <= rows.Count ? rows[row - 1].percentIndex : 0f;
     }

@@ -76,7 +76,7 @@ public static class MenuAssets
 
     static GameObject BuildSetting(GameHost h)
     {
-        var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 560), "UI/settings", null);
+        var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 650), "UI/settings", null);
         var s = root.AddComponent<PanelSetting>();
         s.bgParent = box;
         CloseButton(h, box, s.ButtonClose);
@@ -98,8 +98,9 @@ public static class MenuAssets
         s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 84), new Vector2(140, 50), null, 28);
         Button(h, box, Center, new Vector2(170, 84), new Vector2(60, 60), "UI/arrow_right", null, s.ButtonCountryNext);
 
-        Button(h, box, Bottom, new Vector2(-130, -74), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
-        Button(h, box, Bottom, new Vector2(130, -74), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
+        Button(h, box, Bottom, new Vector2(-130, -160), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
+        Button(h, box, Bottom, new Vector2(130, -160), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
+        s.buttonReplayTutorial = Button(h, box, Bottom, new Vector2(0, -66), new Vector2(490, 76), "UI/button_green", "UI/replay_tutorial", s.ButtonReplayTutorial, 28).gameObject;
         return root;
     }
 

@@ -52,4 +52,6 @@ public interface IMenuTutorial
     void PointAt(Engine.GameObject? target, params Engine.GameObject?[] alsoLifted);
     /// <summary>The last menu step is done: stores the finished tutorial and removes its layer.</summary>
     void EndTutorial();
+    /// <summary>The finished tutorial's battle once more, leaving the save as it is.</summary>
+    void ReplayTutorial() { }
 }

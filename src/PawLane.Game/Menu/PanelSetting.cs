@@ -2,12 +2,13 @@ using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Platform;
 using PawLane.Game.Pvp;
+using PawLane.Game.Tutorial;
 
 namespace PawLane.Game.Menu;
 
 /// <summary>
-/// Settings: music on or off (sound effects stay), the language, and the way to rate the game or
-/// write to us. The music choice lasts while the data object lives.
+/// Settings: music on or off (sound effects stay), the language, the way to rate the game or
+/// write to us, and the tutorial's battle once more. The music choice lasts while the data object lives.
 /// </summary>
 public sealed class PanelSetting : Behaviour, IBackClosable
 {
@@ -15,6 +16,7 @@ public sealed class PanelSetting : Behaviour, IBackClosable
     public Toggle? toggleTurnOnMusic, toggleTurnOffMusic;
     public Toggle? toggleEnglish, toggleVietnamese;
     public UiText? countryText;
+    public GameObject? buttonReplayTutorial;
 
     public override void Start()
     {
@@ -44,9 +46,18 @@ public sealed class PanelSetting : Behaviour, IBackClosable
 
     public void ButtonFeedback() => GameContext.Of(Host).Rate.OnChoice(RateChoice.Feedback);
 
+    /// <summary>The tutorial's battle again; offered once the tutorial is finished.</summary>
+    public void ButtonReplayTutorial()
+    {
+        if (MainManager.Instance?._Tut is not { } tut || tut.TutIndex < SkipTutorial.Stage) return;
+        ButtonClose();
+        tut.ReplayTutorial();
+    }
+
     /// <summary>Each pair shows one choice on (the group's rule), in green.</summary>
     void Refresh()
     {
+        if (buttonReplayTutorial != null) buttonReplayTutorial.SetActive((MainManager.Instance?._Tut?.TutIndex ?? 0) >= SkipTutorial.Stage);
         bool music = (DataManager.Instance?.isMusic ?? 1) == 1;
         Show(toggleTurnOnMusic, music);
         Show(toggleTurnOffMusic, !music);

@@ -83,5 +83,5 @@ public sealed class GameContext
     public bool tutorialBuilt;
 
     /// <summary>Tutorial stage: 0 the tutorial battle, 1-3 menu tours, 4 or more done (done without a save).</summary>
-    public int TutIndex => DataManager.Instance?.TutIndex ?? 4;
+    public int TutIndex => battle.mode == BattleMode.Tutorial ? 0 : DataManager.Instance?.TutIndex ?? 4;
 }

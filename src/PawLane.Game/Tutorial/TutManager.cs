@@ -47,7 +47,11 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
         TutIndex = Host.Prefs.GetInt(DataManager.KeyTut);
         // The tutorial battle's request (its own team) is over once the menu is back.
         var ctx = GameContext.Of(Host);
-        if (ctx.battle.mode == BattleMode.Tutorial) ctx.battle = new BattleRequest();
+        if (ctx.battle.mode == BattleMode.Tutorial)
+        {
+            ctx.battle = new BattleRequest();
+            ctx.countTut = 0;
+        }
         for (int k = 0; k < strTutGameSaid.Length; k++) strTutGameSaid[k] = TutorialBattleSteps.Line(Host, k + 1);
     }
 
@@ -120,7 +124,35 @@ public sealed class TutManager : Behaviour, ITutorialSteps, IMenuTutorial, IEcon
             for (int slot = 0; slot < 3; slot++) data.SetSelectHero(slot, TutGameManager.Team[slot]);
             save.Commit();
         }
-        GameContext.Of(Host).battle = new BattleRequest { mode = BattleMode.Tutorial, team = (int[])TutGameManager.Team.Clone() };
+        StartBattle(replay: false);
+    }
+
+    /// <summary>
+    /// Settings' "Replay tutorial": the scripted battle again on a save under way. It fights with the
+    /// tutorial's own fresh heroes 1, 2 and 13 and writes nothing, so the line-up, the special skills,
+    /// energy and the finished stage stay as they are; its win leads back to the menu with the tutorial done.
+    /// </summary>
+    public void ReplayTutorial()
+    {
+        if (TutIndex < SkipTutorial.Stage) return;
+        RemoveOverlay();
+        StartBattle(replay: true);
+    }
+
+    void StartBattle(bool replay)
+    {
+        var data = Data;
+        var heroes = data.DefaultHeroInfoSave();
+        foreach (int id in TutGameManager.Team)
+        {
+            heroes.heroInfo[id - 1].isUnlock = true;
+            heroes.heroInfo[id - 1].idSkill_Lw = TutorialSkillLw;
+        }
+        countTut = 0;
+        GameContext.Of(Host).battle = new BattleRequest
+        {
+            mode = BattleMode.Tutorial, team = (int[])TutGameManager.Team.Clone(), ownHeroes = heroes, replay = replay,
+        };
         data.LoadScene(SceneIndex.GamePlay);
     }
 

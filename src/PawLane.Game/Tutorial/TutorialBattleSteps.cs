@@ -232,7 +232,9 @@ public sealed class TutorialBattleSteps : IBattleTutorial
             case 27:
                 if (ui.isTut1) break;
                 ui.isTut1 = true;
-                SetActors(heroes: true, dogs: true, stop: true);
+                // The heroes hold; the last dogs walk on, or none would ever reach a hero and
+                // bring the boss's last words (a special card tapped now would stall the battle).
+                SetActors(heroes: true, dogs: false, stop: true);
                 RemoveTrooper();
                 Taps(true);
                 break;
@@ -244,8 +246,9 @@ public sealed class TutorialBattleSteps : IBattleTutorial
                 Step = 29;
                 break;
             case 29:
-                // The battle is won: the menu's first tour comes next, whatever happens after this.
-                DataManager.Instance?.SetTut(1);
+                // The battle is won: the menu's first tour comes next, whatever happens after this
+                // (a replay from the settings leaves the finished tutorial finished).
+                if (!BattleRequest.Of(host).replay) DataManager.Instance?.SetTut(1);
                 Hush(2);
                 ui.ShowWinTut();
                 Battle.MoveBossEndGame();

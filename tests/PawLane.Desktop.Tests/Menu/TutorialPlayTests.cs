@@ -13,14 +13,15 @@ public sealed class TutorialPlayTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    (int code, string output, string error) Play(string script)
+    (int code, string output, string error) Play(string script, bool tutorial = true)
     {
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "run.script");
         File.WriteAllText(file, script);
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Commands.Run(["play", "--script", file, "--headless", "--tutorial", "--data-dir", dir], output, error);
+        string[] args = ["play", "--script", file, "--headless", "--data-dir", dir];
+        int code = Commands.Run(tutorial ? [.. args, "--tutorial"] : args, output, error);
         return (code, output.ToString().Trim(), error.ToString());
     }
 
@@ -155,9 +156,11 @@ public sealed class TutorialPlayTests : IDisposable
         public override string ToString() => text.ToString();
     }
 
-    // The scripted battle, to the win's lifted home button.
-    static TourScript BattleTour() => new TourScript()
-        .Line("wait 3.1").Line("click ButtonOpen").Line("until scene GamePlay 15")
+    // The scripted battle from a fresh start, to the win's lifted home button.
+    static TourScript BattleTour() =>
+        ScriptedBattle(new TourScript().Line("wait 3.1").Line("click ButtonOpen").Line("until scene GamePlay 15"));
+
+    static TourScript ScriptedBattle(TourScript t) => t
         .Line("until visible DialogSaid_0 10")
         .Line("click PanelTut").Line("click PanelTut").Line("click PanelTut").Line("click PanelTut")
         .Line("until visible DialogTut 30").Line("click PanelTut").Line("click PanelTut").Line("wait 0.5")
@@ -252,5 +255,29 @@ public sealed class TutorialPlayTests : IDisposable
         Assert.Contains("\"cookies\":5,", checks["restarted"]);
         Assert.Contains("\"tut\":2,", checks["restarted"]);
         Assert.Contains("\"tutStep\":1,\"tutTarget\":\"ButtonOpenPanelHero\"", checks["restarted"]);
+    }
+
+    [Fact]
+    public void Replaying_the_tutorial_from_the_settings_plays_its_battle_and_leaves_the_save_as_it_was()
+    {
+        // A save under way (the tutorial done, heroes 1-3 in the team), level 1 won first.
+        var t = new TourScript().Line("wait 3.1").Line("click ButtonOpen").Line("until scene Main 10").Line("wait 1")
+            .Line("click ButtonPlayOpenMap").Line("wait 1").Line("click ButtonStage01").Line("wait 1").Line("click ButtonOpenSelectHero").Line("wait 1").Line("click ButtonPlayGame")
+            .Line("until scene GamePlay 15").Line("cards auto").Line("until won 300").Line("wait 6").Line("cards none")
+            .Line("click ButtonHome").Line("until scene Main 10").Line("wait 1").Check("before")
+            .Line("click ButtonOpenPanelSetting").Line("wait 1").Line("click ButtonReplayTutorial").Line("until scene GamePlay 15").Check("battle");
+        t = ScriptedBattle(t).Check("after");
+        var (code, output, error) = Play(t.ToString(), tutorial: false);
+        Assert.True(code == 0, error + output);
+        var lines = output.Split('\n');
+        Assert.Contains("\"levelGamePlay\":2,\"tut\":4,\"team\":[1,2,3]", lines[0]);
+        // The battle fights with the tutorial's team; the saved stage stays finished.
+        Assert.Contains("\"scene\":\"GamePlay\"", lines[1]);
+        Assert.Contains("\"tut\":4,\"team\":[1,2,3]", lines[1]);
+        Assert.Contains("\"tutTarget\":\"ButtonSkill_4\"", lines[2]);
+        Assert.Contains("\"scene\":\"Main\"", lines[^1]);
+        Assert.Contains("\"tutTarget\":null", lines[^1]);
+        // Back in the menu with everything as it was before the replay.
+        Assert.Equal(lines[0], lines[^1]);
     }
 }

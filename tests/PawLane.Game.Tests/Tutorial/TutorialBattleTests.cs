@@ -119,6 +119,8 @@ public class TutorialBattleTests
         Assert.Equal(6, t.Dogs.Count);
         t.Ui.ShowTut();
         Assert.True(hero.isStop && dog.isStop);
+        // The last wave, come after the freeze, walks on to its targets.
+        Assert.False(t.Dogs[^1].isStop);
         hero.isStop = dog.isStop = false;
         t.Ui.ShowTut();
         Assert.False(hero.isStop || dog.isStop);

@@ -125,7 +125,7 @@ public class UIGameManager : Behaviour
         {
             var hc = heroes[i].Exists() ? heroes[i].GetComponent<HeroControl>() : null;
             if (hc == null) continue;
-            ShowSlot(avatarHeroImage[i], levelHeroText[i], hc.idHero, LevelOf(data.heroInfoSave.heroInfo, hc.idHero));
+            ShowSlot(avatarHeroImage[i], levelHeroText[i], hc.idHero, LevelOf((BattleRequest.Of(Host).ownHeroes ?? data.heroInfoSave).heroInfo, hc.idHero));
         }
     }
 
