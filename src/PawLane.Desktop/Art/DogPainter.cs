@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLane.Game.Battle;
 using Raylib_cs;
 using static PawLane.Desktop.Art.Palette;
 
@@ -12,7 +13,8 @@ public sealed record DogLook(
     int Id, Color Fur, Color Fur2, Color Belly, DogPattern Pattern, DogEars Ears, DogHat Hat, Color HatColor,
     Color Outfit, Weapon Weapon, float Size, bool Jowls = false, Color? Eyes = null, bool Monocle = false)
 {
-    public bool Boss => Id >= 15;
+    /// <summary>Bosses wear the gold collar and the red badge; the enemy table says which kinds they are.</summary>
+    public bool Boss { get; } = Id <= BattleTables.EnemyCount && BattleTables.Enemy(Id).IsBoss;
     public Hold Hold => CatLooks.HoldOf(Weapon);
 }
 

@@ -31,6 +31,10 @@ public class SpritePainterTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Fact]
+    public void The_dogs_painted_as_bosses_are_the_enemy_tables_bosses() =>
+        Assert.Equal(new[] { 15, 16, 17, 18, 19, 20 }, Enumerable.Range(1, 20).Where(id => DogLooks.Get(id).Boss));
+
     [Theory]
     [InlineData("HeroAvatar/avatar_3.png", "HeroAvatar/avatar_3")]
     [InlineData(" Item/item_12.png ", "Item/item_12")]
