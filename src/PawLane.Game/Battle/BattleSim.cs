@@ -89,7 +89,7 @@ public sealed class BattleSim
     {
         if (o.challenge < 0 || o.challenge > ChallengeTable.Count) return "--challenge must be 1-" + ChallengeTable.Count;
         foreach (int g in o.gems)
-            if (GemStones.Kind(g) == 0) return "--gems takes gem stones 8-16 (got " + g + ")";
+            if (!GemStones.IsGem(g)) return "--gems takes gem stones 8-16 (got " + g + ")";
         if (o.gems.Select(GemStones.Kind).Distinct().Count() != o.gems.Length) return "--gems takes at most one gem of each kind (health 8-10, damage 11-13, crit 14-16)";
         if (o.skillLw < 0 || o.skillLw > 15) return "--skill-lw must be a special skill 1-15";
         if (o.team.Length != 3) return "--team needs exactly three hero ids, for example 1,2,3";

@@ -3,6 +3,7 @@ using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Battle.Ui;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 
 namespace PawLane.Game.Battle;
 
@@ -28,7 +29,7 @@ public class GameManager : Behaviour
 
     public override void Start()
     {
-        DataManager.Instance!.SetMission(0);
+        DataManager.Instance!.SetMission((int)MissionKind.CampaignBattle);
         SpawnHero();
         GetData();
         StartRoutine(DelaySpawnEnemy());

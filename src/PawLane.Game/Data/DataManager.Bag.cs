@@ -8,7 +8,7 @@ public sealed class HeldGems_Save : ISaveRecord
     public void Repair()
     {
         gems ??= new List<int>();
-        gems.RemoveAll(id => GemStones.Kind(id) == 0);
+        gems.RemoveAll(id => !GemStones.IsGem(id));
     }
 }
 
@@ -35,7 +35,7 @@ public sealed partial class DataManager
     /// </summary>
     public bool GiveGem(int idItem)
     {
-        if (GemStones.Kind(idItem) == 0) return false;
+        if (!GemStones.IsGem(idItem)) return false;
         itemBags = LoadRecord(KeyItemBags, DefaultItemBags);
         if (HasRoomInBag(idItem)) return SetItemBag(idItem);
         Edit(KeyHeldGems, DefaultHeldGems, r => r.gems.Add(idItem));

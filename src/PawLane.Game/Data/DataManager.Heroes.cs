@@ -88,7 +88,7 @@ public sealed partial class DataManager
     {
         int socket = GemStones.Socket(idItem);
         if (socket < 0 || !InRange(idHero, 1, HeroInfo_Save.HeroCount, "Hero")) return false;
-        var bag = LoadRecord(KeyItemBags, DefaultItemBags).ListOfKind(socket + 1);
+        var bag = LoadRecord(KeyItemBags, DefaultItemBags).ListOfKind(GemStones.Kind(idItem));
         if (idPos < 0 || idPos >= bag.Count || bag[idPos].id != idItem)
         {
             log.Info($"Bag position {idPos} does not hold gem {idItem}; nothing changed");
@@ -110,7 +110,7 @@ public sealed partial class DataManager
         if (!InRange(idHero, 1, HeroInfo_Save.HeroCount, "Hero") || !InRange(idSlot, 0, 2, "Socket")) return false;
         int idItem = LoadRecord(KeyHeroInfo, DefaultHeroInfoSave).heroInfo[idHero - 1].slot[idSlot];
         if (idItem == 0) return false;
-        if (GemStones.Kind(idItem) == 0)
+        if (!GemStones.IsGem(idItem))
         {
             log.Info($"Socket {idSlot} of hero {idHero} held {idItem}, which is not a gem stone; emptied it");
             EditHero(idHero, h => h.slot[idSlot] = 0);

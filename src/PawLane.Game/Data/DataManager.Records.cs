@@ -188,8 +188,8 @@ public sealed partial class DataManager
     /// </summary>
     public bool SetItemBag(int idItem)
     {
-        int kind = CheckIdItem(idItem);
-        if (kind == 0)
+        var kind = GemStones.Kind(idItem);
+        if (kind == GemKind.None)
         {
             log.Info($"Item {idItem} is not a gem stone; nothing added to the bag");
             return false;
@@ -213,8 +213,8 @@ public sealed partial class DataManager
     /// <summary>True when the bag list of gem idItem's kind has room for one more.</summary>
     public bool HasRoomInBag(int idItem)
     {
-        int kind = CheckIdItem(idItem);
-        return kind != 0 && itemBags.ListOfKind(kind).Count < ItemBags_Save.MaxPerList;
+        var kind = GemStones.Kind(idItem);
+        return kind != GemKind.None && itemBags.ListOfKind(kind).Count < ItemBags_Save.MaxPerList;
     }
 
     string ItemName(int idItem)
@@ -226,8 +226,8 @@ public sealed partial class DataManager
     /// <summary>Removes the element at idPos (0-based) of the bag list of idItem's kind.</summary>
     public void RemoveItemBag(int idItem, int idPos)
     {
-        int kind = CheckIdItem(idItem);
-        if (kind == 0) return;
+        var kind = GemStones.Kind(idItem);
+        if (kind == GemKind.None) return;
         itemBags = Edit(KeyItemBags, DefaultItemBags, r =>
         {
             var list = r.ListOfKind(kind);
@@ -400,7 +400,7 @@ public sealed partial class DataManager
     public int GetTut() => prefs.GetInt(KeyTut);
 
     /// <summary>Gem kind: 1 health (8..10), 2 damage (11..13), 3 crit (14..16), else 0.</summary>
-    public int CheckIdItem(int idItem) => GemStones.Kind(idItem);
+    public int CheckIdItem(int idItem) => (int)GemStones.Kind(idItem);
 
     /// <summary>Gem level 1..3 for ids 8..16, else 0.</summary>
     public int ReturnLevelItem(int idItem) => GemStones.Level(idItem);

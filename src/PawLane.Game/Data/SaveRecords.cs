@@ -89,8 +89,8 @@ public sealed class ItemBags_Save : ISaveRecord
     public List<Item> lstItem2 = new();
     public List<Item> lstItem3 = new();
 
-    /// <summary>The list of gem kind 1..3 (health, damage, crit).</summary>
-    public List<Item> ListOfKind(int kind) => kind switch { 1 => lstItem1, 2 => lstItem2, _ => lstItem3 };
+    /// <summary>The list of a gem kind (None reads as crit, the last list).</summary>
+    public List<Item> ListOfKind(GemKind kind) => kind switch { GemKind.Health => lstItem1, GemKind.Damage => lstItem2, _ => lstItem3 };
 
     public void Repair()
     {
@@ -207,7 +207,7 @@ public sealed class SortHero
 public sealed class GemStone
 {
     public int id;
-    public int kind;
+    public GemKind kind;
     public int level;
     public int health;
     public int damage;

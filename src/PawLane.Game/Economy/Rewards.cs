@@ -17,10 +17,11 @@ public static class Rewards
     public static bool CanTake(DataManager data, int[] idItem, int[] numberItem)
     {
         // Gems of one kind share a list: count them together.
-        var perKind = new int[4];
-        for (int i = 0; i < Math.Min(idItem.Length, numberItem.Length); i++) perKind[GemStones.Kind(idItem[i])] += numberItem[i];
-        for (int kind = 1; kind <= 3; kind++)
-            if (data.itemBags.ListOfKind(kind).Count + perKind[kind] > ItemBags_Save.MaxPerList) return false;
+        var perKind = new Dictionary<GemKind, int>();
+        for (int i = 0; i < Math.Min(idItem.Length, numberItem.Length); i++)
+            perKind[GemStones.Kind(idItem[i])] = perKind.GetValueOrDefault(GemStones.Kind(idItem[i])) + numberItem[i];
+        foreach (var kind in GemStones.Kinds)
+            if (data.itemBags.ListOfKind(kind).Count + perKind.GetValueOrDefault(kind) > ItemBags_Save.MaxPerList) return false;
         return true;
     }
 
@@ -39,7 +40,7 @@ public static class Rewards
             case (int)Currency.Cookies or (int)Currency.Flowers or (int)Currency.Flour: data.SetItemCookies(idItem, number); break;
             case >= FirstFragment and <= LastFragment: data.AddFragment(idItem - FirstFragment + 1, number); break;
             default:
-                if (GemStones.Kind(idItem) != 0)
+                if (GemStones.IsGem(idItem))
                 {
                     for (int i = 0; i < number; i++) allInBag &= data.GiveGem(idItem);
                     break;

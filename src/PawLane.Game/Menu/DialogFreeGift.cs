@@ -5,10 +5,13 @@ using PawLane.Game.Platform;
 
 namespace PawLane.Game.Menu;
 
-/// <summary>The free gift: watch a rewarded advert for 5000 gold (kind 0) or 10 diamonds (kind 1).</summary>
+/// <summary>The free gift: watch a rewarded advert for 5000 gold (kind <see cref="KindGold"/>) or 10 diamonds
+/// (kind <see cref="KindDiamond"/>).</summary>
 public sealed class DialogFreeGift : Behaviour
 {
     public const int GoldGift = 5000, DiamondGift = 10;
+    /// <summary>The gift kinds the menu draws (<c>typeGift</c>), also the index of the button's picture.</summary>
+    public const int KindGold = 0, KindDiamond = 1;
 
     public int _type, _typeGem;
     /// <summary>One picture group per gift kind; only the group of the kind shows.</summary>
@@ -51,11 +54,12 @@ public sealed class DialogFreeGift : Behaviour
         {
             using (var save = data.Begin())
             {
-                if (_type == 0) data.AddGold(GoldGift);
+                if (_type == KindGold) data.AddGold(GoldGift);
                 else data.AddDiamond(DiamondGift);
                 save.Commit();
             }
-            MainManager.Instance?.CreateDialogReward(new[] { _type == 0 ? 2 : 3 }, new[] { _type == 0 ? GoldGift : DiamondGift });
+            bool gold = _type == KindGold;
+            MainManager.Instance?.CreateDialogReward(new[] { (int)(gold ? Currency.Gold : Currency.Diamond) }, new[] { gold ? GoldGift : DiamondGift });
         }
         Hide();
     }

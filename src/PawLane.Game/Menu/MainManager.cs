@@ -101,6 +101,7 @@ public partial class MainManager : Behaviour
     // Free gift.
     public GameObject? _FreeGift;
     public UiImage? _buttonFreeGift;
+    // By gift kind: DialogFreeGift.KindGold, KindDiamond.
     public string[] _iconFreeGift = { "UI/icon_gold", "UI/icon_diamond" };
     public int typeGift, typeGem;
     public GameObject? posDialog;
@@ -126,7 +127,7 @@ public partial class MainManager : Behaviour
         }
         Host.Services.Set(this);
         Host.Loc.LanguageChanged += ShowStage;
-        typeGift = Host.Random.Range(0, 2);
+        typeGift = Host.Random.Range(DialogFreeGift.KindGold, DialogFreeGift.KindDiamond + 1);
         typeGem = Host.Random.Range(0, 2);
         if (_buttonFreeGift.Exists()) _buttonFreeGift.sprite = _iconFreeGift[typeGift];
         if (_FreeGift.Exists()) _FreeGift.SetActive(true);

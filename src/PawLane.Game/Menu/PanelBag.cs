@@ -111,7 +111,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
         lstItem.Clear();
         itemSelected = null;
         HideInfoGemStone();
-        var list = Data.itemBags.ListOfKind(typeItem + 1);
+        var list = Data.itemBags.ListOfKind(GemStones.KindOfTab(typeItem));
         for (int i = 0; i < Places && itemPrefab != null && bagParent.Exists(); i++)
         {
             var o = Host.Instantiate(itemPrefab, Vector3.Zero, bagParent);
@@ -177,7 +177,7 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
         {
             ReleaseHeld();
             ShowUI(id);
-            ButtonBag(GemStones.Kind(gem) - 1);
+            ButtonBag(GemStones.Socket(gem));
             _PanelHero?.ShowInfoAll_2();
         }
         ShowInfoGemWhenAdd(gem);
@@ -196,12 +196,12 @@ public sealed class PanelBag : Behaviour, IHeroSubPanel, IHeroPageButtons
         if (gem == 0) return;
         if (!data.RemoveSlotGemStone(id, idSlot))
         {
-            if (GemStones.Kind(gem) != 0) Notify("Notification/notifi_full_bag");
+            if (GemStones.IsGem(gem)) Notify("Notification/notifi_full_bag");
             ShowUI(id);
             return;
         }
         ShowUI(id);
-        ButtonBag(GemStones.Kind(gem) - 1);
+        ButtonBag(GemStones.Socket(gem));
         ShowInfoGemWhenRemove(gem);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Economy;
 
 namespace PawLane.Game.Menu;
 
@@ -228,7 +229,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
             data.SubGold(PriceGoldUpgrade);
             data.SubItemCookies(idMaterial1, MaxNumberMaterial1);
             data.SubItemCookies(idMaterial2, MaxNumberMaterial2);
-            data.SetMission(3);
+            data.SetMission((int)MissionKind.HeroLevelUp);
             save.Commit();
         }
         ShowUI(id);
@@ -272,7 +273,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         {
             data.SubDiamond(price);
             data.SetMaxLevelHero(id);
-            data.SetMission(3);
+            data.SetMission((int)MissionKind.HeroLevelUp);
             save.Commit();
         }
         ShowUI(id);

@@ -89,7 +89,7 @@ public sealed class PanelRewardPvP : PvpPanel
             Data.AddDiamond(diamonds);
             save.Commit();
         }
-        Main?.CreateDialogReward(new[] { 4, 3 }, new[] { tickets, diamonds });
+        Main?.CreateDialogReward(new[] { (int)Currency.Ticket, (int)Currency.Diamond }, new[] { tickets, diamonds });
         btnReceiveObject?.SetActive(false);
     }
 }
