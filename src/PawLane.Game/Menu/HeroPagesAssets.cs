@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLane.Engine;
+using PawLane.Game.Ui;
 using static PawLane.Game.Ui.UiKit;
 
 namespace PawLane.Game.Menu;
@@ -178,6 +179,9 @@ public static class HeroPagesAssets
         var result = Img(h, "Result", top, 540, 60, 124, 124, "UI/socket_4").gameObject;
         p.resultImage = Icon(h, "Gem", result, 62, 62, 100, "Item/item_9");
         p.resultImage.gameObject.SetActive(false);
+        // The merged gem pops out of the result socket in a ring of sparks.
+        p.mergeBurst = Burst.AddTo(h, "MergeBurst", top, 602, 122, 220, 88, 6);
+        p.mergeBurstGem = Icon(h, "NewGem", p.mergeBurst.gameObject, 110, 110, 100, "Item/item_9");
         Label(h, "Hint", top, 30, 196, 440, 76, "UI/merge_hint", 18, Ink, TextAlign.Left, bold: false, outline: false);
         Btn(h, top, 500, 206, 220, 76, "UI/button_green", "UI/merge", p.ButtonMerge, 28);
 

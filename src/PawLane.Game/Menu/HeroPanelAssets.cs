@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Selection;
+using PawLane.Game.Ui;
 using static PawLane.Game.Ui.UiKit;
 
 namespace PawLane.Game.Menu;
@@ -103,16 +104,7 @@ public static class HeroPanelAssets
         Icon(h, "Lock", locked, 100, 70, 96, "UI/lock");
         Label(h, "LockedText", locked, 0, 124, 200, 40, "UI/locked", 26, Cream);
         p.notUnlockObject = locked;
-        var effect = Centered(h, "EffectLevelUp", header, 196, 264, 300, 300);
-        for (int k = 0; k < 5; k++)
-        {
-            float a = k / 5f * MathF.Tau;
-            Icon(h, "Spark_" + k, effect, 150 + MathF.Cos(a) * 118, 150 + MathF.Sin(a) * 118, 44, "UI/star_on");
-        }
-        var burst = Label(h, "LevelUpText", effect, 0, 110, 300, 70, "UI/level_up", 44, Gold);
-        burst.outlineColor = Ink;
-        p.animEffectLevelUp = effect;
-        effect.SetActive(false);
+        p.animEffectLevelUp = Burst.AddTo(h, "EffectLevelUp", header, 196, 264, 300, 118, 5, "UI/level_up").gameObject;
         p.buttonLeftRight[0] = Btn(h, header, 6, 230, 64, 80, "UI/arrow_left", null, p.ButtonLeft);
         p.buttonLeftRight[1] = Btn(h, header, 322, 230, 64, 80, "UI/arrow_right", null, p.ButtonRight);
         var slot = Box(h, "SubPanel", right, 404, 0, 740, 616);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Ui;
 
 namespace PawLane.Game.Menu;
 
@@ -388,30 +389,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
             numberFragment.text = info.isUnlock ? info.numberFragment.ToString() : info.numberFragment + "/" + info.maxFragment;
     }
 
-    public void EffectLevelUp()
-    {
-        if (!animEffectLevelUp.Exists()) return;
-        CancelInvoke(HideEffectLevelUp);
-        animEffectLevelUp.SetActive(true);
-        animEffectLevelUp.localScale = new Vector2(0.5f, 0.5f);
-        Tween.Scale(animEffectLevelUp, new Vector2(1.15f, 1.15f), 0.45f).Ease(Ease.OutQuad);
-        foreach (var img in animEffectLevelUp.GetComponentsInChildren<UiImage>(true))
-        {
-            img.color = img.color.WithAlpha(1);
-            Tween.Fade(img, 0, 0.6f).Ease(Ease.InQuad);
-        }
-        foreach (var t in animEffectLevelUp.GetComponentsInChildren<UiText>(true))
-        {
-            t.color = t.color.WithAlpha(1);
-            Tween.Fade(t, 0, 0.6f).Ease(Ease.InQuad);
-        }
-        Invoke(HideEffectLevelUp, 0.6f);
-    }
-
-    void HideEffectLevelUp()
-    {
-        if (animEffectLevelUp.Exists()) animEffectLevelUp.SetActive(false);
-    }
+    public void EffectLevelUp() => animEffectLevelUp?.GetComponent<Burst>()?.Play();
 
     // --- dialogs -------------------------------------------------------------------------------------
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
+using PawLane.Game.Ui;
 
 namespace PawLane.Game.Menu;
 
@@ -24,6 +25,9 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
     public UiImage?[] slotMergeImage = new UiImage?[3];
     /// <summary>The gem the three make, shown once they are in place.</summary>
     public UiImage? resultImage;
+    /// <summary>Played over the result socket when a merge is made, with the new gem in it.</summary>
+    public Burst? mergeBurst;
+    public UiImage? mergeBurstGem;
     public GameObject? bgBag, bgMerge;
     public UiImage?[] buttonGemBag = new UiImage?[3];
 
@@ -68,7 +72,7 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
         this.typeItem = typeItem;
         foreach (var b in lstItem) if (b.Exists()) Host.Destroy(b.gameObject);
         lstItem.Clear();
-        var list = Data.itemBags.ListOfKind(typeItem + 1);
+        var list = Data.itemBags.ListOfKind(GemStones.KindOfTab(typeItem));
         for (int i = 0; i < Places && itemPrefab != null && bagParent.Exists(); i++)
         {
             var o = Host.Instantiate(itemPrefab, Vector3.Zero, bagParent);
@@ -164,7 +168,7 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
         if (ReturnNumberSlotMerge() < 3) { Host.Log.Info("Error"); return; }
         var data = Data;
         int gem = lstMerge[0]!.idItem;
-        int tab = GemStones.Kind(gem) - 1;
+        int tab = GemStones.Socket(gem);
         using (var save = data.Begin())
         {
             // Highest positions first, so the earlier ones stay where they are.
@@ -174,6 +178,8 @@ public sealed class PanelMerge : Behaviour, IHeroSubPanel
             save.Commit();
         }
         Host.Audio.PlaySound("Button", "upgrade");
+        if (mergeBurstGem.Exists()) mergeBurstGem.sprite = data.ItemSprite(gem + 1);
+        mergeBurst?.Play();
         // Two places were freed: gems held back for a full bag may come in now.
         if (data.ReleaseHeldGems() > 0) (_PanelHero?._Main ?? MainManager.Instance)?.CreateDialogNotification(PanelBag.TermHeldAdded);
         ClearListMerge();
@@ -201,7 +207,7 @@ public sealed class ButtonItemMerge : Behaviour
         this.idItem = idItem;
         this.idPos = idPos;
         levelItem = GemStones.Level(idItem);
-        typeItem = GemStones.Kind(idItem) - 1;
+        typeItem = GemStones.Socket(idItem);
         if (itemImage.Exists() && idItem != 0) itemImage.sprite = DataManager.Instance!.ItemSprite(idItem);
         ShowIcon(idItem != 0);
     }

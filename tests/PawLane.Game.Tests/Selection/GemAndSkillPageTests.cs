@@ -34,7 +34,7 @@ public class GemAndSkillPageTests
         return s;
     }
 
-    static int[] Bag(SelectionGame s, int kind) => s.Data.itemBags.ListOfKind(kind).Select(i => i.id).ToArray();
+    static int[] Bag(SelectionGame s, GemKind kind) => s.Data.itemBags.ListOfKind(kind).Select(i => i.id).ToArray();
     static bool GemShown(SelectionGame s, string place) => s.ui.FindActive(place)?.Find("Gem")?.activeSelf ?? false;
 
     /// <summary>Every text shown now (the floating add and remove texts among them).</summary>
@@ -62,8 +62,13 @@ public class GemAndSkillPageTests
         s.Press("ButtonItemMerge_1");
         Assert.Contains("Full Slot", s.host.Log.Lines);
         s.Press("ButtonMerge");
-        Assert.Equal(new[] { 8, 8, 8, 8, 8, 8, 9 }, Bag(s, 1));
+        Assert.Equal(new[] { 8, 8, 8, 8, 8, 8, 9 }, Bag(s, GemKind.Health));
         Assert.Equal(0, Merge(s).ReturnNumberSlotMerge());
+        // The new gem pops out of the result socket in a burst that then goes.
+        Assert.True(s.ui.IsVisible("MergeBurst"));
+        Assert.Equal("Item/item_9", Merge(s).mergeBurstGem!.sprite);
+        s.host.RunSeconds(0.7f);
+        Assert.False(s.ui.IsVisible("MergeBurst"));
         Assert.True(GemShown(s, "ButtonItemMerge_6"));
         Assert.False(GemShown(s, "ButtonItemMerge_7"));
         // Back returns to the bag.
@@ -85,7 +90,7 @@ public class GemAndSkillPageTests
         s.Press("ButtonItemMerge_3");
         s.Press("ButtonMerge");
         Assert.Contains("Error", s.host.Log.Lines);
-        Assert.Equal(new[] { 8, 9, 10, 8, 8 }, Bag(s, 1));
+        Assert.Equal(new[] { 8, 9, 10, 8, 8 }, Bag(s, GemKind.Health));
         // Taking a gem back out shows it in the bag again.
         s.Press("ButtonSlotMerge2");
         Assert.Equal(1, Merge(s).ReturnNumberSlotMerge());
@@ -112,12 +117,12 @@ public class GemAndSkillPageTests
         Assert.Equal(s.Term("Item/item_name_9"), s.Shown("NameGemStone"));
         s.Press("ButtonAdd");
         Assert.Equal(new[] { 9, 0, 0 }, s.Data.HeroInfoOf(1).slot);
-        Assert.Equal(new[] { 8 }, Bag(s, 1));
+        Assert.Equal(new[] { 8 }, Bag(s, GemKind.Health));
         Assert.True(GemShown(s, "ButtonSlot1"));
         Assert.Contains(s.Term("Main/hero_ui_hero_addGem_9"), Texts(s));
         // A second health gem stays in the bag: the socket is taken.
         s.Press("ButtonAdd");
-        Assert.Equal(new[] { 8 }, Bag(s, 1));
+        Assert.Equal(new[] { 8 }, Bag(s, GemKind.Health));
         s.Press("ButtonBag2");
         s.Press("ButtonAdd");
         Assert.Equal(new[] { 9, 11, 0 }, s.Data.HeroInfoOf(1).slot);
@@ -131,7 +136,7 @@ public class GemAndSkillPageTests
         s.Press("ButtonOpenBag");
         s.Press("ButtonSlot1");
         Assert.Equal(new[] { 0, 11, 0 }, s.Data.HeroInfoOf(1).slot);
-        Assert.Equal(new[] { 8, 9 }, Bag(s, 1));
+        Assert.Equal(new[] { 8, 9 }, Bag(s, GemKind.Health));
         Assert.Contains(s.Term("Main/hero_ui_hero_removeGem_9"), Texts(s));
         Assert.Equal(teamPower - 300, s.Team.TeamPower());
     }
@@ -142,7 +147,7 @@ public class GemAndSkillPageTests
         using var s = Open(Save(health: Enumerable.Repeat(8, 9).ToArray(), socketsOf1: new[] { 10, 0, 0 }), 1, "ButtonOpenBag");
         s.Refused("ButtonSlot1", "Notification/notifi_full_bag");
         Assert.Equal(new[] { 10, 0, 0 }, s.Data.HeroInfoOf(1).slot);
-        Assert.Equal(9, Bag(s, 1).Length);
+        Assert.Equal(9, Bag(s, GemKind.Health).Length);
     }
 
     [Fact]
@@ -153,7 +158,7 @@ public class GemAndSkillPageTests
         int locked = s.Hero.idHeroNow;
         s.Refused("ButtonAdd", "Notification/notifi_not_unlock_hero");
         Assert.Equal(new[] { 0, 0, 0 }, s.Data.HeroInfoOf(locked).slot);
-        Assert.Equal(new[] { 8 }, Bag(s, 1));
+        Assert.Equal(new[] { 8 }, Bag(s, GemKind.Health));
     }
 
     [Fact]
@@ -211,7 +216,7 @@ public class GemAndSkillPageTests
         Assert.False(data.GiveGem(8));
         Assert.True(data.GiveGem(11));
         Assert.Equal(new[] { 8 }, data.HeldGems());
-        Assert.Equal(new[] { 11 }, Bag(s, 2));
+        Assert.Equal(new[] { 11 }, Bag(s, GemKind.Damage));
         s.Press("ButtonOpenPanelHero");
         s.Press("ButtonOpenBag");
         // Opening the bag with the list still full keeps the gem waiting.
@@ -220,7 +225,7 @@ public class GemAndSkillPageTests
         foreach (int i in new[] { 0, 1, 2 }) s.Press("ButtonItemMerge_" + i);
         s.Press("ButtonMerge");
         Assert.Empty(data.HeldGems());
-        Assert.Equal(new[] { 8, 8, 8, 8, 8, 8, 9, 8 }, Bag(s, 1));
+        Assert.Equal(new[] { 8, 8, 8, 8, 8, 8, 9, 8 }, Bag(s, GemKind.Health));
         Assert.Contains(s.Term(PanelBag.TermHeldAdded), s.Notices());
     }
 
