@@ -28,12 +28,13 @@ public class HeroKindTests
     {
         var a = SkillFixture.Arena();
         var h = a.Still(kind, 0f);
+        h.damageNow = 100;
         h.Cast(2);
         var o = a.All<SkillControl>().Single();
         Assert.Equal(h.position.X + h.skillPoint.X, o.position.X, 3);
         Assert.Equal(h.position.Y + h.skillPoint.Y, o.position.Y, 3);
         Assert.Equal(scaled ? 1.3f : 1f, o.gameObject.localScale.X, 3);
-        Assert.Equal(h.ReturnDamage(2), o.damageSkill);
+        Assert.Equal(220, o.damageSkill); // 110 % a card level
         Assert.Equal("TX_hero_" + kind, o.strSkill);
         Assert.Equal(shake, a.Cam.cameraRig.IsShaking);
 
@@ -48,17 +49,18 @@ public class HeroKindTests
         Assert.Equal(mirrored ? x - opp.skillPoint.X : x + opp.skillPoint.X, m.position.X, 3);
     }
 
-    // kind, level, gap between objects
+    // kind, level, gap between objects, damage of each object from a hero dealing 100
     [Theory]
-    [InlineData(3, 2, 0.25f)]
-    [InlineData(3, 3, 0.25f)]
-    [InlineData(4, 3, 0.25f)]
-    [InlineData(6, 1, 0.25f)]
-    [InlineData(21, 3, 0.2f)]
-    public void A_series_makes_one_object_per_level_stepping_forward(int kind, int level, float gap)
+    [InlineData(3, 2, 0.25f, 220)]
+    [InlineData(3, 3, 0.25f, 330)]
+    [InlineData(4, 3, 0.25f, 330)]
+    [InlineData(6, 1, 0.25f, 110)]
+    [InlineData(21, 3, 0.2f, 330)]
+    public void A_series_makes_one_object_per_level_stepping_forward(int kind, int level, float gap, int damage)
     {
         var a = SkillFixture.Arena();
         var h = a.Still(kind, 0f);
+        h.damageNow = 100;
         var made = new List<(float t, SkillControl s, bool shaking)>();
         h.Cast(level);
         for (int f = 0; f < 120; f++)
@@ -74,7 +76,7 @@ public class HeroKindTests
             var w = (Skill_1)made[i].s;
             Assert.Equal(h.position.X + h.skillPoint.X + i * h.plusPointX, w.startPosX, 3);
             Assert.Equal(1f + 0.3f * (level - 1), w.gameObject.localScale.X, 3);
-            Assert.Equal(h.ReturnDamage(level), w.damageSkill);
+            Assert.Equal(damage, w.damageSkill);
             if (i > 0) Assert.Equal(gap, made[i].t - made[i - 1].t, 1);
         }
         // Only kind 3 shakes, once, after its last object.
@@ -87,12 +89,13 @@ public class HeroKindTests
     {
         var a = SkillFixture.Arena();
         var h = a.Still(3, 0f);
+        h.damageNow = 100;
         h.Cast(3);
         h.levelSkillHero = 1; // the next queued card takes over the level mid-series
         a.Run(1f);
         var made = a.All<SkillControl>();
         Assert.Equal(3, made.Count);
-        Assert.All(made, s => { Assert.Equal(1.6f, s.gameObject.localScale.X, 3); Assert.Equal(h.ReturnDamage(3), s.damageSkill); });
+        Assert.All(made, s => { Assert.Equal(1.6f, s.gameObject.localScale.X, 3); Assert.Equal(330, s.damageSkill); });
     }
 
     [Theory]
@@ -238,6 +241,7 @@ public class HeroKindTests
     {
         var a = SkillFixture.Arena();
         var h = a.Still(27, 0f);
+        h.damageNow = 100;
         var near = a.StillEnemy(1, 1f);
         var far = a.StillEnemy(2, 3.5f);
         var off = a.StillEnemy(3, 1f, 0f);
@@ -246,7 +250,7 @@ public class HeroKindTests
             int before = e.healthNow;
             h.Target = e.gameObject;
             h.Cast(3);
-            Assert.Equal(lands ? before - h.ReturnDamage(3) : before, e.healthNow);
+            Assert.Equal(lands ? before - 330 : before, e.healthNow);
         }
         h.Target = null;
         h.Cast(1); // no target: nothing, no error
@@ -260,11 +264,12 @@ public class HeroKindTests
         var e = a.StillEnemy(4, 1f);
         e.maxHealth = e.healthNow = 100000;
         h.Target = e.gameObject;
+        h.damageNow = 100;
         h.Cast(3);
         var s = h.trooperObject!.GetComponent<Trooper_30>()!;
         Assert.Same(h.gameObject, s.gameObject.parent);
         a.Run(0.1f);
-        Assert.Equal(3 * (h.damageNow / 10), s.damage);
+        Assert.Equal(30, s.damage); // a tenth of the hero's damage per card level
         Assert.Same(e.gameObject, s.Target);
         int before = e.healthNow;
         a.Run(2f);
@@ -282,13 +287,14 @@ public class HeroKindTests
     {
         var a = SkillFixture.Arena();
         var h = a.Still(17, 0f);
+        h.damageNow = 100;
         var e = a.StillEnemy(1, h.skillPoint.X);
         int before = e.healthNow;
         h.Cast(1);
         a.Run(0.5f);
         Assert.Equal(before, e.healthNow);
         a.Run(0.2f);
-        Assert.Equal(before - h.ReturnDamage(1), e.healthNow);
+        Assert.Equal(before - 110, e.healthNow);
     }
 
     [Fact]
@@ -298,13 +304,14 @@ public class HeroKindTests
         var h = a.Hero(1, 0f, -1f);
         var e = a.StillEnemy(4, 1.2f);
         e.maxHealth = e.healthNow = 100000;
+        h.damageNow = 100;
         h.levelSkillHero = 2;
         h.AddSkill(2, null);
         Assert.True(a.RunUntil(() => a.reg.skillsUsed == 1, 3f));
         a.host.RunFrames(1);
         // The blow and the skill may both land in this time; the skill's share shows as a skill number.
-        Assert.True(100000 - e.healthNow >= h.ReturnDamage(2));
-        Assert.Contains(a.All<FlyHealthEnemy>(), f => f.damage == h.ReturnDamage(2));
+        Assert.True(100000 - e.healthNow >= 220);
+        Assert.Contains(a.All<FlyHealthEnemy>(), f => f.damage == 220);
     }
 
     public static IEnumerable<object[]> EveryKind() => Enumerable.Range(1, 30).Select(k => new object[] { k });
