@@ -254,6 +254,22 @@ public class BattleScreenTests
         Assert.Equal(2, TestData.LastSceneIndex(f.host));
     }
 
+    [Theory]
+    [InlineData("ShowWin")]
+    [InlineData("ShowLose")]
+    [InlineData("ShowWinChallenge")]
+    [InlineData("ShowLoseChallenge")]
+    [InlineData("ShowWinPvP")]
+    [InlineData("ShowLosePvP")]
+    public void EveryResultTakesTheCardBarOffTheScreen(string method)
+    {
+        var f = Campaign(2, 2);
+        f.ui.ActiveSkillFrame();
+        Assert.True(f.ui.skillFrameObject!.activeInHierarchy);
+        typeof(UIGameManager).GetMethod(method)!.Invoke(f.ui, null);
+        Assert.False(f.ui.skillFrameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void DuelResultIsSentWithTheWaitingOverlayAndAFailedSendKeepsTheWayHome()
     {

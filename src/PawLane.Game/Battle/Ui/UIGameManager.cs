@@ -185,8 +185,12 @@ public class UIGameManager : Behaviour
 
     // ---- campaign results ----
 
+    /// <summary>A result panel covers the battle: the card bar goes, so no card shows (or plays) behind it.</summary>
+    void HideCardBar() => skillFrameObject?.SetActive(false);
+
     public void ShowWin()
     {
+        HideCardBar();
         panelWin.SetActive(true);
         _ObjectGame.isWin = true;
         _ObjectGame.lstHero.Clear();
@@ -249,6 +253,7 @@ public class UIGameManager : Behaviour
     public void ShowLose()
     {
         _ObjectGame.isLose = true;
+        HideCardBar();
         panelLose.SetActive(true);
         _ObjectGame.lstHero.Clear();
         var ctx = GameContext.Of(Host);
@@ -302,6 +307,7 @@ public class UIGameManager : Behaviour
 
     GameObject OpenResultPanel(string path)
     {
+        HideCardBar();
         var panel = SpawnStretched(path);
         foreach (var c in panel.GetComponentsInChildren<IResultPanel>()) c.GetObject(this);
         resultPanel = panel;
