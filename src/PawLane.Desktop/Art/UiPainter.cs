@@ -21,7 +21,7 @@ public static class UiPainter
         "UI/menu_bg", "UI/pill", "UI/button_round", "UI/icon_settings", "UI/icon_calendar", "UI/icon_mission", "UI/icon_giftcode",
         "UI/icon_hero", "UI/icon_group", "UI/icon_wheel", "UI/icon_pvp", "UI/icon_trophy",
         "UI/medal_1", "UI/medal_2", "UI/medal_3", "UI/row_odd", "UI/row_even", "UI/result_win", "UI/result_lose",
-        "UI/arrow_tut",
+        "UI/arrow_tut", "UI/round",
     ];
 
     /// <summary>Nine-slice borders (pixels: left, top, right, bottom) of stretchable pieces.</summary>
@@ -33,6 +33,7 @@ public static class UiPainter
         "UI/tab_on" or "UI/tab_off" => (24, 20, 24, 20),
         "UI/banner" => (70, 20, 70, 20),
         "UI/pill" => (22, 18, 22, 18),
+        "UI/round" => (30, 30, 30, 30),
         _ when key.StartsWith("UI/button_", StringComparison.Ordinal) => (40, 30, 40, 36),
         _ => null,
     };
@@ -91,6 +92,8 @@ public static class UiPainter
             case "UI/tab_on": return Tab(Hex(0xFFC24A));
             case "UI/tab_off": return Tab(Hex(0xB9A58C));
             case "UI/banner": return Banner(Hex(0xE8503F));
+            // A plain white rounded card, tinted by its image: shades over rounded art.
+            case "UI/round": return Icon(64, c => c.Fill(new RoundRect(0, 0, 64, 64, 14), White));
             case "UI/shade": return Icon(16, c => c.Fill(new RoundRect(-2, -2, 20, 20, 0), Alpha(Hex(0x120A1E), 0.6f)));
             case "UI/glow": return Icon(64, c => c.Fill(new Circle(32, 32, 14), Alpha(Hex(0xFFF3B0), 0.9f), 16));
             case "Flag/unknown": return Flag();

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using PawLane.Engine;
+using PawLane.Game.Platform;
 
 namespace PawLane.Desktop.Cli;
 
@@ -10,22 +11,34 @@ namespace PawLane.Desktop.Cli;
 /// level, the hero panel with its stats page and dialogs, the bag, merge and special-skill pages, the hero
 /// group panel, the lucky wheel with a single and a tenfold result, the kitchen cooking and ready, the sign-in
 /// calendar, missions, hero groups, the gift code, a boss wave, the challenge panel with a boss fight won, a loss
-/// and a challenge lost.
+/// (behind its advert, then alone) and a challenge lost, the online mode, and last the sandbox store's confirmation.
 /// Between its script parts it sets the save up (gems for the bag, a strong team for the boss level and
 /// the challenge, a weak one for the losses) the way a player would have it after some play.
 /// </summary>
 public sealed class TourCommand : CliCommand
 {
     readonly Argument<string> folder = new("DIR") { Description = "the folder for the pictures", Arity = ArgumentArity.ZeroOrOne };
+    readonly Option<string?> language = Flags.Text("--language", "en|vi", "the language of the pictures: English (default) or Vietnamese, chosen in the settings as a player would");
 
     public TourCommand() : base("tour", "a built-in script through every screen, one PNG each")
     {
         Add(folder);
+        Add(language);
         Validators.Add(r =>
         {
             if (r.GetResult(folder) is not { Tokens.Count: > 0 }) r.AddError("tour needs the folder for its pictures: tour DIR");
+            if (r.GetValue(language) is { } l && l is not ("en" or "vi")) r.AddError($"--language must be en or vi (got \"{l}\")");
         });
     }
+
+    /// <summary>Played once the menu is up when the pictures are to be in Vietnamese.</summary>
+    public const string ChooseVietnamese = """
+        click ButtonOpenPanelSetting
+        wait 0.6
+        click ButtonLanguageVietnamese
+        click ButtonClose
+        wait 0.6
+        """;
 
     public const string StartAndFirstWin = """
         wait 1.2
@@ -355,6 +368,8 @@ public sealed class TourCommand : CliCommand
         cards none
         until lost 400
         wait 2
+        shot 09-lose-advert
+        wait 5
         shot 09-lose
         """;
 
@@ -430,6 +445,27 @@ public sealed class TourCommand : CliCommand
         until scene Main 10
         """;
 
+    /// <summary>The sandbox store's confirmation over the diamond shop, cancelled.</summary>
+    public const string SandboxStore = """
+        wait 0.5
+        click ButtonOpenPanelShopDiamond
+        wait 0.6
+        click ButtonBuyDiamond1
+        wait 0.3
+        shot 16-sandbox-confirm
+        click ButtonCancel
+        wait 0.3
+        """;
+
+    /// <summary>The first part switches the language in the settings once the menu is up.</summary>
+    static string Localised(string script, string? language)
+    {
+        const string menuUp = "until scene Main 5\n";
+        if (language != "vi" || script != StartAndFirstWin) return script;
+        int at = script.IndexOf(menuUp, StringComparison.Ordinal) + menuUp.Length;
+        return script[..at] + ChooseVietnamese + "\n" + script[at..];
+    }
+
     protected override int Run(CliArgs args)
     {
         var dir = args.Value(folder);
@@ -480,7 +516,9 @@ public sealed class TourCommand : CliCommand
             (h => { DevSave.Team(h, [2, 3, 4], heroLevel: 1, unlockLevel: 60); DevSave.Data(h).AddTicket(500); }, true, Pvp),
             // The uploaded weak team grown, so the second duel is won.
             (h => DevSave.Team(h, [2, 3, 4], heroLevel: 30, unlockLevel: 60), true, SecondDuel),
-        }.Select(p => (p.setup, p.reload, script: Script.Parse(p.script))).ToArray();
+            // Last, as it changes the store for the rest of the run: the sandbox asks before it sells.
+            (h => App.Instance!.UseStore(new SandboxStoreKit()), true, SandboxStore),
+        }.Select(p => (p.setup, p.reload, script: Script.Parse(Localised(p.script, args.Value(language))))).ToArray();
         Directory.CreateDirectory(dir);
 
         using var heldFolder = DataFolder.Open(dataDir);

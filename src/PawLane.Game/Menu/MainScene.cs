@@ -111,9 +111,8 @@ public static class MainScene
         // A name may be 20 wide letters: shrink it further than other texts, and never past the board.
         main.userNameText.minScale = 0.4f;
         main.userNameText.clip = true;
-        var progress = Text(h, "Progress", home, TopLeft, new Vector2(128, 78), new Vector2(220, 28), null, "", 19, Gold, TextAlign.Left,
-            bold: true, pivot: new Vector2(0, 0.5f));
-        progress.outlineColor = Ink;
+        // On a pill of its own: the sky behind it is white cloud as often as blue.
+        var progress = PillText(h, "Progress", home, TopLeft, new Vector2(124, 80), new Vector2(140, 28), 19, Gold, new Vector2(0, 0.5f));
         main.progressText = progress;
 
         // Amounts: energy (with its countdown), gold, diamonds, tickets; settings in the corner.
@@ -121,7 +120,7 @@ public static class MainScene
         var gold = Pill(h, "Gold", home, TopRight, new Vector2(-600, 40), "UI/icon_gold", main.ButtonOpenPanelShopGold);
         var diamond = Pill(h, "Diamond", home, TopRight, new Vector2(-389, 40), "UI/icon_diamond", main.ButtonOpenPanelShopDiamond);
         var ticket = Pill(h, "Ticket", home, TopRight, new Vector2(-178, 40), "UI/icon_ticket", null, 150);
-        var countdown = Countdown(h, home, new Vector2(-811, 76));
+        var countdown = Countdown(h, home, TopRight, new Vector2(-811, 78));
         Button(h, home, TopRight, new Vector2(-44, 42), new Vector2(64, 64), "UI/button_round", null, main.ButtonOpenPanelSetting);
         Image(h, "Gear", home.Find("ButtonOpenPanelSetting")!, Center, Vector2.Zero, new Vector2(44, 44), "UI/icon_settings");
         CounterText.Watch(energy, Currency.Energy);
@@ -199,12 +198,9 @@ public static class MainScene
         }
     }
 
-    static UiText Countdown(GameHost h, GameObject parent, Vector2 pos)
-    {
-        var t = Text(h, "TimeEnergy", parent, TopRight, pos, new Vector2(120, 26), null, "", 19, Cream, TextAlign.Center, bold: true);
-        t.outlineColor = Ink;
-        return t;
-    }
+    /// <summary>The energy countdown on a dark pill of its own, readable over any backdrop.</summary>
+    static UiText Countdown(GameHost h, GameObject parent, Vector2 anchor, Vector2 pos) =>
+        PillText(h, "TimeEnergy", parent, anchor, pos, new Vector2(84, 26), 18, Cream);
 
     // --- top bar --------------------------------------------------------------------------------------
 
@@ -225,8 +221,7 @@ public static class MainScene
         var energy = Pill(h, "Energy", top, Right, new Vector2(-640, 0), "UI/icon_energy", main.ButtonOpenPanelShopEnergy);
         var gold = Pill(h, "Gold", top, Right, new Vector2(-420, 0), "UI/icon_gold", main.ButtonOpenPanelShopGold);
         var diamond = Pill(h, "Diamond", top, Right, new Vector2(-200, 0), "UI/icon_diamond", main.ButtonOpenPanelShopDiamond);
-        var countdown = Text(h, "TimeEnergy", top, Right, new Vector2(-640, 34), new Vector2(120, 24), null, "", 18, Cream, TextAlign.Center, bold: true);
-        countdown.outlineColor = Ink;
+        var countdown = Countdown(h, top, Right, new Vector2(-640, 38));
         CounterText.Watch(energy, Currency.Energy);
         CounterText.Watch(gold, Currency.Gold);
         CounterText.Watch(diamond, Currency.Diamond);

@@ -30,11 +30,12 @@ public static class MenuAssets
     /// <summary>The notice: a dark box whose first child is the text.</summary>
     static GameObject BuildNotification(GameHost h)
     {
-        var root = Node(h, "DialogNotification", null, Center, new Vector2(0, -40), new Vector2(660, 96));
+        // Tall enough for a notice of two lines inside the box's rim.
+        var root = Node(h, "DialogNotification", null, Center, new Vector2(0, -40), new Vector2(680, 116));
         var img = root.AddComponent<UiImage>();
         img.sprite = "UI/panel_dark";
         img.raycastTarget = false;
-        var t = Text(h, "Text", root, Center, new Vector2(0, -2), new Vector2(610, 80), null, "", 28, Color.White, TextAlign.Center, bold: true);
+        var t = Text(h, "Text", root, Center, new Vector2(0, -2), new Vector2(620, 76), null, "", 26, Color.White, TextAlign.Center, bold: true);
         t.outlineColor = Ink;
         return root;
     }
@@ -74,6 +75,7 @@ public static class MenuAssets
         return root;
     }
 
+    // Each row's label sits on the line of its controls.
     static GameObject BuildSetting(GameHost h)
     {
         var (root, box) = Dialog(h, "PanelSetting", new Vector2(640, 650), "UI/settings", null);
@@ -81,18 +83,18 @@ public static class MenuAssets
         s.bgParent = box;
         CloseButton(h, box, s.ButtonClose);
 
-        Label(h, "MusicLabel", box, TopLeft, new Vector2(60, 118), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
+        Label(h, "MusicLabel", box, TopLeft, new Vector2(60, 184), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         s.toggleTurnOnMusic = Choice(h, "ButtonTurnOnMusic", box, new Vector2(-10, -96), "UI/on", s.ButtonTurnOnMusic);
         s.toggleTurnOffMusic = Choice(h, "ButtonTurnOffMusic", box, new Vector2(150, -96), "UI/off", s.ButtonTurnOffMusic);
 
-        Label(h, "LanguageLabel", box, TopLeft, new Vector2(60, 208), new Vector2(200, 44), "UI/language", 28, align: TextAlign.Left).gameObject
+        Label(h, "LanguageLabel", box, TopLeft, new Vector2(60, 274), new Vector2(200, 44), "UI/language", 28, align: TextAlign.Left).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         s.toggleEnglish = Choice(h, "ButtonLanguageEnglish", box, new Vector2(-10, -6), "UI/english", s.ButtonLanguageEnglish);
         s.toggleVietnamese = Choice(h, "ButtonLanguageVietnamese", box, new Vector2(150, -6), "UI/vietnamese", s.ButtonLanguageVietnamese);
 
         // The country on the player's PvP flag (sent when registering); "Auto" leaves it to the region.
-        Label(h, "CountryLabel", box, TopLeft, new Vector2(60, 298), new Vector2(200, 44), "PvP/pvp_country", 28, align: TextAlign.Left).gameObject
+        Label(h, "CountryLabel", box, TopLeft, new Vector2(60, 364), new Vector2(200, 44), "PvP/pvp_country", 28, align: TextAlign.Left).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
         Button(h, box, Center, new Vector2(-30, 84), new Vector2(60, 60), "UI/arrow_left", null, s.ButtonCountryPrevious);
         s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 84), new Vector2(140, 50), null, 28);

@@ -60,6 +60,19 @@ public sealed class App : Singleton<App>
         SaveNotice.Create(Host);
     }
 
+    /// <summary>
+    /// Puts another store layer under the running game (the tour shows the unavailable store, then
+    /// the sandbox's confirmation). Purchases under way with the old layer are left to fail with it.
+    /// </summary>
+    public void UseStore(IStoreKit kit)
+    {
+        var iap = GetComponent<IapController>();
+        if (iap != null) iap.enabled = false;
+        Kit = kit;
+        if (!Kit.IsInitialized) Kit.Initialize();
+        if (iap != null) iap.enabled = true;
+    }
+
     public void CheckRateUs() => Context.IsRateUs = Host.Prefs.GetInt(KeyRateUs) != 0;
 
     public void SaveRateUs()

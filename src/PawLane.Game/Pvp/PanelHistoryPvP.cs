@@ -63,6 +63,7 @@ public sealed class FrameHistory : Behaviour
     public PanelHistoryPvP? _PanelHistory;
     public HistoryPvP? historyPvP;
     public UiImage? resultImage;
+    public UiText? resultText;
     public UiImage?[] flagImage = new UiImage?[2];
     public UiText?[] playerNameText = new UiText?[2], rankText = new UiText?[2], powerText = new UiText?[2];
     public UiImage?[] borderImage1 = new UiImage?[3], headImage1 = new UiImage?[3];
@@ -91,6 +92,7 @@ public sealed class FrameHistory : Behaviour
         if (resultImage != null && _PanelHistory != null)
             resultImage.sprite = _PanelHistory.resultSprite[h.victory == 0 ? 0 : 1];
         var loc = Host.Loc;
+        if (resultText != null) resultText.text = loc.Get(h.victory == 0 ? "UI/defeat" : "UI/victory");
         string rank = loc.Get("PvP/pvp_ui_ranking_rank") + ": ";
         if (playerNameText[0] != null) playerNameText[0]!.text = loc.Get("PvP/pvp_ui_ranking_you");
         if (rankText[0] != null) rankText[0]!.text = rank + h.userRank;

@@ -196,8 +196,10 @@ public static class PvpAssets
         var o = ItemRoot(h, "FrameHistory", W, PanelHistoryPvP.RowHeight);
         var f = o.AddComponent<FrameHistory>();
         Img(h, "Bg", o, 0, 4, W, Hg, "UI/frame_slot");
-        f.resultImage = Img(h, "Result", o, W / 2 - 70, 30, 140, 90, null);
+        f.resultImage = Img(h, "Result", o, W / 2 - 60, 16, 120, 80, null);
         f.resultImage.preserveAspect = true;
+        // The word under the badge, so the badge does not read as a button.
+        f.resultText = Label(h, "ResultText", o, W / 2 - 100, 98, 200, 34, null, 24, Ink, outline: false);
         for (int side = 0; side < 2; side++)
         {
             float x = side == 0 ? 20 : 600;

@@ -81,9 +81,8 @@ public static class SelectionAssets
             m.nameBoard[i] = board.gameObject;
 
             var lockObj = Stretch(h, "Lock", b.gameObject);
-            var shade = lockObj.AddComponent<UiImage>();
-            shade.color = new Color(20, 16, 36, 120);
-            shade.raycastTarget = false;
+            // Rounded as the card's art is, inside its shadow margin.
+            Img(h, "Shade", lockObj, 7, 7, 362, 236, "UI/round", new Color(20, 16, 36, 120));
             Icon(h, "LockIcon", lockObj, 188, 108, 96, "UI/lock");
             Label(h, "LockedChapter", lockObj, 38, 170, 300, 34, "UI/chapter_" + (i + 1), 24, Cream);
             m.lockStage[i] = lockObj;

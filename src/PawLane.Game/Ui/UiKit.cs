@@ -107,6 +107,23 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>A bold outlined text on a dark pill of its size: readable over any backdrop.</summary>
+    public static UiText PillText(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size, int fontSize, Color color,
+        Vector2? pivot = null)
+    {
+        var o = Node(h, name, parent, anchor, pos, size, pivot);
+        var pill = o.AddComponent<UiImage>();
+        pill.sprite = "UI/pill";
+        pill.raycastTarget = false;
+        var t = o.AddComponent<UiText>();
+        t.fontSize = fontSize;
+        t.color = color;
+        t.bold = true;
+        t.outline = true;
+        t.outlineColor = Ink;
+        return t;
+    }
+
     /// <summary>A plain text label (not raycast) in the menu's ink colour or white with an outline.</summary>
     public static UiText Label(GameHost h, string name, GameObject parent, Vector2 anchor, Vector2 pos, Vector2 size, string? term, int fontSize,
         bool light = false, TextAlign align = TextAlign.Center, bool bold = true)

@@ -20,10 +20,10 @@ public static class BattleScreenAssets
     public const string BossWarning = "Game/BossWarning";
     public const string PanelLoadData = "Bot/PanelLoadData";
 
-    static readonly (string path, string title, bool pvp)[] ResultStandIns =
+    static readonly (string path, string title, string badge, bool pvp)[] ResultStandIns =
     {
-        ("Game/PanelWinPvP", "UI/pvp_won", true),
-        ("Game/PanelLosePvP", "UI/pvp_lost", true),
+        ("Game/PanelWinPvP", "UI/pvp_won", "UI/result_win", true),
+        ("Game/PanelLosePvP", "UI/pvp_lost", "UI/result_lose", true),
     };
 
     /// <summary>Registers the builders; paths another screen already registered are left alone.</summary>
@@ -35,8 +35,8 @@ public static class BattleScreenAssets
         Add(assets, BossWarning, BuildBossWarning);
         Add(assets, PanelLoadData, BuildLoadData);
         ChallengeResultAssets.Register(assets);
-        foreach (var (path, title, pvp) in ResultStandIns)
-            Add(assets, path, h => BuildResultStandIn(h, path, title, pvp));
+        foreach (var (path, title, badge, pvp) in ResultStandIns)
+            Add(assets, path, h => BuildResultStandIn(h, path, title, badge, pvp));
     }
 
     static void Add(AssetRegistry assets, string path, Func<GameHost, GameObject> build)
@@ -67,13 +67,15 @@ public static class BattleScreenAssets
         return o;
     }
 
-    static GameObject BuildResultStandIn(GameHost h, string path, string title, bool pvp)
+    static GameObject BuildResultStandIn(GameHost h, string path, string title, string badge, bool pvp)
     {
         var o = h.CreateObject(path[(path.IndexOf('/') + 1)..]);
         o.AddComponent<RectTransform>().Stretch();
         ShadeImage(h, o);
         var body = Image(h, "Body", o, Center, Vector2.Zero, new Vector2(560, 340), "UI/panel").gameObject;
         Text(h, "Title", body, Top, new Vector2(0, 70), new Vector2(500, 80), title, "", 48, Gold, bold: true);
+        // The win's star or the loss's cross between the title and the way home.
+        Image(h, "Badge", body, Center, new Vector2(0, 4), new Vector2(150, 100), badge).preserveAspect = true;
         var panel = o.AddComponent<ResultPanelStandIn>();
         panel.button = pvp
             ? UiKit.Button(h, body, Bottom, new Vector2(0, -70), new Vector2(220, 66), "UI/button_green", "UI/ok", panel.ButtonOKPvP)

@@ -76,11 +76,12 @@ public static class BattleScreenBuilder
         ui.stageNumberText = Text(h, "StageNumberText", stage.gameObject, TopRight, new Vector2(-14, 8), new Vector2(110, 48), null, "1-1", 30, Gold, TextAlign.Right, bold: true, pivot: new Vector2(1, 0));
         ui.bgStage = stage.gameObject;
 
-        var boss = Node(h, "BgBoss", top, Top, new Vector2(210, 8), new Vector2(400, 80), new Vector2(0.5f, 0));
+        // Left of the wave plaque, clear of it.
+        var boss = Node(h, "BgBoss", top, Top, new Vector2(196, 8), new Vector2(400, 80), new Vector2(0.5f, 0));
         Image(h, "BossPlate", boss, Center, Vector2.Zero, new Vector2(400, 80), "UI/panel");
         var headFrame = Image(h, "HeadFrame", boss, TopLeft, new Vector2(6, 6), new Vector2(68, 68), "UI/avatar_frame", null, Vector2.Zero);
         ui.headBossImage = Image(h, "HeadBoss", headFrame.gameObject, Center, Vector2.Zero, new Vector2(60, 60), "EnemyHead/head_15");
-        Text(h, "BossLabel", boss, TopLeft, new Vector2(92, 12), new Vector2(120, 20), "UI/boss", "", 18, new Color(255, 120, 90), TextAlign.Left, bold: true, pivot: Vector2.Zero);
+        Text(h, "BossLabel", boss, TopLeft, new Vector2(92, 12), new Vector2(120, 20), "UI/boss", "", 20, new Color(255, 96, 72), TextAlign.Left, bold: true, pivot: Vector2.Zero, outlineColor: UiKit.Dark);
         ui.healthBarBossImage = Bar(h, "HealthBarBoss", boss, TopLeft, new Vector2(84, 34), new Vector2(300, 20), "UI/bar_boss", Vector2.Zero);
         ui.rageBarBossImage = Bar(h, "RageBarBoss", boss, TopLeft, new Vector2(84, 56), new Vector2(300, 12), "UI/bar_rage", Vector2.Zero);
         ui.rageBarBossImage.fillAmount = 0;
@@ -88,8 +89,9 @@ public static class BattleScreenBuilder
         ui.bgBoss = boss;
 
         var wave = Image(h, "Wave", top, TopRight, new Vector2(-92, 14), new Vector2(150, 60), "UI/panel", null, new Vector2(1, 0));
-        Text(h, "WaveLabel", wave.gameObject, TopLeft, new Vector2(0, 4), new Vector2(150, 22), "UI/wave", "", 18, Cream, bold: true, pivot: Vector2.Zero);
-        ui.waveNumberText = Text(h, "WaveNumberText", wave.gameObject, TopLeft, new Vector2(0, 24), new Vector2(150, 32), null, "1/1", 28, Color.White, bold: true, pivot: Vector2.Zero);
+        // One line, as the stage plaque: the label on the left, the count on the right.
+        Text(h, "WaveLabel", wave.gameObject, TopLeft, new Vector2(12, 6), new Vector2(70, 48), "UI/wave", "", 20, Cream, TextAlign.Left, bold: true, pivot: Vector2.Zero);
+        ui.waveNumberText = Text(h, "WaveNumberText", wave.gameObject, TopRight, new Vector2(-12, 6), new Vector2(70, 48), null, "1/1", 28, Gold, TextAlign.Right, bold: true, pivot: new Vector2(1, 0));
         ui.waveObject = wave.gameObject;
 
         var pause = UiKit.Button(h, root, TopRight, new Vector2(-14, 12), new Vector2(64, 64), "UI/pause", null, ui.ButtonPause);
@@ -240,9 +242,10 @@ public static class BattleScreenBuilder
     /// <summary>One reward: its icon (the object that is shown or hidden) with the amount under it.</summary>
     static GameObject Reward(GameHost h, GameObject row, string name, string sprite, out UiText? amount)
     {
-        var icon = Image(h, name, row, Center, new Vector2(0, -16), new Vector2(80, 80), sprite);
+        // The icon sits high enough that its amount stays inside the row's rim.
+        var icon = Image(h, name, row, Center, new Vector2(0, -24), new Vector2(76, 76), sprite);
         icon.preserveAspect = true;
-        amount = Text(h, "Amount", icon.gameObject, Bottom, new Vector2(0, 28), new Vector2(160, 36), null, "0", 30, Color.White, bold: true);
+        amount = Text(h, "Amount", icon.gameObject, Bottom, new Vector2(0, 24), new Vector2(160, 36), null, "0", 30, Color.White, bold: true);
         return icon.gameObject;
     }
 
