@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Desktop.Cli;
 using PawLane.Game.Battle;
 using PawLane.Game.Data;
@@ -163,7 +164,7 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Contains("\"notice\":\"Notification/notifi_cooking\"", states[1]);
         Assert.Contains("\"missions\":[0,0,0,0,1,0]", states[1]);
         var cookies = System.Text.RegularExpressions.Regex.Match(states[2], "\"cookies\":(\\d+)");
-        Assert.InRange(int.Parse(cookies.Groups[1].Value), 1, 9);
+        Assert.InRange(int.Parse(cookies.Groups[1].Value, CultureInfo.InvariantCulture), 1, 9);
         Assert.Contains("\"stove\":0}", states[2]);
         // A day later the menu's reset opens day 2 (missions cleared with it).
         Assert.Contains("\"signIn\":{\"week\":0,\"days\":2,\"today\":true}", states[3]);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using PawLane.Desktop.Cli;
 
@@ -24,7 +25,7 @@ public sealed class PvpScriptTests : IDisposable
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 
-    static int Field(string state, string name) => int.Parse(Regex.Match(state, "\"" + name + "\":(-?\\d+)").Groups[1].Value);
+    static int Field(string state, string name) => int.Parse(Regex.Match(state, "\"" + name + "\":(-?\\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_new_player_registers_fights_and_finds_the_battle_in_the_history_and_the_ladder_in_the_ranking()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Pvp;
 using PawLane.Protocol;
@@ -57,7 +58,7 @@ public sealed class SeedBotsCommand : CliCommand
         {
             var bot = make(rank);
             var form = PvpClient.Form(PvpWire.Actions.InsertBot,
-                (PvpWire.Fields.UserId, bot.userID), (PvpWire.Fields.UserName, bot.userName), (PvpWire.Fields.Rank, rank.ToString()),
+                (PvpWire.Fields.UserId, bot.userID), (PvpWire.Fields.UserName, bot.userName), (PvpWire.Fields.Rank, rank.ToString(CultureInfo.InvariantCulture)),
                 (PvpWire.Fields.Country, bot.country), (PvpWire.Fields.TimeZone, bot.timeZone),
                 (PvpWire.Fields.TeamInfo, bot.teamInfo), (PvpWire.Fields.HeroInfo, bot.heroInfo), (PvpWire.Fields.PvpData, bot.pvpData));
             var answer = http.PostForm(endpoint, form, header, CancellationToken.None).GetAwaiter().GetResult();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 
@@ -13,7 +14,7 @@ public class FlyHealthEnemy : Behaviour
     public void GetObject(int damage, bool isCrit)
     {
         this.damage = damage;
-        if (text != null) text.text = damage.ToString();
+        if (text != null) text.text = damage.ToString(CultureInfo.InvariantCulture);
         gameObject.localScale = new Vector2(0.01f, 0.01f);
         criticalObject?.SetActive(isCrit);
         float scale = isCrit ? 0.13f : 0.1f;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 
@@ -12,12 +13,12 @@ public class FlyHealthHero : Behaviour
     public void GetObject(int damage)
     {
         this.damage = damage;
-        if (text != null) text.text = damage.ToString();
+        if (text != null) text.text = damage.ToString(CultureInfo.InvariantCulture);
     }
 
     public override void Start()
     {
-        if (text != null) text.text = damage.ToString();
+        if (text != null) text.text = damage.ToString(CultureInfo.InvariantCulture);
         gameObject.localScale = new Vector2(0.02f, 0.02f);
         Tween.Scale(gameObject, new Vector2(0.13f, 0.13f), 0.3f).OnComplete(Rise);
     }

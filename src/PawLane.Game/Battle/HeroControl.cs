@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Game.Platform;
 using System.Numerics;
 using PawLane.Engine;
@@ -495,7 +496,7 @@ public partial class HeroControl : BattleActor
         var mid = midPos.position;
         var fly = Host.Instantiate(_ObjectGame.flyHealing, new Vector3(mid.X, mid.Y + 1f, mid.Z), gameObject);
         var text = fly.GetComponent<WorldText>();
-        if (text != null) text.text = healingValue.ToString();
+        if (text != null) text.text = healingValue.ToString(CultureInfo.InvariantCulture);
         Tween.Move(fly, fly.position + new Vector3(0f, 1.5f, 0f), 1f);
         Host.Destroy(fly, 1f);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Menu;
@@ -92,7 +93,7 @@ public static class DialAssets
         var b = Btn(h, name, card, x, 74, 198, 82, sprite, null, onClick);
         Icon(h, "Icon", b.gameObject, 56, 38, 50, icon);
         var t = Label(h, "Price", b.gameObject, 84, 12, 100, 50, null, 30, Color.White, TextAlign.Left);
-        t.text = price.ToString();
+        t.text = price.ToString(CultureInfo.InvariantCulture);
         return b;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Menu;
 using static PawLane.Game.Ui.UiKit;
@@ -63,7 +64,7 @@ public static class KitchenAssets
             var now = Btn(h, "ButtonReceiveByDiamond" + n, s, 80, 408, 200, 62, "UI/button_blue", null, pay[i]);
             Icon(h, "Diamond", now.gameObject, 44, 30, 38, "UI/icon_diamond");
             var price = Label(h, "Price", now.gameObject, 66, 8, 120, 42, null, 26, Color.White, TextAlign.Left);
-            price.text = PanelKitchen.StovePrice[i].ToString();
+            price.text = PanelKitchen.StovePrice[i].ToString(CultureInfo.InvariantCulture);
             k.buttonReceiveByDiamondObject[i] = now.gameObject;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -164,8 +165,8 @@ public sealed class PanelDial : Behaviour
         var data = DataManager.Instance;
         if (data == null) return;
         var goods = data.itemCookies.cookies;
-        if (_countFlower.Exists()) _countFlower.text = goods[1].ToString();
-        if (_countFlour.Exists()) _countFlour.text = goods[2].ToString();
+        if (_countFlower.Exists()) _countFlower.text = goods[1].ToString(CultureInfo.InvariantCulture);
+        if (_countFlour.Exists()) _countFlour.text = goods[2].ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The wheel's idle turn (it plays once, then keeps turning slowly).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -93,7 +94,7 @@ public static class ShopAssets
         var b = Button(h, box, Bottom, new Vector2(0, -62), new Vector2(220, 80), "UI/button_blue", null, p.ButtonBuy);
         Image(h, "Diamond", b.gameObject, Left, new Vector2(56, 0), new Vector2(44, 44), "UI/icon_diamond");
         var price = Label(h, "Price", b.gameObject, Center, new Vector2(24, -3), new Vector2(110, 56), null, 32, light: true);
-        price.text = StoreOffers.EnergyPrice.ToString();
+        price.text = StoreOffers.EnergyPrice.ToString(CultureInfo.InvariantCulture);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -386,7 +387,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
         var info = Data.HeroInfoOf(idHero);
         if (fragmentImage.Exists() && row != null) fragmentImage.sprite = row.fragment;
         if (numberFragment.Exists())
-            numberFragment.text = info.isUnlock ? info.numberFragment.ToString() : info.numberFragment + "/" + info.maxFragment;
+            numberFragment.text = info.isUnlock ? info.numberFragment.ToString(CultureInfo.InvariantCulture) : info.numberFragment + "/" + info.maxFragment;
     }
 
     public void EffectLevelUp() => animEffectLevelUp?.GetComponent<Burst>()?.Play();
@@ -408,7 +409,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
             numberFragmentText.color = info.numberFragment < FragmentsForStar(info.star) ? PanelStats.Short : PanelStats.Ink;
         }
         if (starUpGoldText.Exists()) starUpGoldText.color = Data.GetGold() < StarUpGold ? PanelStats.Short : PanelStats.Ink;
-        if (starUpGoldText.Exists()) starUpGoldText.text = StarUpGold.ToString();
+        if (starUpGoldText.Exists()) starUpGoldText.text = StarUpGold.ToString(CultureInfo.InvariantCulture);
         ShowStars(starUpStars, info.star + 1);
         ShowDialog(panelStarUp);
         PointTut(buttonStarUpTut);
@@ -444,7 +445,7 @@ public sealed class PanelHero : Behaviour, IHeroPanel, IBackClosable
     {
         var info = InfoNow;
         if (!info.isUnlock) { Notify(TermNotUnlock); return; }
-        if (activeSkillGoldText.Exists()) activeSkillGoldText.text = ActivateGold.ToString();
+        if (activeSkillGoldText.Exists()) activeSkillGoldText.text = ActivateGold.ToString(CultureInfo.InvariantCulture);
         ShowDialog(panelActiveSkill);
         PointTut(buttonEvoutionTut);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -159,7 +160,7 @@ public sealed class ButtonSpecialSkill : Behaviour
         else state = info.idSkill_Lw == idSkill ? InUse : Use;
         for (int i = 0; i < buttonObject.Length; i++)
             if (buttonObject[i].Exists()) buttonObject[i]!.SetActive(i == state);
-        string price = state <= Buy ? Price.ToString() : "0";
+        string price = state <= Buy ? Price.ToString(CultureInfo.InvariantCulture) : "0";
         if (priceText.Exists()) priceText.text = price;
         if (lockedPriceText.Exists()) lockedPriceText.text = price;
     }

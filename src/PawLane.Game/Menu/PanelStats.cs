@@ -143,7 +143,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         PriceGoldUpgrade = priceGold[i];
         if (priceUpgradeText.Exists())
         {
-            priceUpgradeText.text = PriceGoldUpgrade.ToString();
+            priceUpgradeText.text = PriceGoldUpgrade.ToString(CultureInfo.InvariantCulture);
             priceUpgradeText.color = data.GetGold() < PriceGoldUpgrade ? Short : PriceColor;
         }
 
@@ -198,7 +198,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
     {
         if (held.Exists())
         {
-            held.text = have.ToString();
+            held.text = have.ToString(CultureInfo.InvariantCulture);
             held.color = have < need ? Short : Enough;
         }
         if (needed.Exists()) needed.text = "/" + need;
@@ -250,7 +250,7 @@ public sealed class PanelStats : Behaviour, IHeroSubPanel, IHeroPageButtons
         if (!info.isUnlock) { Notify(PanelHero.TermNotUnlock); return; }
         if (info.level >= DataManager.MaxLevel) { Notify(TermMaxLevel); return; }
         if (priceUpgradeMaxLevelText.Exists())
-            priceUpgradeMaxLevelText.text = priceDiamondMaxlevel[Math.Clamp(info.level, 1, priceDiamondMaxlevel.Length) - 1].ToString();
+            priceUpgradeMaxLevelText.text = priceDiamondMaxlevel[Math.Clamp(info.level, 1, priceDiamondMaxlevel.Length) - 1].ToString(CultureInfo.InvariantCulture);
         if (!panelDialogUpgrateMaxLevel.Exists()) return;
         panelDialogUpgrateMaxLevel.SetActive(true);
         panelDialogUpgrateMaxLevel.SetAsLastSibling();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -172,7 +173,7 @@ public sealed class HouseAdvert : Behaviour
 
     void Tick()
     {
-        if (countdownText.Exists()) countdownText!.text = Math.Max(1, (int)MathF.Ceiling(left)).ToString();
+        if (countdownText.Exists()) countdownText!.text = Math.Max(1, (int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
     }
 
     // Taken away early (a scene change), the advert still ends, so its outcome is reported.

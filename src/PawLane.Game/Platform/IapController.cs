@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 
 namespace PawLane.Game.Platform;
@@ -250,7 +251,7 @@ public sealed class DialogSandboxPurchase : Behaviour
     public void Show(string product, string price, Action<bool> onAnswer)
     {
         answer = onAnswer;
-        if (messageText.Exists()) messageText!.text = string.Format(Host.Loc.Get(TermMessage), product, price);
+        if (messageText.Exists()) messageText!.text = string.Format(CultureInfo.InvariantCulture, Host.Loc.Get(TermMessage), product, price);
     }
 
     public void ButtonConfirm() => End(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Data;
@@ -113,8 +114,8 @@ public sealed class PanelPvP : PvpPanel
             }
             power = PvpDecode.TeamPower(me);
         }
-        if (myRankText != null) myRankText.text = me.rank.ToString();
-        if (myPowerText != null) myPowerText.text = power.ToString();
+        if (myRankText != null) myRankText.text = me.rank.ToString(CultureInfo.InvariantCulture);
+        if (myPowerText != null) myPowerText.text = power.ToString(CultureInfo.InvariantCulture);
         ShowEnergy(me.energy);
     }
 
@@ -329,8 +330,8 @@ public sealed class FrameSelectEnemy : Behaviour
             avatarImage.sprite = heroes[avatar - 1].avatar;
         }
         if (nameUserText != null) nameUserText.text = e.userName;
-        if (rankText != null) rankText.text = e.rank.ToString();
-        if (powerText != null) powerText.text = PvpDecode.TeamPower(e).ToString();
+        if (rankText != null) rankText.text = e.rank.ToString(CultureInfo.InvariantCulture);
+        if (powerText != null) powerText.text = PvpDecode.TeamPower(e).ToString(CultureInfo.InvariantCulture);
         _PanelPvP?.SetFlag(this, e.country, flagImage);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using static PawLane.Protocol.PvpWire;
@@ -76,8 +77,8 @@ public sealed class PanelRanking : PvpPanel
     void ShowMine(HeroPvP_Get me)
     {
         myRow?.SetActive(true);
-        if (myRankText != null) myRankText.text = me.rank.ToString();
-        if (myPowerText != null) myPowerText.text = PvpDecode.TeamPower(me).ToString();
+        if (myRankText != null) myRankText.text = me.rank.ToString(CultureInfo.InvariantCulture);
+        if (myPowerText != null) myPowerText.text = PvpDecode.TeamPower(me).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < 3; i++)
         {
             int id = me.Team[i];
@@ -114,7 +115,7 @@ public sealed class FrameRankPvP : Behaviour
         topImage?.gameObject.SetActive(medal);
         topText?.gameObject.SetActive(!medal);
         if (medal && topImage != null && _PanelRanking != null) topImage.sprite = _PanelRanking.topSprite[top - 1];
-        if (topText != null) topText.text = top.ToString();
+        if (topText != null) topText.text = top.ToString(CultureInfo.InvariantCulture);
         var list = topRankGet?.topRank ?? Array.Empty<Rank>();
         entryObject?.SetActive(list.Length >= top);
         if (flagImage != null) flagImage.gameObject.SetActive(false);
@@ -129,7 +130,7 @@ public sealed class FrameRankPvP : Behaviour
             if (borderImage[i] != null) { borderImage[i]!.sprite = known ? heroes![id - 1].border : null; borderImage[i]!.gameObject.SetActive(known); }
             if (avatarImage[i] != null) avatarImage[i]!.sprite = known ? heroes![id - 1].avatar : null;
         }
-        if (powerText != null) powerText.text = PvpDecode.TeamPower(e).ToString();
+        if (powerText != null) powerText.text = PvpDecode.TeamPower(e).ToString(CultureInfo.InvariantCulture);
         _PanelRanking?.SetFlag(this, e.country, flagImage);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 
@@ -41,7 +42,7 @@ public sealed class PanelShopPvP : PvpPanel
 
     void ShowTickets()
     {
-        if (ticketText != null) ticketText.text = Data.GetTicket().ToString();
+        if (ticketText != null) ticketText.text = Data.GetTicket().ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sold out is said before too few tickets; a sale takes the tickets, lowers the stock and adds the fragment.</summary>
@@ -99,7 +100,7 @@ public sealed class ButtonShopPvP : Behaviour
         idFragment = idHero + 46;
         var heroes = data.heroDataGet.lstHeroGet;
         if (fragmentImage != null && idHero >= 1 && idHero <= heroes.Count) fragmentImage.sprite = heroes[idHero - 1].fragment;
-        if (numberPointPvPText != null) numberPointPvPText.text = offer.price.ToString();
+        if (numberPointPvPText != null) numberPointPvPText.text = offer.price.ToString(CultureInfo.InvariantCulture);
         if (numberFragmentText != null) numberFragmentText.text = offer.number + "/" + DataManager.ShopFragments;
         if (nameFragmentText != null) nameFragmentText.term = "Item/item_name_" + idFragment;
     }

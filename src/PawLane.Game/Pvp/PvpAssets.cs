@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Menu;
@@ -102,7 +103,7 @@ public static class PvpAssets
         var buy = Btn(h, body, W / 2 - 130, 258, 260, 82, "UI/button_green", null, p.ButtonBuyEnergy);
         Icon(h, "DiamondIcon", buy.gameObject, 76, 38, 50, "UI/icon_diamond");
         var price = Label(h, "Price", buy.gameObject, 110, 8, 120, 60, null, 34, Color.White, TextAlign.Left);
-        price.text = PanelPvP.RefillPrice.ToString();
+        price.text = PanelPvP.RefillPrice.ToString(CultureInfo.InvariantCulture);
     }
 
     static GameObject BuildFrameSelectEnemy(GameHost h)
@@ -239,8 +240,8 @@ public static class PvpAssets
         {
             float y = 40 + t * 38;
             Label(h, "Place_" + t, table, 20, y, 260, 36, null, 22, Color.White, TextAlign.Left).text = TierPlaces[t];
-            Label(h, "Tickets_" + t, table, 330, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Tickets(t).ToString();
-            Label(h, "Diamonds_" + t, table, 500, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Diamonds(t).ToString();
+            Label(h, "Tickets_" + t, table, 330, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Tickets(t).ToString(CultureInfo.InvariantCulture);
+            Label(h, "Diamonds_" + t, table, 500, y, 120, 36, null, 22, Ivory).text = PanelRewardPvP.Diamonds(t).ToString(CultureInfo.InvariantCulture);
         }
         p.btnReceiveObject = Btn(h, box, W / 2 - 130, H - 108, 260, 80, "UI/button_green", "UI/receive", p.ButtonReceiveReward, 30).gameObject;
         return root;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using PawLane.Engine;
 using PawLane.Protocol;
@@ -35,7 +36,7 @@ public sealed class PvpClient
     public HttpCall GetUser(string userID) => Get(Actions.GetUser, (Fields.UserId, userID));
 
     public HttpCall GetCompetitor(string userID, int isRefresh) =>
-        Get(Actions.GetCompetitor, (Fields.UserId, userID), (Fields.IsRefresh, isRefresh.ToString()));
+        Get(Actions.GetCompetitor, (Fields.UserId, userID), (Fields.IsRefresh, isRefresh.ToString(CultureInfo.InvariantCulture)));
 
     public HttpCall GetTop() => Get(Actions.GetTop);
     public HttpCall GetHistory(string userID) => Get(Actions.GetPvpHistory, (Fields.UserId, userID));
@@ -56,14 +57,14 @@ public sealed class PvpClient
     public HttpCall UpdateTeamInfo(string userID, string teamInfo) => Post(Actions.UpdateTeamInfo, null, (Fields.UserId, userID), (Fields.PvpData, teamInfo));
 
     public HttpCall ChangeRank(string userID, int victory, int comperitRank) =>
-        Post(Actions.ChangeRank, null, (Fields.UserId, userID), (Fields.Victory, victory.ToString()), (Fields.ComperitRank, comperitRank.ToString()));
+        Post(Actions.ChangeRank, null, (Fields.UserId, userID), (Fields.Victory, victory.ToString(CultureInfo.InvariantCulture)), (Fields.ComperitRank, comperitRank.ToString(CultureInfo.InvariantCulture)));
 
     public HttpCall UserGetReward(string userID) => Post(Actions.UserGetReward, null, (Fields.UserId, userID));
 
     /// <summary>An operator action: the key goes in the header, never in the form.</summary>
     public HttpCall InsertBot(string adminKey, string userID, string userName, int rank, string country, string timeZone,
         string teamInfo, string heroInfo, string pvpData) =>
-        Post(Actions.InsertBot, adminKey, (Fields.UserId, userID), (Fields.UserName, userName), (Fields.Rank, rank.ToString()),
+        Post(Actions.InsertBot, adminKey, (Fields.UserId, userID), (Fields.UserName, userName), (Fields.Rank, rank.ToString(CultureInfo.InvariantCulture)),
             (Fields.Country, country), (Fields.TimeZone, timeZone), (Fields.TeamInfo, teamInfo), (Fields.HeroInfo, heroInfo), (Fields.PvpData, pvpData));
 
     public HttpCall ClearData(string? adminKey) => Post(Actions.ClearData, adminKey ?? Settings.adminKey);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Menu;
 using static PawLane.Game.Ui.UiKit;
@@ -56,7 +57,7 @@ public static class ChallengeAssets
         var refresh = Btn(h, body, 530, 436, 200, 84, "UI/button_blue", null, p.ButtonRefresh);
         Label(h, "Label", refresh.gameObject, 8, 4, 184, 40, "UI/buy_tries", 22);
         var price = Amount(h, "Price", refresh.gameObject, 58, 40, "UI/icon_diamond", 22, 34);
-        price.text = ChallengeTable.RefillDiamonds.ToString();
+        price.text = ChallengeTable.RefillDiamonds.ToString(CultureInfo.InvariantCulture);
         Btn(h, body, 750, 436, 200, 84, "UI/button_green", "UI/fight", p.ButtonStart, 32);
         CornerClose(h, body, 1000, p.ButtonClose);
         return root;

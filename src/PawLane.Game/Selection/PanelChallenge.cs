@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Data;
@@ -50,7 +51,7 @@ public sealed class PanelChallenge : Behaviour, IBackClosable, IChallengePanel
         if (desText.Exists()) desText.term = "Challenge/challenge_des_" + N;
         for (int i = 0; i < itemImage.Length; i++)
             if (itemImage[i].Exists()) itemImage[i]!.sprite = data.ItemSprite(itemReward[count][i]);
-        if (goldText.Exists()) goldText.text = numberGoldReward[count].ToString();
+        if (goldText.Exists()) goldText.text = numberGoldReward[count].ToString(CultureInfo.InvariantCulture);
         ShowTries();
         int need = ReturnResult();
         if (lockObject.Exists()) lockObject.SetActive(need != 0);

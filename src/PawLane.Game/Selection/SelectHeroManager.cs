@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Game.Platform;
 using PawLane.Game.Pvp;
 using System.Numerics;
@@ -128,7 +129,7 @@ public sealed class SelectHeroManager : Behaviour, ITeamSelection
         if (btnStartText.Exists()) btnStartText.term = IsPvP ? "Main/game_btn_confirm" : "Main/map_btn_start";
         bool campaign = !IsPvP && idMode == 0;
         if (energyObject.Exists()) energyObject.SetActive(campaign);
-        if (energyText.Exists()) energyText.text = (List?.energy ?? 0).ToString();
+        if (energyText.Exists()) energyText.text = (List?.energy ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     void TutorialOnBuild()

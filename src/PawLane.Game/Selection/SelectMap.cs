@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 
 namespace PawLane.Game.Selection;
@@ -17,7 +18,7 @@ public sealed class SelectMap : Behaviour
     public void SetUI()
     {
         if (levelText.Exists()) levelText.text = stage + " - " + levelShow;
-        if (numberFishText.Exists()) numberFishText.text = numberFish.ToString();
+        if (numberFishText.Exists()) numberFishText.text = numberFish.ToString(CultureInfo.InvariantCulture);
         if (stageNameText.Exists()) stageNameText.term = "Stage/stage_name_" + levelMap;
         int max = _SelectMap != null ? _SelectMap.Map.MaxLevel : MapManager.Instance?.MaxLevel ?? 1;
         bool locked = levelMap > max;

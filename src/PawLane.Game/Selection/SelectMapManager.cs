@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Game.Platform;
 using PawLane.Game.Battle;
 using System.Numerics;
@@ -97,7 +98,7 @@ public sealed class SelectMapManager : Behaviour
 
         // Every level of the list costs what the highest unlocked level costs.
         energy = StageRow(map.MaxLevel)?.fishs ?? 0;
-        if (energyText.Exists()) energyText.text = energy.ToString();
+        if (energyText.Exists()) energyText.text = energy.ToString(CultureInfo.InvariantCulture);
 
         for (int p = 1; p <= MapManager.LevelsPerChapter; p++)
         {
@@ -193,9 +194,9 @@ public sealed class SelectMapManager : Behaviour
 
         var stage = StageRow(_levelMap);
         goldReward = stage?.golds ?? 0;
-        if (goldText.Exists()) goldText.text = goldReward.ToString();
+        if (goldText.Exists()) goldText.text = goldReward.ToString(CultureInfo.InvariantCulture);
         cookiesReward = stage == null ? 0 : _levelMap >= Map.MaxLevel ? stage.materials[1] : stage.materials[0];
-        if (materialText.Exists()) materialText.text = cookiesReward.ToString();
+        if (materialText.Exists()) materialText.text = cookiesReward.ToString(CultureInfo.InvariantCulture);
 
         int chapter = MapManager.ChapterOf(_levelMap);
         if (levelTitleText.Exists()) levelTitleText.text = chapter + " - " + ((_levelMap - 1) % MapManager.LevelsPerChapter + 1);

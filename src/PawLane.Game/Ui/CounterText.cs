@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 
@@ -21,7 +22,7 @@ public sealed class CounterText : Behaviour
     Tween? count;
 
     public static string Format(Currency currency, int value) =>
-        currency == Currency.Energy ? DataManager.EnergyText(value) : value.ToString();
+        currency == Currency.Energy ? DataManager.EnergyText(value) : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Makes the text watch an amount, showing it now.</summary>
     public static CounterText Watch(UiText text, Currency currency)

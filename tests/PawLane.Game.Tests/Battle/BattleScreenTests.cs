@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Pvp;
 using PawLane.Game.Battle;
@@ -46,7 +47,7 @@ public class BattleScreenTests
         int before = TestData.Gold();
         f.ui.ShowWin();
         Assert.Equal(paid, TestData.Gold() - before);
-        Assert.Equal(reward.ToString(), f.ui.goldNumberText!.text);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), f.ui.goldNumberText!.text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -28,7 +29,7 @@ public class CurrencyTests
         Assert.Equal(150, g.dm.GetGold());
         Assert.Equal("50", gold1.text);
         g.host.RunSeconds(0.25f);
-        int mid = int.Parse(gold1.text);
+        int mid = int.Parse(gold1.text, CultureInfo.InvariantCulture);
         Assert.InRange(mid, 51, 149);
         Assert.Equal(gold1.text, gold2.text);
         Assert.Equal(mid, gold1.GetComponent<CounterText>()!.shown);
@@ -50,7 +51,7 @@ public class CurrencyTests
         for (int i = 0; i < 40; i++)
         {
             g.host.RunFrames(1);
-            seen.Add(int.Parse(d1.text));
+            seen.Add(int.Parse(d1.text, CultureInfo.InvariantCulture));
         }
         Assert.Equal(seen.OrderByDescending(v => v), seen); // counts down from 100 to 70 only
         Assert.Equal(70, seen[^1]);

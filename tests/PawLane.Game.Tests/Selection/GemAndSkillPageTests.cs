@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Game.Economy;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -109,8 +110,8 @@ public class GemAndSkillPageTests
     public void AnEquippedGemRaisesTheHerosStatsEverywhereAndComesBackToTheEndOfTheBag()
     {
         using var s = Open(Save(health: new[] { 9, 8 }, damage: new[] { 11 }), 1, "ButtonOpenStats");
-        int health = int.Parse(s.Shown("Stat_0"));
-        int power = int.Parse(s.Shown("PowerValue"));
+        int health = int.Parse(s.Shown("Stat_0"), CultureInfo.InvariantCulture);
+        int power = int.Parse(s.Shown("PowerValue"), CultureInfo.InvariantCulture);
         s.Press("ButtonOpenBag");
         Assert.False(GemShown(s, "ButtonSlot1"));
         // The first gem of the open tab is chosen and described.
@@ -129,8 +130,8 @@ public class GemAndSkillPageTests
 
         s.Press("ButtonOpenFragmentHero");
         s.Press("ButtonOpenStats");
-        Assert.Equal(health + 300, int.Parse(s.Shown("Stat_0")));
-        Assert.Equal(power + 300 + 100, int.Parse(s.Shown("PowerValue")));
+        Assert.Equal(health + 300, int.Parse(s.Shown("Stat_0"), CultureInfo.InvariantCulture));
+        Assert.Equal(power + 300 + 100, int.Parse(s.Shown("PowerValue"), CultureInfo.InvariantCulture));
         int teamPower = s.Team.TeamPower();
 
         s.Press("ButtonOpenBag");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Data;
 using PawLane.Game.Menu;
@@ -63,7 +64,7 @@ public class HeroPanelTests
         using var s = OpenStatsOfHero1(Save(level, gold: price + 10, cookies: new[] { cookies + 3, 9, 9 }));
         var st = s.Stats;
         Assert.Equal((5, cookies, item2, need2), (st.idMaterial1, st.MaxNumberMaterial1, st.idMaterial2, st.MaxNumberMaterial2));
-        Assert.Equal(price.ToString(), s.Shown("PriceUpgrade"));
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), s.Shown("PriceUpgrade"));
         Assert.Equal(item2 != 0, s.ui.IsVisible("MaterialObject2"));
         s.Press("ButtonLevelUp");
         var data = s.Data;
@@ -122,7 +123,7 @@ public class HeroPanelTests
         using var s = OpenStatsOfHero1(Save(level, diamond: price));
         s.Press("ButtonMaxLevel");
         Assert.True(s.ui.IsVisible("PanelDialogUpgrateMaxLevel"));
-        Assert.Equal(price.ToString(), s.Shown("PriceMaxLevel"));
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), s.Shown("PriceMaxLevel"));
         s.Press("ButtonUpgradeMaxLevel");
         Assert.False(s.ui.IsVisible("PanelDialogUpgrateMaxLevel"));
         Assert.Equal((30, 0), (s.Data.HeroInfoOf(1).level, s.Data.GetDiamond()));
@@ -290,7 +291,7 @@ public class HeroPanelTests
         // The stats page shows the hero the arrows reached.
         var info = s.Data.HeroInfoOf(all[^1]);
         var now = HeroRecipe.Instance.GetHeroProperty(all[^1], info.level, info.star, info.slot);
-        Assert.Equal(now[0].ToString(), s.Stats.statsText[0]!.text);
+        Assert.Equal(now[0].ToString(CultureInfo.InvariantCulture), s.Stats.statsText[0]!.text);
     }
 
     [Fact]

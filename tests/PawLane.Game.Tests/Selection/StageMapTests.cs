@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Data;
@@ -83,8 +84,8 @@ public class StageMapTests
         s.Press("ButtonStage01");
         Assert.Equal(cost, s.List.energy);
         for (int level = 1; level <= 10; level++)
-            Assert.Equal(cost.ToString(), s.Shown("SelectMap_" + level, "NumberFish"));
-        Assert.Equal(cost.ToString(), s.Shown("EnergyCostValue"));
+            Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), s.Shown("SelectMap_" + level, "NumberFish"));
+        Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), s.Shown("EnergyCostValue"));
     }
 
     [Fact]
@@ -104,14 +105,14 @@ public class StageMapTests
         Assert.Equal(5, s.Map.LevelNow);
         Assert.Equal((2, stages[4].golds, stages[4].materials[1]),
             (SelectMapManager.fragmentReward, SelectMapManager.goldReward, SelectMapManager.cookiesReward));
-        Assert.Equal(stages[4].golds.ToString(), s.Shown("GoldReward"));
+        Assert.Equal(stages[4].golds.ToString(CultureInfo.InvariantCulture), s.Shown("GoldReward"));
         Assert.True(s.ui.IsVisible("FragmentReward"));
         // Level 3's fragment was paid: none shown; replay cookies.
         s.Press("SelectMap_3");
         Assert.Equal((0, stages[2].golds, stages[2].materials[0]),
             (SelectMapManager.fragmentReward, SelectMapManager.goldReward, SelectMapManager.cookiesReward));
         Assert.False(s.ui.IsVisible("FragmentReward"));
-        Assert.Equal(stages[2].materials[0].ToString(), s.Shown("CookiesReward"));
+        Assert.Equal(stages[2].materials[0].ToString(CultureInfo.InvariantCulture), s.Shown("CookiesReward"));
         // Level 4 still pays its own.
         s.Press("SelectMap_4");
         Assert.Equal(2, SelectMapManager.fragmentReward);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawLane.Engine;
 using PawLane.Game.Battle;
 using PawLane.Game.Battle.Ui;
@@ -147,7 +148,7 @@ public class TeamSelectionTests
         int cost = s.List.energy;
         Assert.True(cost > 0);
         s.Data.SubEnergy(s.Data.GetEnergy() - cost);
-        Assert.Equal(cost.ToString(), s.Shown("PlayEnergyCost"));
+        Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), s.Shown("PlayEnergyCost"));
         s.PlayToBattle();
         Assert.Equal(0, s.Data.GetEnergy());
         Assert.Equal(0, (BattleRequest.Of(s.host).IsChallenge ? 1 : 0));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Ui;
@@ -150,7 +151,7 @@ public static class BattleScreenBuilder
         {
             var pos = new Vector2(SlotX(p), 6);
             Image(h, "SlotSkill_" + p, bar, Center, pos, CardSize, "UI/frame_slot", new Color(255, 255, 255, 150));
-            Text(h, "KeyHint_" + p, bar, Center, new Vector2(SlotX(p), -68), new Vector2(40, 18), null, (p + 1).ToString(), 14, Cream);
+            Text(h, "KeyHint_" + p, bar, Center, new Vector2(SlotX(p), -68), new Vector2(40, 18), null, (p + 1).ToString(CultureInfo.InvariantCulture), 14, Cream);
         }
         // The split between the 4-slot and 5-slot halves.
         Image(h, "Middle", bar, Center, new Vector2((SlotX(3) + SlotX(4)) / 2, 6), new Vector2(6, 112), null, Gold);

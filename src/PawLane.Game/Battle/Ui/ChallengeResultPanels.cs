@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -41,7 +42,7 @@ public class PanelWinChallenge : Behaviour, IResultPanel
                 if (heldObject[i].Exists()) heldObject[i]!.SetActive(false);
                 if (i == items.Length - 1)
                 {
-                    Show(i, setup.numberGoldReward.ToString());
+                    Show(i, setup.numberGoldReward.ToString(CultureInfo.InvariantCulture));
                     data.AddGold(setup.numberGoldReward);
                     goldPaid = setup.numberGoldReward;
                     continue;

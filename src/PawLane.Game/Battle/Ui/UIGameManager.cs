@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -146,7 +147,7 @@ public class UIGameManager : Behaviour
     {
         var row = SpriteKeys.Row(Data.heroDataGet.lstHeroGet, idHero);
         if (avatar != null) avatar.sprite = SpriteKeys.Cut(row?.avatar, "HeroAvatar/avatar_" + idHero);
-        if (level != null) level.text = lv.ToString();
+        if (level != null) level.text = lv.ToString(CultureInfo.InvariantCulture);
     }
 
     static int LevelOf(HeroInfo[] info, int idHero) =>
@@ -238,8 +239,8 @@ public class UIGameManager : Behaviour
         }
         else fragmentImage?.gameObject.SetActive(false);
         panelWin.GetComponent<RewardRow>()?.Arrange();
-        if (goldNumberText != null) goldNumberText.text = paid.goldOffered.ToString();
-        if (cookiesNumberText != null) cookiesNumberText.text = paid.cookies.ToString();
+        if (goldNumberText != null) goldNumberText.text = paid.goldOffered.ToString(CultureInfo.InvariantCulture);
+        if (cookiesNumberText != null) cookiesNumberText.text = paid.cookies.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Lifts a control above the tutorial shade, where it stays on screen and can be pressed.</summary>
