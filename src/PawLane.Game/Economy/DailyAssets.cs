@@ -46,7 +46,8 @@ public static class DailyAssets
         label.text = "";
         label.term = "UI/day_" + (d + 1);
         p.iconImage[d] = Icon(h, "Icon", card, w / 2, hgt * 0.48f, icon, null);
-        p.nameText[d] = Label(h, "Name", card, 10, hgt - 62, w - 20, 48, null, d == 6 ? 28 : 20, d == 6 ? Gold : Ink, outline: d == 6);
+        // Two lines of a long gem name still end inside the card's pane.
+        p.nameText[d] = Label(h, "Name", card, 12, hgt - 72, w - 24, 52, null, d == 6 ? 28 : 19, d == 6 ? Gold : Ink, outline: d == 6);
         var tick = Icon(h, "Ticked", card, w - 42, 46, 64, "Sign/tick").gameObject;
         tick.SetActive(false);
         p.tickedObject[d] = tick;
@@ -145,8 +146,9 @@ public static class DailyAssets
             var amount = Label(h, "RewardNumber", row, 556, 28, 130, 40, null, 24, Gold, TextAlign.Left);
             amount.text = "x" + number;
             Label(h, "Bonus", row, 690, 10, 270, 76, bonus, 21, Cream, TextAlign.Left, bold: false);
-            var on = Img(h, "Active", row, 970, 14, 116, 68, "UI/button_green").gameObject;
-            Label(h, "Label", on, 6, 4, 104, 56, "UI/active", 22);
+            var on = Img(h, "Active", row, 956, 14, 136, 68, "UI/button_green").gameObject;
+            // One line high, so a longer word shrinks instead of breaking over the button's rim.
+            Label(h, "Label", on, 8, 14, 120, 36, "UI/active", 22);
             f.activeObject[g] = on;
         }
         return root;

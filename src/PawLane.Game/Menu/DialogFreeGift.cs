@@ -41,7 +41,7 @@ public sealed class DialogFreeGift : Behaviour
 
     void Failed()
     {
-        if (App.HasInstance) App.Instance!.ShowAlert(App.ProductName, "Check your internet connection and try again.");
+        if (App.HasInstance) App.Instance!.ShowAlertTerm("UI/no_connection");
         Hide();
     }
 

@@ -94,7 +94,7 @@ public static class HeroPanelAssets
         var header = Panel(h, "FrameSpecialSkillAndBag", right, 0, 0, 392, 616).gameObject;
         p.frameSpecialSkillAndBag = header;
         var board = Img(h, "NameBoard", header, 26, -18, 340, 70, "UI/banner");
-        p.nameText = Label(h, "HeroName", board.gameObject, 36, 8, 268, 50, null, 28);
+        p.nameText = Label(h, "HeroName", board.gameObject, 50, 8, 240, 50, null, 28);
         p.levelText = Label(h, "Level", header, 40, 58, 312, 40, null, 28, Dusk, outline: false);
         p.typeHeroImage2 = Icon(h, "Grade", header, 52, 122, 60, "HeroGrade/grade_1");
         p.effectTypeHero[1] = Icon(h, "Glow", header, 196, 268, 320, "UI/glow");

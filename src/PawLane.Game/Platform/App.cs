@@ -90,6 +90,10 @@ public sealed class App : Singleton<App>
         o.GetComponent<DialogAlert>()?.Show(title, message);
     }
 
+    /// <summary>An alert whose message is a localisation term, filled with <paramref name="args"/>.</summary>
+    public void ShowAlertTerm(string term, params object[] args) =>
+        ShowAlert(ProductName, string.Format(System.Globalization.CultureInfo.InvariantCulture, Host.Loc.Get(term), args));
+
     /// <summary>Opens a web page or a new mail through the platform's opener.</summary>
     public void OpenUrl(string url)
     {

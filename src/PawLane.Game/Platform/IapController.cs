@@ -85,7 +85,7 @@ public sealed class IapController : Behaviour
         if (!Kit.IsInitialized)
         {
             Report(onFailureEvent);
-            Alert("The purchase of product has not been initialized.");
+            Alert("UI/store_not_initialized");
             return;
         }
         pending[productName] = (onSuccessEvent, onFailureEvent);
@@ -110,13 +110,13 @@ public sealed class IapController : Behaviour
     void PurchaseCompletedHandler(string product) => OnMainThread(() =>
     {
         Run(Take(product).success);
-        Alert("The purchase of product " + product + " has completed successfully.");
+        Alert("UI/store_completed", product);
     });
 
     void PurchaseFailedHandler(string product) => OnMainThread(() =>
     {
         Run(Take(product).failure);
-        Alert("The purchase of product " + product + " has failed.");
+        Alert("UI/store_failed", product);
     });
 
     void RestoreCompletedHandler() => OnMainThread(() =>
@@ -124,7 +124,7 @@ public sealed class IapController : Behaviour
         var a = restore.success;
         restore = default;
         Run(a);
-        Alert("All purchases have been restored successfully.");
+        Alert("UI/store_restored");
     });
 
     void RestoreFailedHandler() => OnMainThread(() =>
@@ -132,7 +132,7 @@ public sealed class IapController : Behaviour
         var a = restore.failure;
         restore = default;
         Run(a);
-        Alert("The purchase restoration has failed.");
+        Alert("UI/store_restore_failed");
     });
 
     /// <summary>The pending pair of a product, removed: a second completion of it finds none and grants nothing.</summary>
@@ -145,9 +145,10 @@ public sealed class IapController : Behaviour
 
     static void Run(Action? a) => a?.Invoke();
 
-    void Alert(string message)
+    /// <summary>The store's alert in the player's language (the English texts are the store layer's own).</summary>
+    static void Alert(string term, params object[] args)
     {
-        if (App.HasInstance) App.Instance!.ShowAlert(App.ProductName, message);
+        if (App.HasInstance) App.Instance!.ShowAlertTerm(term, args);
     }
 
     /// <summary>Runs a buyer's action on the main thread (a refusal before any purchase started).</summary>

@@ -137,6 +137,16 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_stores_alert_speaks_the_players_language()
+    {
+        using var g = new MenuGame();
+        g.host.Loc.Language = "Vietnamese";
+        g.Press("ButtonOpenPanelShopDiamond");
+        g.Press("ButtonBuyDiamond1");
+        Assert.Equal(new[] { "Cửa hàng chưa sẵn sàng: chưa thể mua sản phẩm." }, Alerts(g));
+    }
+
+    [Fact]
     public void The_free_gift_pays_at_most_five_times_a_day()
     {
         using var g = new MenuGame();
