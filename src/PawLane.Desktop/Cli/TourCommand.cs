@@ -198,7 +198,7 @@ public sealed class TourCommand : CliCommand
         wait 0.3
         shot 07o-merge
         click ButtonMerge
-        wait 0.5
+        wait 0.15
         shot 07p-merged
         click ButtonBackControl
         wait 0.5
