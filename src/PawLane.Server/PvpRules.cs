@@ -285,14 +285,13 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
                 heroInfo = me.sideHero, pvpData = me.pvpData, comHeroInfo = other.sideHero, comPvpData = other.pvpData,
                 countryComperit = other.country, victory = victory, isAttack = 1, atMs = now,
             };
-            long battleId = await w.AddHistoryAsync(mine, 0);
             var theirs = new HistoryRow
             {
                 userID = target, idComperit = me.alias, userRank = otherRank, nameComperit = me.userName, rankComperit = myRank,
                 heroInfo = other.sideHero, pvpData = other.pvpData, comHeroInfo = me.sideHero, comPvpData = me.pvpData,
                 countryComperit = me.country, victory = 1 - victory, isAttack = 0, atMs = now,
             };
-            await w.AddHistoryAsync(theirs, battleId);
+            await w.AddBattleAsync(mine, theirs);
             // Reads take the newest fifty; the older ones are cut at one battle in four (at random),
             // not at every one, so a player keeps about fifty-odd stored.
             if (Random.Shared.Next(TrimEvery) == 0)

@@ -123,7 +123,8 @@ public interface IPvpWrite
     Task<bool> TakeRewardAsync(string userID);
     /// Turns every position into a pending reward once per day; true when this call did it.
     Task<bool> SnapshotRewardsAsync(string today);
-    Task<long> AddHistoryAsync(HistoryRow h, long battleId);
+    /// Both players' entries of one battle; the defender's entry carries the attacker's entry number as the battle's.
+    Task AddBattleAsync(HistoryRow attack, HistoryRow defence);
     /// Keeps only the player's newest entries.
     Task TrimHistoryAsync(string userID, int keep);
     Task ClearAsync();

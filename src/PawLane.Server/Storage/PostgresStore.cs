@@ -29,7 +29,10 @@ public sealed class PostgresStore : SqlStore
 
     public PostgresStore(string connectionString, long cacheBytes) : base(cacheBytes)
     {
-        source = NpgsqlDataSource.Create(connectionString);
+        // Statements sent in batches are prepared by the driver once they repeat.
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        if (b.MaxAutoPrepare == 0) b.MaxAutoPrepare = 64;
+        source = NpgsqlDataSource.Create(b.ConnectionString);
     }
 
     public override string Engine => "postgres";
@@ -77,7 +80,9 @@ public sealed class PostgresStore : SqlStore
 
     protected override bool IsRetryable(Exception e) =>
         e is PostgresException p && (p.SqlState == PostgresErrorCodes.DeadlockDetected || p.SqlState == PostgresErrorCodes.SerializationFailure
-            || p.SqlState == PostgresErrorCodes.LockNotAvailable);
+            || p.SqlState == PostgresErrorCodes.LockNotAvailable
+            // Two batches moving places at once may meet on a place before either sees the other's version.
+            || p.SqlState == PostgresErrorCodes.UniqueViolation);
 
     protected override async Task<List<PlayerRow>> LoadRowsAsync(DbConnection c, DbTransaction? tx, Dictionary<string, DbCommand> commands,
         IReadOnlyCollection<string> ids)
@@ -120,7 +125,7 @@ public sealed class PostgresStore : SqlStore
             }
             if (sb.Length <= MaxPayload) payload = sb.ToString();
         }
-        await w.Exec("SELECT pg_notify(@c, @p)", ("@c", channelName), ("@p", payload));
+        w.Notify(channelName, payload);
     }
 
     async Task ListenAsync(TaskCompletionSource ready)

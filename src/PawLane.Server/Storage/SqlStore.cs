@@ -372,7 +372,7 @@ public abstract class SqlStore : IPvpStore
                 {
                     if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(w, job.Scope);
                     try { await job.RunAsync(w); }
-                    catch (Exception e) when (e is not ObjectDisposedException)
+                    catch (Exception e) when (e is not ObjectDisposedException and not StaleRowsException)
                     {
                         (bad, error) = (job, e);
                         break;
@@ -388,6 +388,7 @@ public abstract class SqlStore : IPvpStore
                 {
                     await w.FlushAsync();
                     if (Shared && changes.Any) await AnnounceAsync(w, changes);
+                    await w.SendAsync();
                     changes.Add(heard);
                     if (!changes.all)
                     {
@@ -398,6 +399,14 @@ public abstract class SqlStore : IPvpStore
                     committed = true;
                 }
                 else await tx.RollbackAsync();
+            }
+            catch (StaleRowsException e) when (attempt < 16)
+            {
+                // Another process changed rows this batch read: take them in and run it again.
+                await SafeRollback(tx);
+                Ladder.Apply(await LoadRowsAsync(c, null, writerCommands, e.Rows));
+                await Task.Delay(Random.Shared.Next(0, attempt));
+                continue;
             }
             catch (Exception e) when (IsRetryable(e) && attempt < 8)
             {
@@ -444,6 +453,12 @@ public abstract class SqlStore : IPvpStore
             }
             else bad!.Fail(error!);
         }
+    }
+
+    /// Rows another process changed since this one read them.
+    protected sealed class StaleRowsException(IReadOnlyCollection<string> rows) : Exception("rows changed meanwhile: " + string.Join(",", rows))
+    {
+        public IReadOnlyCollection<string> Rows => rows;
     }
 
     static async Task<bool> TryFlushAsync(Write w)
@@ -510,19 +525,65 @@ public abstract class SqlStore : IPvpStore
         public DbConnection Connection => c;
         public DbTransaction Transaction => tx;
 
-        public Task<int> Exec(string sql, params (string, object)[] ps) =>
-            Prepared(c, tx, store.writerCommands, sql, ps).ExecuteNonQueryAsync();
+        public async Task<int> Exec(string sql, params (string, object)[] ps)
+        {
+            await SendAsync();
+            return await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteNonQueryAsync();
+        }
 
-        async Task<long> Scalar(string sql, params (string, object)[] ps) =>
-            Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
+        async Task<long> Scalar(string sql, params (string, object)[] ps)
+        {
+            await SendAsync();
+            return Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
+        }
 
-        // A store this process owns (SQLite) changes only through this writer, and the ladder holds
-        // every row as last committed. So a batch reads rows from the ladder, keeps its own changes
-        // to them here and hands them to the ladder after the commit: no row is read back from the
-        // store. Rows changed in a way not mirrored here (inserts, or anything on a shared store)
-        // are read back after the batch.
+        // On a store across the network (PostgreSQL) a statement whose answer no one needs waits
+        // here and goes out with the next one that is awaited, so a batch costs a round trip per
+        // read, not per statement. Locks are all taken by reads, so a held-back write never waits.
+        readonly List<(string sql, string? row, (string, object)[] ps)> later = [];
+        bool CanDefer => !store.Owned && c.CanCreateBatch;
+
+        Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
+
+        /// A statement held back; when it names a row, it must change exactly that one row.
+        async Task Later(string sql, string? row, params (string, object)[] ps)
+        {
+            if (CanDefer) { later.Add((sql, row, ps)); return; }
+            if (await Exec(sql, ps) != 1 && row is not null) throw new StaleRowsException([row]);
+        }
+
+        /// Sends the held-back writes, followed by the given query if any, in one round trip.
+        DbBatch Batch(string? query, params (string, object)[] ps)
+        {
+            var batch = c.CreateBatch();
+            batch.Transaction = tx;
+            foreach (var (sql, _, values) in later) batch.BatchCommands.Add(BatchCommand(batch, sql, values));
+            if (query is not null) batch.BatchCommands.Add(BatchCommand(batch, query, ps));
+            later.Clear();
+            return batch;
+        }
+
+        /// Tells other processes of the batch's changes when it commits.
+        public void Notify(string channel, string payload) => later.Add(("SELECT pg_notify(@c, @p)", null, [("@c", channel), ("@p", payload)]));
+
+        internal async Task SendAsync()
+        {
+            if (later.Count == 0) return;
+            var rows = later.Select(l => l.row).ToList();
+            await using var batch = Batch(null);
+            await batch.ExecuteNonQueryAsync();
+            var stale = rows.Where((row, i) => row is not null && batch.BatchCommands[i].RecordsAffected != 1).Select(row => row!).ToList();
+            if (stale.Count > 0) throw new StaleRowsException(stale);
+        }
+
+        // The ladder holds every row as last committed (on a shared store, as last heard of). So a
+        // batch reads rows from the ladder, keeps its own changes to them here, writes them at the
+        // end and hands them to the ladder after the commit: no row is read back from the store.
+        // Rows changed in a way not kept here (inserts, renumbering) are read back after the batch.
         readonly Dictionary<string, PlayerRow> seen = new(StringComparer.Ordinal);
         readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+        // Rows copied from the ladder on a shared store, with the version each had.
+        readonly Dictionary<string, long> check = new(StringComparer.Ordinal);
 
         void Row(string id)
         {
@@ -534,16 +595,14 @@ public abstract class SqlStore : IPvpStore
         // Rows changed here and not yet written, with the place each holds in the store.
         readonly Dictionary<string, int> unwritten = new(StringComparer.Ordinal);
 
-        /// On a store this process owns, makes a change to the batch's copy of the row (read first
-        /// if need be), counting its version as a statement would; the row is written once, at the
-        /// end of the batch, however many changes it took. False on a shared store: run the statement.
-        async Task<bool> Mirror(string id, Action<PlayerRow> change)
+        /// Makes a change to the batch's copy of the row (read first if need be), counting its
+        /// version; the row is written once, at the end of the batch, however many changes it took.
+        async Task Mirror(string id, Action<PlayerRow> change)
         {
-            if (!store.Owned) return false;
             if (!seen.TryGetValue(id, out var known))
             {
                 known = await Read(id, "");
-                if (known is null) return true;
+                if (known is null) return;
             }
             unwritten.TryAdd(id, known.rank);
             var next = known.Copy();
@@ -551,32 +610,46 @@ public abstract class SqlStore : IPvpStore
             next.ver++;
             seen[id] = next;
             changes.rows.Add(id);
-            return true;
         }
 
         /// Writes every row changed in memory, one statement each. Places must stay unique row by
         /// row, so rows that moved go to their place negated first, and all of them flip together.
+        /// On a shared store each row copied from the ladder is written (or, unchanged, touched)
+        /// only if it still has the version read; a row another process changed fails the batch,
+        /// which runs again on fresh rows.
         internal async Task FlushAsync()
         {
-            if (unwritten.Count == 0) return;
-            bool moved = false;
+            var moved = new List<PlayerRow>();
             foreach (var (id, stored) in unwritten)
             {
                 var p = seen[id];
                 int rank = p.rank == stored ? p.rank : -p.rank;
-                moved |= rank < 0;
-                if (changes.texts.Contains(id))
-                    await Exec("UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
-                        "pvp_data = @pd, side_hero = @sh, ver = @v WHERE id = @i",
-                        ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
-                        ("@pd", p.pvpData), ("@sh", p.sideHero), ("@v", p.ver), ("@i", p.id));
-                else
-                    await Exec("UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
-                        "ver = @v WHERE id = @i",
-                        ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
-                        ("@v", p.ver), ("@i", p.id));
+                if (rank < 0) moved.Add(p);
+                bool checkedRow = check.Remove(id, out long was);
+                string sql = "UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
+                    (store.Shared ? "offer = @o, " : "") + (changes.texts.Contains(id) ? "pvp_data = @pd, side_hero = @sh, " : "") +
+                    "ver = @v WHERE id = @i" + (checkedRow ? " AND ver = @was" : "");
+                var values = new List<(string, object)>
+                {
+                    ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
+                };
+                if (store.Shared) values.Add(("@o", p.offer));
+                if (changes.texts.Contains(id)) { values.Add(("@pd", p.pvpData)); values.Add(("@sh", p.sideHero)); }
+                values.Add(("@v", p.ver));
+                values.Add(("@i", p.id));
+                if (checkedRow) values.Add(("@was", was));
+                await Later(sql, checkedRow ? id : null, [.. values]);
             }
-            if (moved) await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            foreach (var (id, was) in check)
+                await Later("UPDATE players SET ver = ver WHERE id = @i AND ver = @was", id, ("@i", seen[id].id), ("@was", was));
+            check.Clear();
+            if (moved.Count > 0)
+            {
+                if (CanDefer)
+                    foreach (var p in moved) await Later("UPDATE players SET rank_no = @r WHERE id = @i", ("@r", p.rank), ("@i", p.id));
+                else
+                    await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            }
             unwritten.Clear();
         }
 
@@ -611,23 +684,35 @@ public abstract class SqlStore : IPvpStore
 
         async Task<PlayerRow?> Read(string id, string suffix)
         {
-            bool owned = store.Owned;
-            if (owned && seen.TryGetValue(id, out var known)) return known;
-            if (owned && !changes.all && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
+            if (seen.TryGetValue(id, out var known)) return known;
+            if (!changes.all && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
             {
                 var copy = slot.Row.Copy();
                 copy.offer = slot.Offer;
                 seen[id] = copy;
+                // Another process may have changed the row since this copy was made: the batch
+                // commits only if the row still has the version read.
+                if (store.Shared) check[id] = copy.ver;
                 return copy;
             }
-            var cmd = Prepared(c, tx, store.writerCommands, $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}", ("@u", id));
+            string sql = $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}";
             PlayerRow? p = null;
-            await using (var r = await cmd.ExecuteReaderAsync())
-                if (await r.ReadAsync()) p = SmallRow(r);
-            // This process alone keeps the offers of a store it owns.
-            if (owned && p is not null)
+            if (later.Count > 0 && later.All(l => l.row is null))
             {
-                p.offer = store.Ladder.Find(id)?.Offer ?? "";
+                await using var batch = Batch(sql, ("@u", id));
+                await using var r = await batch.ExecuteReaderAsync();
+                if (await r.ReadAsync()) p = SmallRow(r);
+            }
+            else
+            {
+                await SendAsync();
+                await using var r = await Prepared(c, tx, store.writerCommands, sql, ("@u", id)).ExecuteReaderAsync();
+                if (await r.ReadAsync()) p = SmallRow(r);
+            }
+            if (p is not null)
+            {
+                // This process alone keeps the offers of a store it owns.
+                if (store.Owned) p.offer = store.Ladder.Find(id)?.Offer ?? "";
                 seen[id] = p;
                 unknown.Remove(id);
             }
@@ -639,6 +724,7 @@ public abstract class SqlStore : IPvpStore
 
         public async Task<HashSet<string>> IdsWithPrefixAsync(string prefix)
         {
+            await SendAsync();
             var cmd = Prepared(c, tx, store.writerCommands, "SELECT user_id FROM players WHERE substr(user_id, 1, @l) = @p",
                 ("@l", prefix.Length), ("@p", prefix));
             var set = new HashSet<string>(StringComparer.Ordinal);
@@ -653,21 +739,13 @@ public abstract class SqlStore : IPvpStore
 
         public async Task InsertManyAsync(IReadOnlyList<PlayerRow> rows)
         {
+            await SendAsync();
             await store.InsertManyAsync(this, rows);
             foreach (var p in rows) { Row(p.userID); changes.texts.Add(p.userID); }
         }
 
-        public async Task SwapRanksAsync(string a, int rankA, string b, int rankB)
-        {
-            // Places are unique row by row, so one of the two waits on a negative number.
-            if (await Mirror(a, p => p.rank = rankB) && await Mirror(b, p => p.rank = rankA)) return;
-            const string Set = "UPDATE players SET rank_no = @r, ver = ver + 1 WHERE user_id = @u";
-            await Exec("UPDATE players SET rank_no = @r WHERE user_id = @u", ("@r", -rankA), ("@u", a));
-            await Exec(Set, ("@r", rankA), ("@u", b));
-            await Exec(Set, ("@r", rankB), ("@u", a));
-            Row(a);
-            Row(b);
-        }
+        public Task SwapRanksAsync(string a, int rankA, string b, int rankB) =>
+            Task.WhenAll(Mirror(a, p => p.rank = rankB), Mirror(b, p => p.rank = rankA));
 
         public async Task ShiftDownAsync(int fromRank)
         {
@@ -676,29 +754,16 @@ public abstract class SqlStore : IPvpStore
             await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
             changes.all = true;
             seen.Clear();
+            check.Clear();
         }
 
-        public async Task SetEnergyAsync(string userID, int energy, long energyAt)
-        {
-            if (await Mirror(userID, p => { p.energy = energy; p.energyAt = energyAt; })) return;
-            await Exec("UPDATE players SET energy = @e, energy_at = @a, ver = ver + 1 WHERE user_id = @u", ("@e", energy), ("@a", energyAt), ("@u", userID));
-            Row(userID);
-        }
+        public Task SetEnergyAsync(string userID, int energy, long energyAt) =>
+            Mirror(userID, p => { p.energy = energy; p.energyAt = energyAt; });
 
-        public async Task SetOfferAsync(string userID, string offer)
-        {
-            // Only a shared store keeps offers; this process's own live in its ladder.
-            await Exec("UPDATE players SET offer = @o, ver = ver + 1 WHERE user_id = @u", ("@o", offer), ("@u", userID));
-            Row(userID);
-        }
+        public Task SetOfferAsync(string userID, string offer) => Mirror(userID, p => p.offer = offer);
 
-        public async Task SetBattleAsync(string userID, long battleAt, string battleOffer)
-        {
-            if (await Mirror(userID, p => { p.battleAt = battleAt; p.battleOffer = battleOffer; })) return;
-            await Exec("UPDATE players SET battle_at = @a, battle_offer = @o, ver = ver + 1 WHERE user_id = @u",
-                ("@a", battleAt), ("@o", battleOffer), ("@u", userID));
-            Row(userID);
-        }
+        public Task SetBattleAsync(string userID, long battleAt, string battleOffer) =>
+            Mirror(userID, p => { p.battleAt = battleAt; p.battleOffer = battleOffer; });
 
         public async Task SetTextAsync(string userID, TeamText which, string value, string sideHero)
         {
@@ -708,27 +773,17 @@ public abstract class SqlStore : IPvpStore
                 TeamText.HeroInfo => "hero_info",
                 _ => "pvp_data",
             };
-            await Exec($"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
+            await Later($"UPDATE teams SET {column} = @v WHERE user_id = @u", ("@v", value), ("@u", userID));
             changes.texts.Add(userID);
-            if (await Mirror(userID, p => { if (which == TeamText.PvpData) p.pvpData = value; p.sideHero = sideHero; })) return;
-            if (which == TeamText.PvpData)
-                await Exec("UPDATE players SET pvp_data = @v, side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@v", value), ("@s", sideHero), ("@u", userID));
-            else
-                await Exec("UPDATE players SET side_hero = @s, ver = ver + 1 WHERE user_id = @u", ("@s", sideHero), ("@u", userID));
-            Row(userID);
+            await Mirror(userID, p => { if (which == TeamText.PvpData) p.pvpData = value; p.sideHero = sideHero; });
         }
 
         public async Task<bool> TakeRewardAsync(string userID)
         {
-            if (store.Owned)
-            {
-                var p = await Read(userID, "");
-                if (p is null || p.isReward == 0) return false;
-                return await Mirror(userID, q => q.isReward = 0);
-            }
-            bool took = await Exec("UPDATE players SET is_reward = 0, ver = ver + 1 WHERE user_id = @u AND is_reward <> 0", ("@u", userID)) == 1;
-            if (took) Row(userID);
-            return took;
+            var p = await Read(userID, "");
+            if (p is null || p.isReward == 0) return false;
+            await Mirror(userID, q => q.isReward = 0);
+            return true;
         }
 
         public async Task<bool> SnapshotRewardsAsync(string today)
@@ -742,27 +797,47 @@ public abstract class SqlStore : IPvpStore
             return true;
         }
 
-        public async Task<long> AddHistoryAsync(HistoryRow h, long battleId)
+        const string HistoryColumns = "battle_id, user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
+            "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms, entry_xml";
+
+        // The texts travel in the encoded entry; the columns that held them stay for older stores.
+        static (string, object)[] HistoryValues(HistoryRow h, string suffix, object battleId) =>
+        [
+            ("@b" + suffix, battleId), ("@u" + suffix, h.userID), ("@o" + suffix, h.idComperit), ("@ur" + suffix, h.userRank),
+            ("@on" + suffix, h.nameComperit), ("@or" + suffix, h.rankComperit), ("@hi" + suffix, ""), ("@pd" + suffix, ""), ("@chi" + suffix, ""),
+            ("@cpd" + suffix, ""), ("@oc" + suffix, h.countryComperit), ("@v" + suffix, h.victory), ("@ia" + suffix, h.isAttack), ("@at" + suffix, h.atMs),
+            ("@x" + suffix, Wire.HistoryRest(h)),
+        ];
+
+        static string HistoryParams(string suffix) => string.Join(", ",
+            new[] { "@b", "@u", "@o", "@ur", "@on", "@or", "@hi", "@pd", "@chi", "@cpd", "@oc", "@v", "@ia", "@at", "@x" }.Select(n => n + suffix));
+
+        static readonly string InsertOne = $"INSERT INTO history ({HistoryColumns}) VALUES ({HistoryParams("")}) RETURNING id";
+        // One statement for both entries, so it can go out with the batch's other writes.
+        static readonly string InsertPair = $"WITH a AS (INSERT INTO history ({HistoryColumns}) VALUES ({HistoryParams("")}) RETURNING id) " +
+            $"INSERT INTO history ({HistoryColumns}) SELECT a.id, {HistoryParams("2")[5..]} FROM a";
+
+        public async Task AddBattleAsync(HistoryRow attack, HistoryRow defence)
         {
-            var cmd = Prepared(c, tx, store.writerCommands,
-                "INSERT INTO history (battle_id, user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
-                "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms, entry_xml) " +
-                "VALUES (@b, @u, @o, @ur, @on, @or, @hi, @pd, @chi, @cpd, @oc, @v, @ia, @at, @x) RETURNING id",
-                ("@b", battleId == 0 ? NoId : battleId), ("@u", h.userID), ("@o", h.idComperit), ("@ur", h.userRank),
-                ("@on", h.nameComperit), ("@or", h.rankComperit), ("@hi", ""), ("@pd", ""), ("@chi", ""),
-                ("@cpd", ""), ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs),
-                ("@x", Wire.HistoryRest(h)));
-            changes.history.Add(h.userID);
-            return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+            changes.history.Add(attack.userID);
+            changes.history.Add(defence.userID);
+            if (CanDefer)
+            {
+                await Later(InsertPair, [.. HistoryValues(attack, "", NoId), .. HistoryValues(defence, "2", NoId).Skip(1)]);
+                return;
+            }
+            long id = Convert.ToInt64(await Prepared(c, tx, store.writerCommands, InsertOne, HistoryValues(attack, "", NoId)).ExecuteScalarAsync());
+            await Exec(InsertOne, HistoryValues(defence, "", id));
         }
 
         public Task TrimHistoryAsync(string userID, int keep) =>
-            Exec("DELETE FROM history WHERE user_id = @u AND id <= " +
+            Later("DELETE FROM history WHERE user_id = @u AND id <= " +
                 "(SELECT id FROM history WHERE user_id = @u ORDER BY id DESC LIMIT 1 OFFSET @k)", ("@u", userID), ("@k", keep));
 
         public async Task ClearAsync()
         {
             unwritten.Clear();
+            check.Clear();
             await Exec("DELETE FROM history");
             await Exec("DELETE FROM teams");
             await Exec("DELETE FROM players");
@@ -805,6 +880,26 @@ public abstract class SqlStore : IPvpStore
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;
+        foreach (var (name, value) in ps)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.DbType = value switch
+            {
+                int => DbType.Int32,
+                long or NullLong => DbType.Int64,
+                _ => DbType.String,
+            };
+            SetValue(p, value);
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    static DbBatchCommand BatchCommand(DbBatch batch, string sql, (string name, object value)[] ps)
+    {
+        var cmd = batch.CreateBatchCommand();
+        cmd.CommandText = sql;
         foreach (var (name, value) in ps)
         {
             var p = cmd.CreateParameter();
