@@ -113,4 +113,29 @@ public class CacheTests(ITestOutputHelper output)
         await Eventually(async () => (await OnOther("GetPVPHistory&userID=me")).Contains("<battle>"));
         await h.AssertRanksIntact(6);
     }
+
+    [SkippableFact]
+    public async Task Energy_spent_at_once_on_two_postgres_processes_counts_every_spend()
+    {
+        await using var h = await Harness.StartAsync("postgres", output);
+        var other = await h.StartAnotherAsync();
+        using var http = new HttpClient();
+        async Task<string> Spend(string url)
+        {
+            using var body = new FormUrlEncodedContent([new("DecreaseEnergy", ""), new("userID", "me")]);
+            using var r = await http.PostAsync(url, body);
+            return await r.Content.ReadAsStringAsync();
+        }
+
+        await h.SeedBots(5);
+        await h.Register("me");
+        await h.Competitors("me");
+        // Each process may still hold the row as it was before the other's spend: a write made
+        // on such a copy must not count, or two spends would take one energy.
+        var answers = new List<string>();
+        for (int i = 0; i < 4; i++) answers.AddRange(await Task.WhenAll(Spend(other.EndpointUrl), Spend(h.server.EndpointUrl)));
+        Assert.Equal(5, answers.Count(a => a == "1"));
+        Assert.Equal(3, answers.Count(a => a == "0"));
+        Assert.Equal(0, (await h.User("me")).GetProperty("energy").GetInt32());
+    }
 }
