@@ -131,6 +131,18 @@ public class MemoryPreferences : IPreferences
 
     public virtual string? SaveProblem => null;
 
+    /// <summary>A memory store holding the values as they are now (one starting save handed to many hosts).</summary>
+    public MemoryPreferences Copy()
+    {
+        var copy = new MemoryPreferences();
+        lock (gate)
+        {
+            foreach (var (k, v) in ints) copy.ints[k] = v;
+            foreach (var (k, v) in strings) copy.strings[k] = v;
+        }
+        return copy;
+    }
+
     public SaveBatch Begin(Action? onRollback = null)
     {
         lock (gate)

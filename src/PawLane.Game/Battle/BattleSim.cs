@@ -144,10 +144,10 @@ public sealed class BattleSim
         int goldPaid, int gemsPaid, double wallSeconds);
 
     /// <summary>
-    /// Runs the battles, up to <paramref name="jobs"/> at once. Each is fought on its own headless host
-    /// from a fresh save made in memory (see <see cref="BuildSave"/>), seeded by <see cref="BattleSeed"/>,
-    /// so the result is the same for any number of jobs. With a data folder the starting save is also
-    /// written there as prefs.json.
+    /// Runs the battles, up to <paramref name="jobs"/> at once. Each is fought on its own headless host,
+    /// seeded by <see cref="BattleSeed"/>, from a copy of one starting save made in memory per option set
+    /// (see <see cref="BuildSave"/>), so the result is the same for any number of jobs. With a data folder
+    /// the starting save is also written there as prefs.json.
     /// </summary>
     public static Result Run(Options o, int jobs = 1)
     {
@@ -179,6 +179,9 @@ public sealed class BattleSim
         // Battles keep their saves in memory; without a data folder their hosts get a scratch one.
         var scratch = Path.Combine(Path.GetTempPath(), "pawlane-sim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
+        // One starting save per cell, made by the first battle that needs it: building it (levelling
+        // the team up one record rewrite at a time) costs more than loading it.
+        var saves = cells.Select(o => new Lazy<MemoryPreferences>(() => StartingSave(o, scratch))).ToArray();
         try
         {
             Parallel.For(0, work.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i => Fight(i, scratch));
@@ -192,7 +195,7 @@ public sealed class BattleSim
         void Fight(int i, string scratch)
         {
             var (c, b) = work[i];
-            results[c][b] = FightOne(cells[c], BattleSeed(cells[c].seed, b), scratch);
+            results[c][b] = FightOne(cells[c], saves[c].Value, BattleSeed(cells[c].seed, b), scratch);
             battleDone?.Invoke();
             if (Interlocked.Decrement(ref left[c]) != 0 || cellDone == null) return;
             lock (reportLock)
@@ -232,18 +235,26 @@ public sealed class BattleSim
         return r;
     }
 
-    static Battle FightOne(Options o, int seed, string scratch)
+    static Battle FightOne(Options o, MemoryPreferences save, int seed, string scratch)
     {
         var wall = Stopwatch.StartNew();
-        var host = new HeadlessHost(seed, o.dataDir ?? scratch);
+        var host = new HeadlessHost(seed, o.dataDir ?? scratch) { Prefs = save.Copy() };
         var sim = new BattleSim(o, host);
-        sim.BuildSave();
+        sim.OpenSave();
         var dm = host.Services.Get<DataManager>()!;
         int gold = dm.GetGold(), gems = GemsOwned(dm);
         bool won = sim.RunBattle(out float seconds);
         var reg = sim.registry;
         return new Battle(won, seconds, sim.cards.cardsPlayed, sim.cards.specialCardsPlayed, reg?.skillsUsed ?? 0, reg?.specialSkillsUsed ?? 0,
             dm.GetGold() - gold, GemsOwned(dm) - gems, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>The save every battle of <paramref name="o"/> starts from, built on a host of the run's seed.</summary>
+    static MemoryPreferences StartingSave(Options o, string scratch)
+    {
+        var host = new HeadlessHost(o.seed, o.dataDir ?? scratch);
+        new BattleSim(o, host).BuildSave();
+        return ((MemoryPreferences)host.Prefs).Copy();
     }
 
     static void WriteStartingSave(Options o)
@@ -264,10 +275,7 @@ public sealed class BattleSim
     void BuildSave()
     {
         host.Prefs.SetInt("Tut", 4);
-        GamePlayScene.Register(host);
-        host.RegisterScene(GamePlayScene.Name, h => registry = GamePlayScene.Build(h));
-        var dataObj = host.CreateObject("DataManager");
-        var dm = dataObj.AddComponent<DataManager>();
+        var dm = OpenData();
         using (var save = dm.Begin())
         {
             for (int slot = 0; slot < 3; slot++)
@@ -281,6 +289,20 @@ public sealed class BattleSim
             save.Commit();
         }
         host.RunFrames(1);
+    }
+
+    /// <summary>A battle's host on a copy of the starting save: the data object loads it, as at a launch.</summary>
+    void OpenSave()
+    {
+        OpenData();
+        host.RunFrames(1);
+    }
+
+    DataManager OpenData()
+    {
+        GamePlayScene.Register(host);
+        host.RegisterScene(GamePlayScene.Name, h => registry = GamePlayScene.Build(h));
+        return host.CreateObject("DataManager").AddComponent<DataManager>();
     }
 
     /// <summary>The asked gems go into the hero's sockets through the bag, and the asked special skill

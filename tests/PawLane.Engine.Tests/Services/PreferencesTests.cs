@@ -47,6 +47,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(p.HasKey("Empty"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_copy_holds_the_values_and_lives_apart(string kind)
+    {
+        var p = (MemoryPreferences)Make(kind);
+        p.SetInt("Gold", 150);
+        p.SetString("HeroInfo", "{\"level\":3}");
+
+        var copy = p.Copy();
+        Assert.Equal(150, copy.GetInt("Gold"));
+        Assert.Equal("{\"level\":3}", copy.GetString("HeroInfo"));
+        Assert.Equal("", copy.GetString("Gold")); // still an int key
+
+        copy.SetInt("Gold", 9);
+        copy.DeleteKey("HeroInfo");
+        p.SetInt("Diamond", 4);
+        Assert.Equal(150, p.GetInt("Gold"));
+        Assert.True(p.HasKey("HeroInfo"));
+        Assert.False(copy.HasKey("Diamond"));
+    }
+
     [Fact]
     public void File_store_survives_reopening_and_leaves_no_temporary_file()
     {
