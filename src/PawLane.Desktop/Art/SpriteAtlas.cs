@@ -156,6 +156,9 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Pictures that came over the network (PNG bytes) by key; asked before the painters.</summary>
     public Func<string, byte[]?>? Downloaded;
 
+    /// <summary>Pictures kept between runs (the start-up screen's), when the window has a data folder.</summary>
+    public PictureStore? Store;
+
     /// <summary>Where unknown keys are reported; stderr by default.</summary>
     public Action<string> Log = msg => Console.Error.WriteLine(msg);
 
@@ -170,6 +173,7 @@ public sealed class SpriteAtlas : IDisposable
         try
         {
             if (Downloaded?.Invoke(key) is { } png && Decode(png) is { } got) return got;
+            if (Store is { } store && store.Keeps(key)) return Kept(store, key);
             if (MapPainter.LayerOf(key) is { } layer) return layer.PaintInBands();
             if (SpritePainter.TryPaint(key) is { } pic) return new Painted(pic, true);
         }
@@ -180,6 +184,18 @@ public sealed class SpriteAtlas : IDisposable
         }
         if (logged.TryAdd(key, 0)) Log($"art: no painter for sprite \"{key}\"; drawing a plain tile");
         return new Painted(SpritePainter.Fallback(), false);
+    }
+
+    /// <summary>The kept picture, else a fresh paint that is kept (written on a worker: the screen waits for the paint, not the disk).</summary>
+    Painted Kept(PictureStore store, string key)
+    {
+        if (store.Load(key) is { } kept) return kept;
+        var fresh = MapPainter.LayerOf(key) is { } layer ? layer.PaintInBands()
+            : SpritePainter.TryPaint(key) is { } pic ? new Painted(pic, true) : null;
+        if (fresh == null) return new Painted(SpritePainter.Fallback(), false);
+        var rgba = fresh.Rgba;
+        Task.Run(() => store.Save(key, fresh.Width, fresh.Height, rgba));
+        return fresh;
     }
 
     /// <summary>A PNG's pixels as straight RGBA; null when the bytes are no picture.</summary>

@@ -86,7 +86,9 @@ public sealed class PlayCommand : CliCommand
         }
         using var _ = folder;
         // The start-up screen's pictures paint on worker threads while the window, the fonts and
-        // the tables come up, so its first frame does not wait for them.
+        // the tables come up, so its first frame does not wait for them; they are kept in the data
+        // folder, so the next launch reads them instead.
+        Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys);
         Warmup.StartupScreen();
         using var host = new DesktopHost(seed, dataDir);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
