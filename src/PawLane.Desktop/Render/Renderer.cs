@@ -164,7 +164,8 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (Stats && Frame % 60 == 0)
             Console.Error.WriteLine($"render: end {System.Diagnostics.Stopwatch.GetElapsedTime(t3).TotalMilliseconds:F2} ms");
         if (Frame % 60 == 0) Texts.Trim(Frame);
-        CollectReleasedPictures();
+        // The first frame goes on screen before the collector compacts what its uploads let go.
+        if (Frame > 1) CollectReleasedPictures();
     }
 
     /// <summary>

@@ -206,21 +206,33 @@ public static class TextRaster
                 float k = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
                 if (k > 0) taps.Add((dx, dy, k));
             }
+        var tapDx = taps.Select(t => t.dx).ToArray();
+        var tapDy = taps.Select(t => t.dy).ToArray();
+        var tapK = taps.Select(t => t.k).ToArray();
         var ring = new float[cov.Length];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        // A big title's rim is most of its first frame: bands of rows in parallel. A band writes at
+        // most r + 1 rows beyond itself, so bands taller than that, taken every other one in two
+        // rounds, never write the same pixel at once (and a maximum does not care about order).
+        int band = Math.Max(2 * r + 3, 16), bands = (h + band - 1) / band;
+        for (int parity = 0; parity < 2; parity++)
+            Parallel.For(0, (bands - parity + 1) / 2, i =>
             {
-                float v = cov[y * w + x];
-                if (v <= 0) continue;
-                foreach (var (dx, dy, k) in taps)
-                {
-                    int xx = x + dx, yy = y + dy;
-                    if ((uint)xx >= (uint)w || (uint)yy >= (uint)h) continue;
-                    float m = v * k;
-                    int o = yy * w + xx;
-                    if (m > ring[o]) ring[o] = m;
-                }
-            }
+                int y0 = (2 * i + parity) * band, y1 = Math.Min(h, y0 + band);
+                for (int y = y0; y < y1; y++)
+                    for (int x = 0; x < w; x++)
+                    {
+                        float v = cov[y * w + x];
+                        if (v <= 0) continue;
+                        for (int t = 0; t < tapK.Length; t++)
+                        {
+                            int xx = x + tapDx[t], yy = y + tapDy[t];
+                            if ((uint)xx >= (uint)w || (uint)yy >= (uint)h) continue;
+                            float m = v * tapK[t];
+                            int o = yy * w + xx;
+                            if (m > ring[o]) ring[o] = m;
+                        }
+                    }
+            });
         return ring;
     }
 }

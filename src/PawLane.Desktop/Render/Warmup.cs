@@ -14,7 +14,10 @@ public static class Warmup
 {
     /// <summary>A run's start: the menu's pictures (not all of them: every picture at once would hold a lot of memory).</summary>
     public static Task Start(IArt art, GameLog log) =>
-        art is ProceduralArt pa ? Watch(OneByOne(pa, MenuKeys().ToList(), []), log) : Task.CompletedTask;
+        art is ProceduralArt pa
+            // After the start-up screen's own pictures: its first frame waits for them, not for the menu's.
+            ? Watch(startupAhead.ContinueWith(_ => OneByOne(pa, MenuKeys().ToList(), [])).Unwrap(), log)
+            : Task.CompletedTask;
 
     /// <summary>The pictures of the start-up screen (the first thing a run shows), painted ahead.</summary>
     public static readonly string[] StartupKeys =
@@ -26,7 +29,9 @@ public static class Warmup
 
     /// <summary>Paints the start-up screen's pictures on worker threads; needs no window.
     /// PAWLANE_START_AHEAD=0 leaves them to the first frame (to measure what this saves).</summary>
-    public static Task StartupScreen() => StartAhead ? SpriteAtlas.Shared.Prewarm(StartupKeys) : Task.CompletedTask;
+    public static Task StartupScreen() => startupAhead = StartAhead ? SpriteAtlas.Shared.Prewarm(StartupKeys) : Task.CompletedTask;
+
+    static Task startupAhead = Task.CompletedTask;
 
     public static readonly bool StartAhead = Environment.GetEnvironmentVariable("PAWLANE_START_AHEAD") != "0";
 
