@@ -13,14 +13,14 @@ public class EnemyCombatTests
     {
         var a = Arena();
         var e = a.Enemy(3, 5f, -1f);
-        // Dog 3's row: 750 health, 48 damage, speed 75, reach 115 x 35.
-        Assert.Equal(750, e.maxHealth);
-        Assert.Equal(750, e.healthNow);
-        Assert.Equal(48, e.damageEnemy);
+        // Dog 3's row: 950 health, 58 damage, speed 75, reach 115 x 35.
+        Assert.Equal(950, e.maxHealth);
+        Assert.Equal(950, e.healthNow);
+        Assert.Equal(58, e.damageEnemy);
         Assert.Equal(0.75f, e.speed);
         Assert.Equal(1.15f, e.minDistanceAttackX);
         Assert.Equal(0.35f, e.minDistanceAttackY);
-        Assert.Equal(new[] { 750, 48 }, EnemyRecipe.Instance.GetEnemyProperty(3));
+        Assert.Equal(new[] { 950, 58 }, EnemyRecipe.Instance.GetEnemyProperty(3));
     }
 
     [Fact]
