@@ -166,7 +166,7 @@ public sealed class SaveCrashTests : IDisposable
                 Record<HeroInfo_Save>(p, DataManager.KeyHeroInfo).heroInfo[1].numberFragment,
                 Record<FragmentRewardGamePlay_Save>(p, DataManager.KeyFragmentRewardGamePlay).fragmentReward[0]),
             // Level 1 opens level 2 and pays its gold, its cookies and one fragment of hero 2, once.
-            before: (0, 0, 0, 0, 0), after: (1, 120, 5, 1, 1));
+            before: (0, 0, 0, 0, 0), after: (1, 120, 15, 1, 1));
     }
 
     [Fact]

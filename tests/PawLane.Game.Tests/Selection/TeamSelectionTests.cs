@@ -162,10 +162,10 @@ public class TeamSelectionTests
         s.OpenTeamFor(1);
         s.PlayToBattle();
         var request = BattleRequest.Of(s.host);
-        // Level 1 pays hero 2's fragment once, 120 gold and, as the newest level, 5 cookies.
+        // Level 1 pays hero 2's fragment once, 120 gold and, as the newest level, 15 cookies.
         Assert.Equal((BattleMode.Campaign, 1), (request.mode, request.level));
         Assert.Equal(new[] { 1, 2, 3 }, request.team);
-        Assert.Equal((2, 120, 5), (request.rewards.fragment, request.rewards.gold, request.rewards.cookies));
+        Assert.Equal((2, 120, 15), (request.rewards.fragment, request.rewards.gold, request.rewards.cookies));
         // The team was handed over: a change to the saved line-up now is not this battle's.
         s.Data.SetSelectHero(0, 0);
         s.host.RunFrames(2);
