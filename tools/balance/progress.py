@@ -3,12 +3,12 @@
 
     python3 tools/balance/progress.py --curve out/balance/curve.json [--players 101] [--days 60]
 
-The curve file holds {"cardsOn": {level: hero level needed}} as tools/balance/report.py writes it.
-Each player plays one session a day and uses every daily feature; no purchases. The numbers below
-are the game's own (stage.csv, the hero level-up prices, the daily features); the habits of the
-player (session length, kitchen visits, what the free gift is taken as) are stated beside them.
-It prints Markdown: the day each chapter falls (median and spread over the players), the team's
-hero level then, and the unspent gold.
+The curve file holds {"cardsOn": {level: hero level needed}, "challenges": {n: hero level}} as
+tools/balance/report.py writes it. Each player plays one session a day and uses every daily
+feature; no purchases. The numbers below are the game's own (stage.csv, the hero level-up prices,
+the daily features); the habits of the player (session length, kitchen visits, how the team is
+levelled) are stated beside them. It prints Markdown: the day each chapter falls (median and
+spread over the players), the team's hero level then, and the unspent gold.
 """
 import argparse
 import csv
@@ -19,21 +19,23 @@ from pathlib import Path
 ROOT = Path(__file__).resolve().parents[2]
 DATA = ROOT / "src" / "PawLane.Game" / "Resources" / "Data"
 
-# Hero level-up from level L (index L - 1): gold, cookies L, flowers at 20-24, flour at 25-29.
+# Hero level-up from level L (index L - 1): gold, L cookies, L - 19 flowers at 20-24, L - 24 flour at 25-29.
 PRICE_GOLD = [220, 253, 291, 335, 385, 442, 509, 585, 673, 774, 890, 1024, 1177, 1354, 1557,
               1790, 2059, 2367, 2722, 3131, 3601, 4141, 4762, 5476, 6298, 7242, 8328, 9578, 11014]
-ENERGY_DAILY = 100        # the day change raises energy to 100
-ENERGY_MINUTES = 3        # one point per 3 minutes while the game runs
+ENERGY_DAILY = 100        # the day change lifts energy to 100 when it is lower
+ENERGY_MINUTES = 3        # one point per 3 minutes while the menu is open below 100
 SESSION_MINUTES = 60      # habit: one hour a day in the game
-KITCHEN_VISITS = 3        # habit: the kitchen is visited three times in the day
+KITCHEN_COOKS = 3         # habit: three visits a day, each collects the stove and starts one (one cooks at a time)
 KITCHEN_YIELD = (1, 9)    # a ready stove yields 1-9
-GIFTS = 5                 # free gifts a day (the cap)
+GIFTS = 5                 # free gifts a day (the house adverts' cap); each 5000 gold or 10 diamonds at random
 GIFT_GOLD, GIFT_DIAMONDS = 5000, 10
-CHALLENGE_TRIES = 2
-DRAW_DIAMONDS, DRAW_FLOWERS = 100, 10
-# Daily missions: (target, [(item, number)]) with 1000 gold each; PvP duels are played for theirs.
-MISSIONS = [(5, 10, "cookies"), (2, 0, None), (3, 10, "flowers"), (1, 10, "cookies"), (1, 30, "energy"), (5, 20, "diamonds")]
-# Sign-in days 1-6 (day 7 is a hero, which the model leaves out of the team).
+CHALLENGE_TRIES = 2       # a day, each challenge n paying 1000 x n gold
+DRAW_DIAMONDS, DRAW_COOKIES = 100, 10  # a single draw: a hero (left out) and 10 cookies
+# Daily missions (target, second reward), 1000 gold each. Played for: campaign battles (0), challenges
+# (1, once challenge 1 is open), PvP duels (2), a level-up (3), a cook (4), five collections (5).
+MISSIONS = [("cookies", 10), ("gem", 1), ("flowers", 10), ("cookies", 10), ("energy", 30), ("diamonds", 20)]
+CAMPAIGN_MISSION = 5
+# Sign-in days 1-6 of weeks 1-4 (day 7 is a hero, which the model leaves out of the team).
 SIGN_IN = [("energy", 10), ("gem", 1), ("diamonds", 100), ("gold", 1000), ("cookies", 10), ("gem", 1)]
 
 
@@ -50,37 +52,73 @@ def stages():
     return out
 
 
+def price(L):
+    """Gold, cookies, flowers, flour to level a hero up from L."""
+    return (PRICE_GOLD[L - 1], L, L - 19 if 20 <= L <= 24 else 0, L - 24 if 25 <= L <= 29 else 0)
+
+
 class Player:
-    def __init__(self, rng, need, gift):
-        self.rng, self.need, self.gift = rng, need, gift
+    def __init__(self, rng, need):
+        self.rng, self.need = rng, need
         self.gold = self.diamonds = self.cookies = self.flowers = self.flour = 0
+        self.energy = ENERGY_DAILY
         self.team = [1, 1, 1]
+        self.bench = []           # levels of the other heroes owned (sign-in heroes, wheel draws)
         self.cleared = 0
         self.spent = 0
+        self.levelled_today = False
         self.gifts = GIFTS
 
     @property
     def level(self):
         return min(self.team)
 
+    def buy(self, heroes, cap):
+        """Levels the lowest of the heroes (below cap) once, if gold and goods allow."""
+        i = heroes.index(min(heroes))
+        L = heroes[i]
+        if L >= cap:
+            return False
+        gold, cookies, flowers, flour = price(L)
+        if self.gold < gold or self.cookies < cookies or self.flowers < flowers or self.flour < flour:
+            return False
+        self.gold -= gold
+        self.spent += gold
+        self.cookies -= cookies
+        self.flowers -= flowers
+        self.flour -= flour
+        heroes[i] += 1
+        self.levelled_today = True
+        return True
+
     def upgrade(self):
-        """Levels the lowest team hero while gold and goods last."""
-        while True:
-            i = self.team.index(min(self.team))
-            L = self.team[i]
-            if L >= 30:
-                return
-            gold, cookies = PRICE_GOLD[L - 1], L
-            flowers = L - 19 if 20 <= L <= 24 else 0
-            flour = L - 24 if 25 <= L <= 29 else 0
-            if self.gold < gold or self.cookies < cookies or self.flowers < flowers or self.flour < flour:
-                return
-            self.gold -= gold
-            self.spent += gold
-            self.cookies -= cookies
-            self.flowers -= flowers
-            self.flour -= flour
-            self.team[i] += 1
+        """The team first, evenly; then the bench (never above the team's lowest hero) with what
+        the team cannot use now, keeping the goods of the team's next level-up."""
+        while self.buy(self.team, 30):
+            pass
+        if not self.bench:
+            return
+        keep = price(self.level) if self.level < 30 else (0, 0, 0, 0)
+        self.cookies -= keep[1]; self.flowers -= keep[2]; self.flour -= keep[3]
+        while self.buy(self.bench, self.level):
+            pass
+        self.cookies += keep[1]; self.flowers += keep[2]; self.flour += keep[3]
+
+    def gain_hero(self):
+        """A hero not owned yet joins the bench at level 1 (27 can)."""
+        if len(self.bench) < 27:
+            self.bench.append(1)
+
+    def cook(self):
+        """One stove: the good the next level-up lacks most (cookies when nothing is short)."""
+        L = self.level
+        if L >= 30:
+            item = "cookies"
+        else:
+            _, cookies, flowers, flour = price(L)
+            item = "flour" if self.flour < flour else "flowers" if self.flowers < flowers else "cookies"
+        n = self.rng.randint(*KITCHEN_YIELD)
+        setattr(self, item, getattr(self, item) + n)
 
     def win_chance(self, level):
         """From the measured curve: the needed hero level wins 4+ of 6; one more is safe; below, rarely."""
@@ -90,39 +128,53 @@ class Player:
         gap = self.level - need
         return 1.0 if gap >= 1 else 0.75 if gap == 0 else 0.3 if gap == -1 else 0.0
 
-    def day(self, st, day_number, missions_played):
-        energy = ENERGY_DAILY + SESSION_MINUTES // ENERGY_MINUTES
+    def replay(self, st):
+        """The known level a replay pays most for (gold, and cookies at 100 gold each)."""
+        key = (self.level, self.cleared)
+        if getattr(self, "_replay", (None,))[0] != key:
+            known = [l for l in range(1, self.cleared + 1) if self.win_chance(l) >= 1.0]
+            best = max(known, key=lambda l: st[l - 1]["gold"] + 100 * st[l - 1]["cookiesReplay"]) if known else None
+            self._replay = (key, best)
+        return self._replay[1]
+
+    def day(self, st, day_number):
         gold_before, spent_before = self.gold, self.spent
-        # sign-in
-        kind, n = SIGN_IN[(day_number - 1) % 7] if (day_number - 1) % 7 < 6 else ("hero", 0)
-        if kind == "energy": energy += n
-        elif kind == "diamonds": self.diamonds += n
-        elif kind == "gold": self.gold += n
-        elif kind == "cookies": self.cookies += n
-        # free gifts
+        self.levelled_today = False
+        self.energy = max(self.energy, ENERGY_DAILY)
+        menu_points = SESSION_MINUTES // ENERGY_MINUTES  # paid while the menu is open below 100
+        week, weekday = divmod(day_number - 1, 7)
+        if week < 4 and weekday == 6:
+            self.gain_hero()
+        if week < 4 and weekday < 6:
+            kind, n = SIGN_IN[weekday]
+            if kind == "energy": self.energy += n
+            elif kind == "diamonds": self.diamonds += n
+            elif kind == "gold": self.gold += n
+            elif kind == "cookies": self.cookies += n
         for _ in range(self.gifts):
-            if self.gift == "gold": self.gold += GIFT_GOLD
+            if self.rng.random() < 0.5: self.gold += GIFT_GOLD
             else: self.diamonds += GIFT_DIAMONDS
-        # kitchen
-        for _ in range(KITCHEN_VISITS):
-            self.cookies += self.rng.randint(*KITCHEN_YIELD)
-            self.flowers += self.rng.randint(*KITCHEN_YIELD)
-            self.flour += self.rng.randint(*KITCHEN_YIELD)
+        self.cook()
+        self.energy += 30  # the cook mission's energy, collected at once
         self.upgrade()
-        # campaign: the next level when it can be won, else the best level it wins for gold
+        # Campaign: the next level when it can be won, else the best known level replayed for gold.
         battles = 0
         while True:
             nxt = self.cleared + 1
+            cost = st[min(nxt, 60) - 1]["energy"]  # every level costs what the highest unlocked one does
+            if self.energy < cost and menu_points > 0 and self.energy < ENERGY_DAILY:
+                take = min(menu_points, cost - self.energy, ENERGY_DAILY - self.energy)
+                self.energy += take
+                menu_points -= take
+            if self.energy < cost:
+                break
             target = nxt if nxt <= 60 and self.win_chance(nxt) > 0 else None
             if target is None:
-                known = [l for l in range(1, self.cleared + 1) if self.win_chance(l) >= 1.0]
-                if not known:
+                target = self.replay(st)
+                if target is None:
                     break
-                target = max(known, key=lambda l: st[l - 1]["gold"] / st[l - 1]["energy"])
             s = st[target - 1]
-            if energy < s["energy"]:
-                break
-            energy -= s["energy"]
+            self.energy -= cost
             battles += 1
             if self.rng.random() < self.win_chance(target):
                 self.gold += s["gold"]
@@ -132,55 +184,80 @@ class Player:
                 else:
                     self.cookies += s["cookiesReplay"]
                 self.upgrade()
-            if battles == 1:
-                energy += 30  # the cook mission pays 30 energy; cooking comes before the second battle
         # challenges: two tries at each open one that the team beats
-        for c in range(1, self.cleared // 10 + 1):
+        for c in range(1, min(6, self.cleared // 10) + 1):
             need = self.need.get(f"challenge{c}")
             if need is not None and self.level >= need:
                 self.gold += CHALLENGE_TRIES * 1000 * c
-        # missions: campaign needs 5 battles, challenges 2 (open from level 10)
-        done = [battles >= 5, self.cleared >= 10, True, True, True]
-        paid = sum(done)
-        done.append(paid >= 5)
-        for (target, number, item), ok in zip(MISSIONS, done):
+        self.upgrade()
+        for _ in range(KITCHEN_COOKS - 1):
+            self.cook()
+        self.upgrade()
+        # missions 0-4, then 5 when five were collected
+        done = [battles >= CAMPAIGN_MISSION, self.cleared >= 10, True, self.levelled_today, True]
+        done.append(sum(done) >= 5)
+        for (item, number), ok in zip(MISSIONS, done):
             if not ok:
                 continue
             self.gold += 1000
             if item == "cookies": self.cookies += number
             elif item == "flowers": self.flowers += number
             elif item == "diamonds": self.diamonds += number
-        # the wheel: single draws while diamonds last pay 10 flowers each (the hero drawn is left out)
+        # the wheel: single draws while diamonds last (the drawn hero is left out of the team)
         while self.diamonds >= DRAW_DIAMONDS:
             self.diamonds -= DRAW_DIAMONDS
-            self.flowers += DRAW_FLOWERS
+            self.cookies += DRAW_COOKIES
+            if self.rng.random() < (27 - len(self.bench)) / 30:
+                self.gain_hero()
         self.upgrade()
         return self.gold - gold_before + self.spent - spent_before
 
 
-def run(need, players, days, gift, seed=19, energy_scale=1.0, gift_scale=1.0):
-    st = stages()
-    for s in st:
-        s["energy"] = round(s["energy"] * energy_scale)
+def run(need, players, days, st, seed=19, gifts=GIFTS):
     results = []
     for p in range(players):
-        pl = Player(random.Random(seed + p), need, gift)
-        pl.gifts = round(GIFTS * gift_scale)
-        fell, levels, idle = {}, {}, []
+        pl = Player(random.Random(seed + p), need)
+        pl.gifts = gifts
+        fell, levels, spent, held = {}, {}, [], []
         for d in range(1, days + 1):
-            earned = pl.day(st, d, None)
+            before = pl.spent
+            pl.day(st, d)
+            spent.append(pl.spent - before)
+            held.append((pl.gold, pl.cleared < 60))
             for c in range(1, 7):
                 if c not in fell and pl.cleared >= 10 * c:
                     fell[c], levels[c] = d, pl.level
-            if pl.cleared < 60:  # gold matters while the campaign is still open
-                idle.append(pl.gold / max(1, earned))
-        results.append((fell, levels, max(idle, default=0), pl.level))
+        # Unspent gold against a week's upgrades: the gold held at the end of a day over what the
+        # team's level-ups took in the seven days after it, while the campaign is open.
+        idle = [g / max(1, sum(spent[d + 1:d + 8])) for d, (g, open_) in enumerate(held) if open_]
+        results.append({"fell": fell, "levels": levels, "idle": max(idle, default=0), "end": pl.level})
     return results
 
 
 def median(xs):
     xs = sorted(xs)
     return xs[len(xs) // 2] if xs else None
+
+
+def chapters(res, days):
+    lines = ["| Chapter | Falls on day (median) | Earliest - latest | Team hero level then (median) |",
+             "|---|---|---|---|"]
+    for c in range(1, 7):
+        fell = [r["fell"][c] for r in res if c in r["fell"]]
+        lv = [r["levels"][c] for r in res if c in r["levels"]]
+        if fell:
+            lines.append(f"| {c} (level {10 * c}) | {median(fell)} | {min(fell)} - {max(fell)} | {median(lv)} |"
+                         + ("" if len(fell) == len(res) else f" ({len(fell)} of {len(res)} players)"))
+        else:
+            lines.append(f"| {c} (level {10 * c}) | not within {days} days | | |")
+    return lines
+
+
+def target_curve(need):
+    ideal = {l: max(1, round(0.9 * (1 + 0.47 * (l - 1)))) for l in range(1, 61)}
+    for c in range(1, 7):
+        ideal[f"challenge{c}"] = need.get(f"challenge{c}", ideal[10 * c])
+    return ideal
 
 
 def main():
@@ -193,55 +270,63 @@ def main():
     need = {int(k): v for k, v in raw["cardsOn"].items()}
     for k, v in raw.get("challenges", {}).items():
         need[f"challenge{k}"] = v
-    print(f"{args.players} daily players, {args.days} days each, cards on (the measured curve); one "
-          f"{SESSION_MINUTES}-minute session a day ({ENERGY_DAILY} energy at the day change + "
-          f"{SESSION_MINUTES // ENERGY_MINUTES} while playing + 30 from the cook mission), kitchen visited "
-          f"{KITCHEN_VISITS} times, all six missions (PvP duels played for theirs), sign-in, {GIFTS} free gifts, "
-          "wheel draws with every 100 diamonds, both tries of every open challenge the team beats. The "
-          "team (heroes 1, 2, 3) is levelled evenly as soon as gold and goods allow; stars, gems and "
-          "drawn heroes are left out. A level is fought once the team is within one hero level of its "
-          "need (wins: need+1 always, need 75 %, need-1 30 %); otherwise the best known level is "
-          "replayed for gold.")
+    st = stages()
+    print(f"{args.players} daily players, {args.days} days each, cards on. One {SESSION_MINUTES}-minute session "
+          f"a day: energy lifted to {ENERGY_DAILY} at the day change, up to {SESSION_MINUTES // ENERGY_MINUTES} more "
+          f"while the menu is open below {ENERGY_DAILY}, 30 from the cook mission; the kitchen visited "
+          f"{KITCHEN_COOKS} times (one stove at a time, cooking what the next level-up lacks); all six missions "
+          f"when their counters allow ({CAMPAIGN_MISSION} campaign battles, challenges from level 11, PvP duels, "
+          f"a level-up, a cook); sign-in days 1-6 of four weeks; {GIFTS} free gifts, each 5000 gold or 10 "
+          "diamonds at random; a single wheel draw with every 100 diamonds (10 cookies; the hero is left out); "
+          "both tries of every open challenge the team beats. Every battle costs the energy of the highest "
+          "unlocked level. The team (heroes 1, 2, 3) is levelled evenly as soon as gold and goods allow; "
+          "stars, gems and drawn heroes are left out. A level is fought once the team is within one hero "
+          "level of its need (wins: need+1 always, need 75 %, need-1 30 %); otherwise the best known level "
+          "is replayed for gold and cookies. Unspent gold is the gold held at the end of a day over the gold "
+          "the team's level-ups take in the seven days after, at its worst while the campaign is open.")
     print()
-    # What the same player would do on the target curve (bosses and challenges kept as measured
-    # over their chapter's target): tells the rewards' share of the pace apart from the curve's.
-    ideal = {l: max(1, round(0.9 * (1 + 0.47 * (l - 1)))) for l in range(1, 61)}
-    for c in range(1, 7):
-        ideal[f"challenge{c}"] = ideal[10 * c]
-    for title, curve, gift in (("the measured curve, free gift taken as 5000 gold", need, "gold"),
-                               ("the measured curve, free gift taken as 10 diamonds", need, "diamonds"),
-                               ("the target curve 0.9 x (1 + 0.47 x (level - 1)), free gift as gold", ideal, "gold")):
-        res = run(curve, args.players, args.days, gift)
+    for title, curve in (("the measured curve", need),
+                         ("the target curve 0.9 x (1 + 0.47 x (level - 1)) (challenges as measured)", target_curve(need))):
+        res = run(curve, args.players, args.days, st)
         print(f"### On {title}")
         print()
-        print("| Chapter | Falls on day (median) | Earliest - latest | Team hero level then (median) |")
-        print("|---|---|---|---|")
-        for c in range(1, 7):
-            days = [r[0][c] for r in res if c in r[0]]
-            lv = [r[1][c] for r in res if c in r[1]]
-            if days:
-                print(f"| {c} (level {10 * c}) | {median(days)} | {min(days)} - {max(days)} | {median(lv)} |"
-                      + ("" if len(days) == len(res) else f" ({len(days)} of {len(res)} players) |"))
-            else:
-                print(f"| {c} (level {10 * c}) | not within {args.days} days | | |")
+        print("\n".join(chapters(res, args.days)))
         print()
-        print(f"Unspent gold at its worst before level 60 falls, in days of gold income (median player): "
-              f"{median([r[2] for r in res]):.1f}; team hero level on day {args.days}: {median([r[3] for r in res])}.")
+        print(f"Unspent gold at its worst (median player): {median([r['idle'] for r in res]):.1f} weeks of "
+              f"upgrades; team hero level on day {args.days}: {median([r['end'] for r in res])}.")
         print()
 
-    print("### Levers on the target curve (what-if, no table changed)")
+    print("### Levers (what-if on the measured curve)")
     print()
-    print("Energy cost of every level scaled, and free gifts a day, against the day level 60 falls "
-          "(median player, gift as gold) and the team's hero level then.")
+    print("Each row changes one lever for every level and replays the players: the day level 60 falls "
+          "(median, earliest - latest), the team's hero level then, and the unspent gold in weeks of "
+          "upgrades (median player). The first row is the game as it stands.")
     print()
-    print("| Energy cost x | Free gifts a day | Level 60 falls on day | Team hero level then |")
-    print("|---|---|---|---|")
-    for scale in (1, 2, 3, 4, 5):
-        for gifts in (5, 1):
-            res = run(ideal, args.players, args.days, "gold", energy_scale=scale, gift_scale=gifts / GIFTS)
-            days = [r[0][6] for r in res if 6 in r[0]]
-            lv = [r[1][6] for r in res if 6 in r[1]]
-            print(f"| {scale} | {gifts} | {median(days) if days else f'> {args.days}'} | {median(lv) if lv else ''} |")
+    print("| Lever | Level 60 falls on day | Earliest - latest | Team hero level then | Unspent gold (weeks) |")
+    print("|---|---|---|---|---|")
+    old_energy = lambda s: 4 + (s["level"] - 1) // 10
+    levers = [
+        ("the tables as they stand", lambda s: s),
+        ("energy as it was (4 at level 1 to 9 at 60)", lambda s: dict(s, energy=old_energy(s))),
+        ("energy x 0.75", lambda s: dict(s, energy=max(1, round(s["energy"] * 0.75)))),
+        ("energy x 1.25", lambda s: dict(s, energy=round(s["energy"] * 1.25))),
+        ("stage gold x 2 (as it was)", lambda s: dict(s, gold=s["gold"] * 2)),
+        ("stage cookies / 3 (as they were)", lambda s: dict(s, cookiesReplay=max(1, s["cookiesReplay"] // 3),
+                                                             cookiesFirst=max(1, s["cookiesFirst"] // 3))),
+    ]
+    for title, change in levers:
+        res = run(need, args.players, args.days, [change(s) for s in st])
+        fell = [r["fell"][6] for r in res if 6 in r["fell"]]
+        lv = [r["levels"][6] for r in res if 6 in r["levels"]]
+        spread = f"{min(fell)} - {max(fell)}" + ("" if len(fell) == len(res) else f" ({len(fell)} of {len(res)})") if fell else ""
+        day = median(fell) if len(fell) * 2 > len(res) else f"> {args.days}"
+        print(f"| {title} | {day} | {spread} | {median(lv) if lv else ''} | {median([r['idle'] for r in res]):.1f} |")
+    print()
+    for g in (0,):
+        res = run(need, args.players, args.days, st, gifts=g)
+        fell = [r["fell"][6] for r in res if 6 in r["fell"]]
+        print(f"Without free gifts level 60 falls on day {median(fell) if fell else '-'} (median), the unspent "
+              f"gold is {median([r['idle'] for r in res]):.1f} weeks of upgrades.")
     print()
 
 
