@@ -21,20 +21,21 @@ SWEEPS = ROOT / "docs" / "balance"
 OUT = ROOT / "out" / "balance"
 DATA = ROOT / "src" / "PawLane.Game" / "Resources" / "Data"
 BIN = ROOT / "src" / "PawLane.Desktop" / "bin" / "Release" / "net10.0" / "PawLane"
-WIN = 4  # of 6: a cell counts as won at two thirds of its battles
-COARSE = [1, 3, 6, 10, 14, 18, 23, 30]
+WIN = 2 / 3  # a hero level wins a level when its win rate, made non-decreasing, reaches two thirds
+COARSE = [1, 4, 7, 10, 13, 16, 19, 22, 25, 28, 30]  # the first grid (as in the sweep files), then refined
 STARTERS = "1,2,3"
+SPOTS = [(30, 5), (60, 16), (60, 28)]  # (level, hero level) battles checked on their own
 
 
 def target(level):
     return 0.9 * (1 + 0.47 * (level - 1))
 
 
-def sim_lines(args, extra, name):
+def sim_lines(args, extra, name, battles=None):
     """Runs sim with the extra flags; caches its JSON lines as out/balance/NAME.jsonl."""
     path = OUT / f"{name}.jsonl"
     if not (args.reuse and path.exists()):
-        cmd = [str(BIN), "sim", *extra, "--battles", str(args.battles), "--jobs", str(args.jobs)]
+        cmd = [str(BIN), "sim", *extra, "--battles", str(battles or args.battles), "--jobs", str(args.jobs)]
         print("  " + " ".join(cmd[1:]), file=sys.stderr, flush=True)
         res = subprocess.run(cmd, capture_output=True, text=True)
         if res.returncode != 0:
@@ -43,45 +44,70 @@ def sim_lines(args, extra, name):
     return [json.loads(l) for l in path.read_text().splitlines() if l.strip()]
 
 
-def sweep(args, file, name, cards="auto"):
-    return sim_lines(args, ["--sweep", str(file), "--cards", cards], name)
+def sweep(args, file, name, cards="auto", battles=None):
+    return sim_lines(args, ["--sweep", str(file), "--cards", cards], name, battles)
 
 
-def lowest_win(wins):
-    """The lowest measured hero level that wins, and every measured level above it wins too."""
-    best = None
-    for h in sorted(wins, reverse=True):
-        if wins[h] >= WIN * args_battles_scale():
-            best = h
-        else:
-            break
-    return best
+def rates(cells):
+    """{hero level: (wins, battles)} -> {hero level: win rate}, made non-decreasing in the hero level by
+    pooling neighbours that disagree (a stronger team never loses more; what disagrees is noise)."""
+    blocks = []
+    for h in sorted(cells):
+        blocks.append([cells[h][0], cells[h][1], [h]])
+        while len(blocks) > 1 and blocks[-2][0] * blocks[-1][1] > blocks[-1][0] * blocks[-2][1]:
+            w, b, hs = blocks.pop()
+            blocks[-1][0] += w
+            blocks[-1][1] += b
+            blocks[-1][2] += hs
+    return {h: w / b for w, b, hs in blocks for h in hs}
 
 
-def args_battles_scale():
-    return ARGS.battles / 6
+def lowest_win(cells):
+    """The lowest measured hero level whose smoothed win rate reaches two thirds (None: none does)."""
+    won = [h for h, r in sorted(rates(cells).items()) if r >= WIN - 1e-9]
+    return won[0] if won else None
+
+
+def bracket(cells):
+    """Hero levels still to fight so that the answer has a fought neighbour on each side."""
+    top = lowest_win(cells)
+    if top is None:
+        return list(range(max(cells) + 1, min(30, max(cells) + 6) + 1))
+    below = [h for h in cells if h < top]
+    return list(range(max(below) + 1 if below else max(1, top - 6), top))
+
+
+def fight(args, grid, name, cards, battles=None):
+    """Fights {level: [hero levels]} through sweep files (one per distinct list); returns
+    {level: {hero level: (wins, battles)}}."""
+    groups = {}
+    for level, hs in grid.items():
+        if hs:
+            groups.setdefault(tuple(sorted(set(hs))), []).append(level)
+    cells = {}
+    for hs, levels in sorted(groups.items()):
+        tag = f"{name}-{hs[0]}-{hs[-1]}-{len(hs)}-" + "-".join(map(str, (min(levels), max(levels), len(levels))))
+        file = OUT / f"{tag}.sweep"
+        file.write_text(f"levels {' '.join(map(str, sorted(levels)))}\nteams {STARTERS}\n"
+                        f"hero-levels {' '.join(map(str, hs))}\n")
+        for line in sweep(args, file, tag, cards, battles):
+            cells.setdefault(line["level"], {})[line["heroLevel"]] = (line["wins"], line["battles"])
+    return cells
 
 
 def curve(args, first_sweep, name, cards):
-    """Level -> {hero level: wins}, coarse pass then refinement inside each bracket."""
-    wins = {}
+    """Level -> hero level needed: the sweep file's grid first, then up to two more passes that fill
+    in the hero levels between the last loss and the first win (above the grid when nothing wins)."""
+    cells = {}
     for line in sweep(args, first_sweep, name, cards):
-        wins.setdefault(line["level"], {})[line["heroLevel"]] = line["wins"]
-    # Group the levels by the bracket they need refined, one sweep file per bracket.
-    brackets = {}
-    for level, w in wins.items():
-        top = lowest_win(w)
-        if top is None or top == min(w):
-            continue
-        below = max(h for h in w if h < top)
-        if top - below > 1:
-            brackets.setdefault((below + 1, top - 1), []).append(level)
-    for (lo, hi), levels in sorted(brackets.items()):
-        file = OUT / f"{name}-refine-{lo}-{hi}.sweep"
-        file.write_text(f"levels {' '.join(map(str, sorted(levels)))}\nteams {STARTERS}\nhero-levels {lo}-{hi}\n")
-        for line in sweep(args, file, f"{name}-refine-{lo}-{hi}", cards):
-            wins[line["level"]][line["heroLevel"]] = line["wins"]
-    return {level: lowest_win(w) for level, w in sorted(wins.items())}
+        cells.setdefault(line["level"], {})[line["heroLevel"]] = (line["wins"], line["battles"])
+    for n in (1, 2):
+        more = {level: [h for h in bracket(c) if h not in c] for level, c in cells.items()}
+        if not any(more.values()):
+            break
+        for level, c in fight(args, more, f"{name}-pass{n}", cards).items():
+            cells[level].update(c)
+    return {level: lowest_win(c) for level, c in sorted(cells.items())}, cells
 
 
 def challenges(args):
@@ -89,15 +115,15 @@ def challenges(args):
     result = {}
     for n in range(1, 7):
         w = {}
+
+        def fight_at(h):
+            line = sim_lines(args, ["--challenge", str(n), "--team", STARTERS, "--hero-level", str(h)],
+                             f"challenge-{n}-h{h}")[0]
+            w[h] = (line["wins"], line["battles"])
         for h in COARSE:
-            w[h] = sim_lines(args, ["--challenge", str(n), "--team", STARTERS, "--hero-level", str(h)],
-                             f"challenge-{n}-h{h}")[0]["wins"]
-        top = lowest_win(w)
-        if top is not None and top != min(w):
-            below = max(h for h in w if h < top)
-            for h in range(below + 1, top):
-                w[h] = sim_lines(args, ["--challenge", str(n), "--team", STARTERS, "--hero-level", str(h)],
-                                 f"challenge-{n}-h{h}")[0]["wins"]
+            fight_at(h)
+        for h in bracket(w):
+            fight_at(h)
         result[n] = lowest_win(w)
     return result
 
@@ -130,26 +156,33 @@ def fmt(h):
     return ">30" if h is None else str(h)
 
 
-def render(args, on, off, ranking, bosses, progress_text):
+def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
     st = stages()
     md = ["# PawLane balance report", "",
           "Regenerated by `python3 tools/balance/report.py` (the sweeps are `docs/balance/*.sweep`).",
           f"Every cell is {args.battles} `sim` battles of the starter team (heroes 1, 2, 3, no stars, no gems, "
-          "default special skills); a hero level *wins* a level when it and every measured hero level above "
-          f"it win at least {WIN} of 6. Cards on is the sim's auto policy. The coarse grid is "
-          f"{', '.join(map(str, COARSE))}, refined one by one between the last loss and the first win.", "",
+          "default special skills). A level's win rate against the hero level is made non-decreasing "
+          "(neighbouring hero levels that disagree are pooled: a stronger team never loses more, what "
+          "disagrees is noise), and the hero level a level *needs* is the lowest whose rate reaches two "
+          "thirds. Cards on is the sim's auto policy. The first grid is the sweep files' "
+          f"({', '.join(map(str, COARSE))}), then every hero level between the last loss and the first win "
+          "is fought.", "",
           "## Difficulty curve", "",
-          "Target with cards: 0.9 x (1 + 0.47 x (level - 1)), within 2. `gap` = needed - target.", "",
-          "| Level | Kind | Energy | Gold | Cards on | Target | Gap | Cards off |",
-          "|---|---|---|---|---|---|---|---|"]
+          "Target with cards: 0.9 x (1 + 0.47 x (level - 1)), within 2. `gap` = needed - target; `rate` = "
+          "the smoothed win rate one hero level below the need and at it. Energy, gold and cookies "
+          "(replay | first win) are the stage table's.", "",
+          "| Level | Kind | Energy | Gold | Cookies | Cards on | Target | Gap | Rate | Cards off |",
+          "|---|---|---|---|---|---|---|---|---|---|"]
     off_of = dict(off)
     for s in st:
         lv = int(s["ID"])
         h = on.get(lv)
         gap = "" if h is None else f"{h - target(lv):+.1f}"
         mark = "" if h is not None and abs(h - target(lv)) <= 2 else " !"
-        md.append(f"| {lv} | {s['ab']} | {s['af']} | {s['v']} | {fmt(h)} | {target(lv):.1f} | {gap}{mark} | "
-                  f"{fmt(off_of[lv]) if lv in off_of else ''} |")
+        r = rates(on_cells[lv]) if lv in on_cells else {}
+        rate = "" if h is None else f"{r.get(h - 1, 0):.2f} / {r[h]:.2f}" if h - 1 in r else f"- / {r[h]:.2f}"
+        md.append(f"| {lv} | {s['ab']} | {s['af']} | {s['v']} | {s['ac']} | {fmt(h)} | {target(lv):.1f} | "
+                  f"{gap}{mark} | {rate} | {fmt(off_of[lv]) if lv in off_of else ''} |")
     md += ["", "### Against the targets", ""]
     inside = sum(1 for lv, h in on.items() if h is not None and abs(h - target(lv)) <= 2)
     md.append(f"- Levels within 2 of the target (cards on): {inside} of {len(on)}.")
@@ -175,6 +208,10 @@ def render(args, on, off, ranking, bosses, progress_text):
         seen.setdefault(s["strDataSpawnEnemy"], []).append(s["ID"])
     dups = [v for v in seen.values() if len(v) > 1]
     md.append("- Levels with identical waves: " + ("; ".join(", ".join(v) for v in dups) if dups else "none") + ".")
+
+    md += ["", "### Spot checks", "", "| Level | Hero level | Won | Of |", "|---|---|---|---|"]
+    for (level, h), line in spots.items():
+        md.append(f"| {level} | {h} | {line['wins']} | {line['battles']} |")
 
     md += ["", "## Hero ranking", "",
            "Each hero fights beside heroes 2 and 3 (heroes 2 and 3 beside 4 and 5), cards on. Win rate per "
@@ -213,7 +250,7 @@ def main():
     global ARGS
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--jobs", type=int, default=os.cpu_count())
-    ap.add_argument("--battles", type=int, default=6)
+    ap.add_argument("--battles", type=int, default=24)
     ap.add_argument("--reuse", action="store_true", help="render from out/balance without fighting again")
     ap.add_argument("--skip-build", action="store_true")
     args = ARGS = ap.parse_args()
@@ -222,9 +259,11 @@ def main():
         subprocess.run(["dotnet", "build", str(ROOT / "src" / "PawLane.Desktop"), "-c", "Release", "-v", "q", "-nologo"],
                        check=True, stdout=subprocess.DEVNULL)
     print("curve, cards on", file=sys.stderr)
-    on = curve(args, SWEEPS / "curve.sweep", "curve", "auto")
+    on, on_cells = curve(args, SWEEPS / "curve.sweep", "curve", "auto")
     print("curve, cards off", file=sys.stderr)
-    off = curve(args, SWEEPS / "curve-nocards.sweep", "curve-nocards", "none")
+    off, _ = curve(args, SWEEPS / "curve-nocards.sweep", "curve-nocards", "none")
+    spots = {(level, h): sim_lines(args, ["--level", str(level), "--team", STARTERS, "--hero-level", str(h)],
+                                   f"spot-{level}-h{h}")[0] for level, h in SPOTS}
     print("hero ranking", file=sys.stderr)
     ranking = {}
     for f in sorted(SWEEPS.glob("heroes-*.sweep")):
@@ -238,7 +277,7 @@ def main():
     curve_file.write_text(json.dumps({"cardsOn": on, "cardsOff": off, "challenges": bosses}))
     progress = subprocess.run([sys.executable, str(Path(__file__).with_name("progress.py")), "--curve", str(curve_file)],
                               capture_output=True, text=True, check=True).stdout
-    text = render(args, on, off, ranking, bosses, progress)
+    text = render(args, on, off, ranking, bosses, progress, on_cells, spots)
     (ROOT / "docs" / "balance.md").write_text(text)
     print(f"wrote {ROOT / 'docs' / 'balance.md'}", file=sys.stderr)
 
