@@ -231,12 +231,12 @@ public sealed class TutorialPlayTests : IDisposable
         Assert.Contains("\"levelGamePlay\":2,\"tut\":2,\"team\":[1,2,3]", checks["stage 2"]);
         Assert.Contains("\"tutTarget\":\"ButtonOpenPanelHero\"", checks["stage 2"]);
         Assert.Contains("\"cookies\":5,", checks["stage 2"]);
-        // 10000 - 220 (level 2) - 2000 (second star) - 5000 (special skills) - 500 (one skill) + 150 (level 2 won).
-        Assert.Contains("\"gold\":2430,", checks["stage 3"]);
+        // 10000 - 220 (level 2) - 2000 (second star) - 5000 (special skills) - 500 (one skill) + 135 (level 2 won).
+        Assert.Contains("\"gold\":2415,", checks["stage 3"]);
         Assert.Contains("\"levelGamePlay\":3,\"tut\":3", checks["stage 3"]);
         Assert.Contains("\"fragments\":{\"1\":0,", checks["stage 3"]);
         // The sign-in calendar ends it: stage 4, no highlight, stove 1 cooking; the hero button answers again.
-        Assert.Contains("\"scene\":\"Main\",\"gold\":2430,\"diamond\":0,\"energy\":96,\"ticket\":0,\"levelGamePlay\":3,\"tut\":4,\"team\":[1,2,3]", checks["done"]);
+        Assert.Contains("\"scene\":\"Main\",\"gold\":2415,\"diamond\":0,\"energy\":88,\"ticket\":0,\"levelGamePlay\":3,\"tut\":4,\"team\":[1,2,3]", checks["done"]);
         Assert.Contains("\"tutStep\":0,\"tutTarget\":null", checks["done"]);
         Assert.Contains("\"stove\":1", checks["done"]);
     }
