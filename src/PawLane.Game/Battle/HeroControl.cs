@@ -383,7 +383,8 @@ public partial class HeroControl : BattleActor
 
     public void SetRage(int levelSkill)
     {
-        if (!AddRage(rage * levelSkill + (isRage ? 10 : 0)) || isBoss) return;
+        // Special skill 11's bonus per card is its table strength, like every other special skill's.
+        if (!AddRage(rage * levelSkill + (isRage ? (int)PercentLw(11) : 0)) || isBoss) return;
         int idSkillLw = BattleRequest.Of(Host).OwnHero(DataManager.Instance!, idHero).idSkill_Lw;
         // Only ids with an effect earn a card; a card that does nothing would waste a slot.
         if (!HasSpecialEffect(idSkillLw)) return;
