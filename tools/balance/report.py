@@ -214,7 +214,7 @@ def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
         md.append(f"| {level} | {h} | {line['wins']} | {line['battles']} |")
 
     md += ["", "## Hero ranking", "",
-           "Each hero fights beside heroes 2 and 3 (heroes 2 and 3 beside 4 and 5), cards on. Win rate per "
+           f"Each hero fights beside heroes 2 and 3 (heroes 2 and 3 beside 4 and 5), cards on, {args.hero_battles} battles a cell. Win rate per "
            "setting, the rate over all settings, and that over the median hero's "
            "(targets: at least 0.5, at most 1.6).", ""]
     names = heroes_names()
@@ -246,14 +246,74 @@ def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
     return "\n".join(md) + "\n"
 
 
+def special_skills():
+    """Special skill id -> its row (one header row in this table)."""
+    with open(DATA / "skill_lw.csv", newline="", encoding="utf-8") as f:
+        rows = list(csv.reader(f))
+    head = rows[0]
+    return {int(r[0]): dict(zip(head, r)) for r in rows[1:] if r and r[0]}
+
+
+def swap_table(args):
+    """Setting -> {special skill id: win rate}: the swap team with each special skill in turn.
+
+    `sim --skill-lw ID` puts skill ID in use on the team heroes whose class offers it; the others
+    keep their class's starting skill, so every row differs from the starting team in one hero.
+    """
+    table = {}
+    for f in sorted(SWEEPS.glob("skills-*.sweep")):
+        setting = f.stem.replace("skills-", "")
+        table[setting] = {}
+        for k in special_skills():
+            line = sim_lines(args, ["--sweep", str(f), "--skill-lw", str(k)], f"{f.stem}-lw{k}", args.hero_battles)[0]
+            table[setting][k] = line["wins"] / line["battles"]
+    return table
+
+
+def render_swap(args, table):
+    rows = special_skills()
+    settings = list(table)
+    if not settings:
+        return ""
+    team = next(l.split()[1] for l in (SWEEPS / f"skills-{settings[0]}.sweep").read_text().splitlines() if l.startswith("teams"))
+    # A new save starts each class on the first skill of its group.
+    starts = {}
+    for k, r in sorted(rows.items()):
+        starts.setdefault(r["group"], k)
+    pooled = {k: sum(table[s][k] for s in settings) / len(settings) for k in rows}
+    best = max(pooled.values()) or 1
+    cls = {"1": "warrior", "2": "ranger", "3": "mystic"}
+    md = ["## Special-skill swap", "",
+          f"Team {team}, cards on, {args.hero_battles} battles a cell: each row puts that special skill in use on the "
+          "team hero of its class (the other two keep their class's starting skill). Targets: every skill at "
+          "least 0.6 of the best one's rate; no class starts with its weakest.", "",
+          "| Skill | Name | Class | " + " | ".join(settings) + " | All | x best |",
+          "|---|---|---|" + "---|" * len(settings) + "---|---|"]
+    for k in sorted(rows, key=lambda k: -pooled[k]):
+        r = rows[k]
+        mark = " !" if pooled[k] < 0.6 * best else ""
+        start = " (start)" if starts.get(r["group"]) == k else ""
+        md.append(f"| {k} | {r['name']}{start} | {cls.get(r['group'], '?')} | "
+                  + " | ".join(f"{table[s][k]:.2f}" for s in settings) + f" | {pooled[k]:.2f} | {pooled[k] / best:.2f}{mark} |")
+    md.append("")
+    for g in sorted(starts):
+        group = [k for k in rows if rows[k]["group"] == g]
+        weakest = min(group, key=lambda k: pooled[k])
+        md.append(f"- {cls.get(g, g)}: starts with {starts[g]} ({pooled[starts[g]]:.2f}); weakest {weakest} ({pooled[weakest]:.2f})"
+                  + (" !" if weakest == starts[g] else "") + ".")
+    return "\n".join(md) + "\n"
+
+
 def main():
     global ARGS
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--jobs", type=int, default=os.cpu_count())
     ap.add_argument("--battles", type=int, default=24)
+    ap.add_argument("--hero-battles", type=int, default=None, help="battles a cell of the hero ranking and the special-skill swap (default: --battles)")
     ap.add_argument("--reuse", action="store_true", help="render from out/balance without fighting again")
     ap.add_argument("--skip-build", action="store_true")
     args = ARGS = ap.parse_args()
+    args.hero_battles = args.hero_battles or args.battles
     OUT.mkdir(parents=True, exist_ok=True)
     if not args.skip_build:
         subprocess.run(["dotnet", "build", str(ROOT / "src" / "PawLane.Desktop"), "-c", "Release", "-v", "q", "-nologo"],
@@ -269,8 +329,10 @@ def main():
     for f in sorted(SWEEPS.glob("heroes-*.sweep")):
         setting = f.stem.replace("heroes-", "")
         ranking[setting] = {}
-        for line in sweep(args, f, f.stem):
+        for line in sweep(args, f, f.stem, battles=args.hero_battles):
             ranking[setting][line["team"][0]] = line["wins"] / line["battles"]
+    print("special-skill swap", file=sys.stderr)
+    swaps = swap_table(args)
     print("challenges", file=sys.stderr)
     bosses = challenges(args)
     curve_file = OUT / "curve.json"
@@ -278,6 +340,7 @@ def main():
     progress = subprocess.run([sys.executable, str(Path(__file__).with_name("progress.py")), "--curve", str(curve_file)],
                               capture_output=True, text=True, check=True).stdout
     text = render(args, on, off, ranking, bosses, progress, on_cells, spots)
+    text = text.replace("\n## Challenge bosses", render_swap(args, swaps) + "\n## Challenge bosses", 1)
     (ROOT / "docs" / "balance.md").write_text(text)
     print(f"wrote {ROOT / 'docs' / 'balance.md'}", file=sys.stderr)
 

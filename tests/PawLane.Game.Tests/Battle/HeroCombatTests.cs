@@ -196,7 +196,8 @@ public class HeroCombatTests
         Assert.Equal(0f, h.rageBarImageUI!.fillAmount);
         h.isRage = true;
         h.AddSkill(1, null);
-        Assert.Equal(50, h.rageNow);
+        // 40 for the card and special skill 11's bonus as its row stands (30).
+        Assert.Equal(70, h.rageNow);
     }
 
     [Theory]

@@ -179,7 +179,8 @@ public class HeroKindTests
         mate.healthNow -= 300;
         opp.Cast(1);
         Assert.Equal(mine.maxHealthHero - 300, mine.healthNow);
-        Assert.Equal(mate.maxHealthHero - 200, mate.healthNow);
+        // Kind 11's row as it stands heals 190.
+        Assert.Equal(mate.maxHealthHero - 110, mate.healthNow);
     }
 
     [Fact]
@@ -193,12 +194,13 @@ public class HeroKindTests
         h14.Cast(1);
         foreach (var h in new[] { h12, h14, other })
         {
-            Assert.Equal(h.maxDamgeHero + 40, h.damageNow);
-            Assert.Equal(300, h.armorHero);
+            // The rows as they stand: +260 damage for 4 s, 450 armour for 5 s.
+            Assert.Equal(h.maxDamgeHero + 260, h.damageNow);
+            Assert.Equal(450, h.armorHero);
         }
         a.Run(4.1f);
         Assert.Equal(other.maxDamgeHero, other.damageNow);
-        Assert.Equal(300, other.armorHero);
+        Assert.Equal(450, other.armorHero);
         a.Run(1f);
         Assert.Equal(0, other.armorHero);
     }
@@ -247,10 +249,12 @@ public class HeroKindTests
         var off = a.StillEnemy(3, 1f, 0f);
         foreach (var (e, lands) in new[] { (near, true), (far, true), (off, false) })
         {
+            e.maxHealth = e.healthNow = 100000;
             int before = e.healthNow;
             h.Target = e.gameObject;
             h.Cast(3);
-            Assert.Equal(lands ? before - 330 : before, e.healthNow);
+            // The row as it stands: 2400 % of the damage at card level 3.
+            Assert.Equal(lands ? before - 2400 : before, e.healthNow);
         }
         h.Target = null;
         h.Cast(1); // no target: nothing, no error
@@ -269,7 +273,7 @@ public class HeroKindTests
         var s = h.trooperObject!.GetComponent<Trooper_30>()!;
         Assert.Same(h.gameObject, s.gameObject.parent);
         a.Run(0.1f);
-        Assert.Equal(30, s.damage); // a tenth of the hero's damage per card level
+        Assert.Equal(300, s.damage); // the row as it stands: the hero's whole damage per card level
         Assert.Same(e.gameObject, s.Target);
         int before = e.healthNow;
         a.Run(2f);

@@ -145,7 +145,7 @@ public class SpecialSkillTests
 
     [Theory]
     [InlineData(8, -5.5f, 5f)]
-    [InlineData(9, 3f, 1f)]
+    [InlineData(9, 3f, 6f)]
     public void Skill_Lw_08_and_09_place_their_object_by_the_camera_for_their_time(int id, float dx, float life)
     {
         var (a, caster, _, _) = Team();
@@ -162,26 +162,30 @@ public class SpecialSkillTests
     }
 
     [Fact]
-    public void Skill_Lw_10_adds_two_ordinary_cards_of_the_caster()
+    public void Skill_Lw_10_adds_an_ordinary_card_for_every_ally()
     {
-        var (a, caster, _, _) = Team();
+        var (a, caster, m1, m2) = Team();
         var bar = a.Screen._SkillFrame;
         caster.Skill_Lw(10);
         var cards = bar.lstLeftFrame.Concat(bar.lstRightFrame).Select(c => c.GetComponent<ButtonSkillControl>()!).ToList();
-        Assert.Equal(2, cards.Count);
-        Assert.All(cards, c => { Assert.Equal(CardKind.Skill, c.Index); Assert.Equal(1, c.idSkill); Assert.Same(caster.gameObject, c.hero); });
+        // The row as it stands: one card each for the three cats of the team, each card its own cat's.
+        Assert.Equal(3, cards.Count);
+        Assert.All(cards, c => Assert.Equal(CardKind.Skill, c.Index));
+        Assert.Equal(new[] { 1, 2, 3 }, cards.Select(c => c.idSkill).Order());
+        Assert.All(cards, c => Assert.Same(new[] { caster, m1, m2 }[c.idSkill - 1].gameObject, c.hero));
     }
 
     [Fact]
-    public void Skill_Lw_11_adds_ten_rage_per_card_for_five_seconds_from_the_latest_cast()
+    public void Skill_Lw_11_adds_its_rage_per_card_for_eight_seconds_from_the_latest_cast()
     {
+        // The row as it stands: 30 more rage per card, for 8 s.
         var (a, caster, m1, _) = Team();
         caster.Skill_Lw(11);
         m1.SetRage(1);
-        Assert.Equal(m1.rage + 10, m1.rageNow);
+        Assert.Equal(m1.rage + 30, m1.rageNow);
         a.Run(3f);
         caster.Skill_Lw(11);
-        a.Run(4.9f);
+        a.Run(7.9f);
         Assert.True(m1.isRage);
         a.Run(0.2f);
         Assert.False(m1.isRage);
@@ -248,17 +252,18 @@ public class SpecialSkillTests
     }
 
     [Fact]
-    public void Skill_Lw_13_heals_each_ally_a_tenth_of_its_own_health_five_times()
+    public void Skill_Lw_13_heals_each_ally_a_share_of_its_own_health_five_times()
     {
+        // The row as it stands: 3 % of the ally's own maximum health a heal.
         var (a, caster, m1, _) = Team();
         m1.maxHealthHero = 1234;
         m1.healthNow = 100;
         caster.Skill_Lw(13);
-        Assert.Equal(223, m1.healthNow);
+        Assert.Equal(137, m1.healthNow);
         a.Run(4.05f);
-        Assert.Equal(100 + 5 * 123, m1.healthNow);
+        Assert.Equal(100 + 5 * 37, m1.healthNow);
         a.Run(2f);
-        Assert.Equal(100 + 5 * 123, m1.healthNow);
+        Assert.Equal(100 + 5 * 37, m1.healthNow);
     }
 
     [Fact]
