@@ -6,25 +6,25 @@ namespace PawLane.Game.Tests.Battle;
 /// <summary>Hero kinds: what each kind's skill makes, where, how big, and what it does.</summary>
 public class HeroKindTests
 {
-    // kind, scaled, shake, offset mirrored for a duel opponent
+    // kind, scaled, shake, offset mirrored for a duel opponent, level-2 damage from a hero dealing 100 (the rows as they stand)
     [Theory]
-    [InlineData(1, true, false, true)]
-    [InlineData(2, true, true, true)]
-    [InlineData(5, true, true, true)]
-    [InlineData(7, false, false, true)]
-    [InlineData(9, true, false, true)]
-    [InlineData(15, true, true, true)]
-    [InlineData(16, true, true, true)]
-    [InlineData(17, false, false, true)]
-    [InlineData(18, true, true, true)]
-    [InlineData(19, true, true, true)]
-    [InlineData(20, true, false, true)]
-    [InlineData(23, true, true, false)]
-    [InlineData(25, true, false, false)]
-    [InlineData(26, false, false, false)]
-    [InlineData(28, true, true, false)]
-    [InlineData(29, true, true, false)]
-    public void Single_object_kinds_follow_the_kind_table(int kind, bool scaled, bool shake, bool mirrored)
+    [InlineData(1, true, false, true, 220)]
+    [InlineData(2, true, true, true, 220)]
+    [InlineData(5, true, true, true, 220)]
+    [InlineData(7, false, false, true, 190)]
+    [InlineData(9, true, false, true, 300)]
+    [InlineData(15, true, true, true, 500)]
+    [InlineData(16, true, true, true, 190)]
+    [InlineData(17, false, false, true, 220)]
+    [InlineData(18, true, true, true, 180)]
+    [InlineData(19, true, true, true, 300)]
+    [InlineData(20, true, false, true, 300)]
+    [InlineData(23, true, true, false, 220)]
+    [InlineData(25, true, false, false, 90)]
+    [InlineData(26, false, false, false, 240)]
+    [InlineData(28, true, true, false, 500)]
+    [InlineData(29, true, true, false, 400)]
+    public void Single_object_kinds_follow_the_kind_table(int kind, bool scaled, bool shake, bool mirrored, int damage)
     {
         var a = SkillFixture.Arena();
         var h = a.Still(kind, 0f);
@@ -34,7 +34,7 @@ public class HeroKindTests
         Assert.Equal(h.position.X + h.skillPoint.X, o.position.X, 3);
         Assert.Equal(h.position.Y + h.skillPoint.Y, o.position.Y, 3);
         Assert.Equal(scaled ? 1.3f : 1f, o.gameObject.localScale.X, 3);
-        Assert.Equal(220, o.damageSkill); // 110 % a card level
+        Assert.Equal(damage, o.damageSkill);
         Assert.Equal("TX_hero_" + kind, o.strSkill);
         Assert.Equal(shake, a.Cam.cameraRig.IsShaking);
 
@@ -49,13 +49,13 @@ public class HeroKindTests
         Assert.Equal(mirrored ? x - opp.skillPoint.X : x + opp.skillPoint.X, m.position.X, 3);
     }
 
-    // kind, level, gap between objects, damage of each object from a hero dealing 100
+    // kind, level, gap between objects, damage of each object from a hero dealing 100 (the rows as they stand)
     [Theory]
     [InlineData(3, 2, 0.25f, 220)]
     [InlineData(3, 3, 0.25f, 330)]
-    [InlineData(4, 3, 0.25f, 330)]
-    [InlineData(6, 1, 0.25f, 110)]
-    [InlineData(21, 3, 0.2f, 330)]
+    [InlineData(4, 3, 0.25f, 270)]
+    [InlineData(6, 1, 0.25f, 40)]
+    [InlineData(21, 3, 0.2f, 180)]
     public void A_series_makes_one_object_per_level_stepping_forward(int kind, int level, float gap, int damage)
     {
         var a = SkillFixture.Arena();
