@@ -368,17 +368,31 @@ public static class UiPainter
     }
 
     /// <summary>The history's result badge: a green laurel check for a win, a red cross for a loss.</summary>
+    /// <summary>
+    /// A duel's result mark: a gold medal on ribbons for a win, a cracked grey shield for a loss.
+    /// Neither is a pill, so it never reads as a button beside the panel's real ones.
+    /// </summary>
     static Canvas Result(bool win)
     {
-        var col = win ? Hex(0x6BD64F) : Hex(0xF2584E);
         var c = Canvas.Logical(96, 64, S);
-        var r = new RoundRect(4, 6, 88, 52, 14);
-        c.Shadow(r, 0, 3, 3);
-        c.Inked(r, Darken(col, 0.35f), 2.4f);
-        c.Fill(new RoundRect(7, 8, 82, 46, 12), Paint.Vertical(8, Lighten(col, 0.3f), 54, col));
-        c.Fill(new Ellipse(48, 17, 32, 6), Alpha(White, 0.3f));
-        if (win) Icons.Star(c, 48, 31, 38, Hex(0xFFC82E));
-        else Icons.Cross(c, 48, 31, 30, White);
+        if (win)
+        {
+            c.Inked(Polygon.Of(1, 34, 38, 24, 62, 34, 57, 42, 62, 46, 42), Hex(0x4BA8F5), 1.8f);
+            c.Inked(Polygon.Of(1, 62, 38, 72, 62, 62, 57, 54, 62, 50, 42), Hex(0xF2584E), 1.8f);
+            var disc = new Circle(48, 29, 24);
+            c.Shadow(disc, 0, 3, 3);
+            c.Inked(disc, Paint.Vertical(5, Hex(0xFFE58A), 53, Hex(0xE8A020)), 2.4f);
+            c.Fill(new Ring(48, 29, 18, 2f), Alpha(White, 0.45f));
+            Icons.Star(c, 48, 29, 26, Hex(0xFFF6D0));
+        }
+        else
+        {
+            var shield = Polygon.Of(3, 26, 6, 70, 6, 70, 30, 48, 58, 26, 30);
+            c.Shadow(shield, 0, 3, 3);
+            c.Inked(shield, Paint.Vertical(6, Hex(0xC9CFD9), 58, Hex(0x7A8394)), 2.4f);
+            c.Fill(Polygon.Of(2, 32, 11, 48, 11, 48, 48, 32, 28), Alpha(White, 0.25f));
+            c.Inked(new Stroke(3, new Vector2(50, 7), new Vector2(43, 22), new Vector2(53, 33), new Vector2(46, 50)), Hex(0x4A4F5C), 0.8f);
+        }
         return c;
     }
 

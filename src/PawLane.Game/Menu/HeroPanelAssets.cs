@@ -214,12 +214,12 @@ public static class HeroPanelAssets
         s.parentMaterial = mats;
         s.iconMaterialImage1 = Icon(h, "Material1", mats, 24, 28, 46, "Item/item_5");
         s.numberMaterialText1 = Label(h, "NumberMaterial1", mats, 50, 6, 70, 44, null, 28, Mint, TextAlign.Right);
-        s.maxNumberMaterialText1 = Label(h, "MaxNumberMaterial1", mats, 122, 6, 80, 44, null, 28, Cream, TextAlign.Left);
+        s.maxNumberMaterialText1 = Label(h, "MaxNumberMaterial1", mats, 118, 6, 84, 44, null, 28, Cream, TextAlign.Left);
         var m2 = Box(h, "MaterialObject2", mats, 220, 0, 220, 56);
         s.materialObject2 = m2;
         s.iconMaterialImage2 = Icon(h, "Material2", m2, 24, 28, 46, "Item/item_6");
         s.numberMaterialText2 = Label(h, "NumberMaterial2", m2, 50, 6, 70, 44, null, 28, Mint, TextAlign.Right);
-        s.maxNumberMaterialText2 = Label(h, "MaxNumberMaterial2", m2, 122, 6, 80, 44, null, 28, Cream, TextAlign.Left);
+        s.maxNumberMaterialText2 = Label(h, "MaxNumberMaterial2", m2, 118, 6, 84, 44, null, 28, Cream, TextAlign.Left);
         var maxed = Label(h, "MaxLevelReached", bot, 24, 12, 460, 56, "UI/max_level", 30, Gold);
         s.maxLevelObject = maxed.gameObject;
 
