@@ -139,10 +139,11 @@ public static class ShopAssets
 
     static GameObject BuildSandboxConfirm(GameHost h)
     {
-        var (root, box) = Dialog(h, "DialogSandboxPurchase", new Vector2(680, 380), "UI/sandbox_title", null);
+        // As tall as the store's alert: its ribbon then sits under the shop's own, not across it.
+        var (root, box) = Dialog(h, "DialogSandboxPurchase", new Vector2(680, 340), "UI/sandbox_title", null);
         root.AddComponent<Canvas>().sortingOrder = 880;
         var d = root.AddComponent<DialogSandboxPurchase>();
-        d.messageText = Label(h, "Message", box, Center, new Vector2(0, -20), new Vector2(600, 170), null, 26);
+        d.messageText = Label(h, "Message", box, Center, new Vector2(0, -24), new Vector2(600, 150), null, 26);
         Button(h, box, Bottom, new Vector2(-130, -56), new Vector2(220, 76), "UI/button_green", "UI/confirm", d.ButtonConfirm, 30);
         Button(h, box, Bottom, new Vector2(130, -56), new Vector2(220, 76), "UI/button_red", "UI/cancel", d.ButtonCancel, 30);
         return root;
