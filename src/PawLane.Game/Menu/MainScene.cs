@@ -143,7 +143,7 @@ public static class MainScene
         for (int i = 0; i < 7; i++)
         {
             int col = i % 2, row = i / 2;
-            var tile = Tile(h, offers.gameObject, Top, new Vector2(col == 0 ? -52 : 52, 78 + row * 98), packIcons[i], packTerms[i], packOpen[i], 64);
+            var tile = Tile(h, offers.gameObject, Top, new Vector2(col == 0 ? -52 : 52, 74 + row * 95), packIcons[i], packTerms[i], packOpen[i], 64);
             var label = tile.gameObject.Find("Label")!.GetComponent<UiText>()!;
             label.fontSize = 15;
             label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100, 24);
