@@ -11,7 +11,8 @@ namespace PawLane.Desktop.Cli;
 /// level, the hero panel with its stats page and dialogs, the bag, merge and special-skill pages, the hero
 /// group panel, the lucky wheel with a single and a tenfold result, the kitchen cooking and ready, the sign-in
 /// calendar, missions, hero groups, the gift code, a boss wave, the challenge panel with a boss fight won, a loss
-/// (behind its advert, then alone) and a challenge lost, the online mode, and last the sandbox store's confirmation.
+/// (behind its advert, then alone) and a challenge lost, the online mode, the tutorial's battle replayed from the
+/// settings, the sandbox store's confirmation, and last the first menu tour's highlights.
 /// Between its script parts it sets the save up (gems for the bag, a strong team for the boss level and
 /// the challenge, a weak one for the losses) the way a player would have it after some play.
 /// </summary>
@@ -466,6 +467,62 @@ public sealed class TourCommand : CliCommand
         return script[..at] + ChooseVietnamese + "\n" + script[at..];
     }
 
+    // The tutorial's battle, replayed from the settings of the save the tour has made by then:
+    // the first bubble, the highlighted first card, the special card's freeze, the boss's talk and the win.
+    public const string TutorialBattle = """
+        wait 1
+        click ButtonOpenPanelSetting
+        wait 0.6
+        click ButtonReplayTutorial
+        until scene GamePlay 15
+        until visible DialogSaid_0 10
+        wait 0.5
+        shot 17-tutorial-first-bubble
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        until visible DialogTut 30
+        click PanelTut
+        click PanelTut
+        wait 0.5
+        shot 17a-tutorial-card
+        click ButtonSkill_4
+        cards auto
+        until visible DialogTut 90
+        shot 17b-tutorial-special-card
+        until visible DialogSaid_2 120
+        wait 0.3
+        shot 17c-tutorial-boss-talk
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        click PanelTut
+        until visible DialogSaid_2 120
+        click PanelTut
+        cards none
+        wait 1
+        shot 17d-tutorial-win
+        click ButtonHome
+        until scene Main 10
+        """;
+
+    // The first menu tour (its stage set back): the lifted portrait, the name step, and the arrow on the wheel.
+    public const string TutorialMenu = """
+        wait 1.5
+        shot 18-tutorial-menu-portrait
+        click ButtonAvatar_3
+        click ButtonRandomName
+        wait 0.3
+        shot 18a-tutorial-menu-name
+        click ButtonOK
+        wait 0.5
+        shot 18b-tutorial-menu-arrow
+        """;
+
     protected override int Run(CliArgs args)
     {
         var dir = args.Value(folder);
@@ -516,8 +573,12 @@ public sealed class TourCommand : CliCommand
             (h => { DevSave.Team(h, [2, 3, 4], heroLevel: 1, unlockLevel: 60); DevSave.Data(h).AddTicket(500); }, true, Pvp),
             // The uploaded weak team grown, so the second duel is won.
             (h => DevSave.Team(h, [2, 3, 4], heroLevel: 30, unlockLevel: 60), true, SecondDuel),
-            // Last, as it changes the store for the rest of the run: the sandbox asks before it sells.
+            (null, true, TutorialBattle),
+            // It changes the store for the rest of the run: the sandbox asks before it sells.
             (h => App.Instance!.UseStore(new SandboxStoreKit()), true, SandboxStore),
+            // Last, as it puts the save back into the tutorial: the first menu tour once more (it resets
+            // the heroes and amounts as it does for a new player).
+            (h => DevSave.Data(h).SetTut(1), true, TutorialMenu),
         }.Select(p => (p.setup, p.reload, script: Script.Parse(Localised(p.script, args.Value(language))))).ToArray();
         Directory.CreateDirectory(dir);
 

@@ -100,9 +100,9 @@ public static class MenuAssets
         s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 44), new Vector2(140, 50), null, 28);
         Button(h, box, Center, new Vector2(170, 44), new Vector2(60, 60), "UI/arrow_right", null, s.ButtonCountryNext);
 
-        Button(h, box, Bottom, new Vector2(-130, -160), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
-        Button(h, box, Bottom, new Vector2(130, -160), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
-        s.buttonReplayTutorial = Button(h, box, Bottom, new Vector2(0, -66), new Vector2(490, 76), "UI/button_green", "UI/replay_tutorial", s.ButtonReplayTutorial, 28).gameObject;
+        Button(h, box, Bottom, new Vector2(-130, -190), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
+        Button(h, box, Bottom, new Vector2(130, -190), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
+        s.buttonReplayTutorial = Button(h, box, Bottom, new Vector2(0, -88), new Vector2(490, 76), "UI/button_green", "UI/replay_tutorial", s.ButtonReplayTutorial, 28).gameObject;
         return root;
     }
 

@@ -59,7 +59,9 @@ public sealed class TutorialBattleSteps : IBattleTutorial
         Step = 14;
         screen.ShowTut();
         var layer = screen.curParentTut.Length > 2 ? screen.curParentTut[2] : null;
-        if (layer != null) card.gameObject.SetParent(layer, keepWorld: true);
+        if (layer == null) return;
+        card.gameObject.SetParent(layer, keepWorld: true);
+        TutPointer.CreateArrowTutGame(host, card.gameObject);
     }
 
     public void SpecialCardPlayed(ButtonSkillControl card)

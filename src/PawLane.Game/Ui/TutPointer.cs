@@ -21,23 +21,39 @@ public static class TutPointer
 
     static GameObject Create(GameHost h, GameObject target, float gap)
     {
-        var img = UiKit.Image(h, ObjectName, target, UiKit.Bottom, new Vector2(0, gap), Size, Sprite, null, new Vector2(0.5f, 0));
+        var img = UiKit.Image(h, ObjectName, target, UiKit.Bottom, new Vector2(0, gap), Size, Sprite);
         img.raycastTarget = false;
         img.preserveAspect = true;
         var arrow = img.gameObject;
-        arrow.AddComponent<ArrowBob>().gap = gap;
+        var bob = arrow.AddComponent<ArrowBob>();
+        bob.gap = gap;
+        bob.Place(0);
         return arrow;
+    }
+
+    /// <summary>
+    /// Under the target pointing up; over it pointing down when there is no room under it (a button
+    /// of the bottom bar, a card), so the arrow is always on the screen.
+    /// </summary>
+    internal static void Place(GameObject arrow, float gap, float bob)
+    {
+        if (arrow.GetComponent<RectTransform>() is not { } rt) return;
+        var target = arrow.parent?.GetComponent<RectTransform>();
+        bool over = target != null && target.WorldRect.max.Y + gap + Size.Y + 8 > UiHitTest.ReferenceHeight;
+        float offset = Size.Y / 2 + gap + bob;
+        rt.anchorMin = rt.anchorMax = over ? UiKit.Top : UiKit.Bottom;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = new Vector2(0, over ? -offset : offset);
+        arrow.rotation = over ? 180 : 0;
     }
 }
 
-/// <summary>A small bob that draws the eye to the arrow (real time, so it moves while the battle is frozen).</summary>
+/// <summary>A small bob away from the target that draws the eye to the arrow (real time, so it moves while the battle is frozen).</summary>
 public sealed class ArrowBob : Behaviour
 {
     public float gap;
 
-    public override void Update()
-    {
-        if (GetComponent<RectTransform>() is { } rt)
-            rt.anchoredPosition = new Vector2(0, gap + 8f * MathF.Abs(MathF.Sin(Host.Time.unscaledTime * 4f)));
-    }
+    public void Place(float bob) => TutPointer.Place(gameObject, gap, bob);
+
+    public override void Update() => Place(8f * MathF.Abs(MathF.Sin(Host.Time.unscaledTime * 4f)));
 }

@@ -224,8 +224,11 @@ public static class BattleScreenBuilder
     {
         var panel = PanelBase(h, "PanelWin", root, new Vector2(640, 460), out var body);
         Text(h, "Title", body, Top, new Vector2(0, 56), new Vector2(560, 72), "UI/victory", "", 60, Gold, bold: true);
-        Text(h, "RewardsLabel", body, Top, new Vector2(0, 128), new Vector2(400, 36), "UI/rewards", "", 26, Dark, bold: true, outline: false);
+        ui.rewardsLabelObject = Text(h, "RewardsLabel", body, Top, new Vector2(0, 128), new Vector2(400, 36), "UI/rewards", "", 26, Dark, bold: true, outline: false).gameObject;
         var row = Image(h, "Rewards", body, Center, new Vector2(0, 20), new Vector2(540, 150), "UI/frame_slot").gameObject;
+        // The tutorial's win pays nothing: a line stands where the rewards go.
+        ui.tutWinObject = Text(h, "TutorialWon", body, Center, new Vector2(0, 0), new Vector2(540, 130), "UI/tutorial_won", "", 30, Dark, bold: true, outline: false).gameObject;
+        ui.tutWinObject.SetActive(false);
 
         var gold = Reward(h, row, "RewardGold", "UI/icon_gold", out ui.goldNumberText);
         var cookies = Reward(h, row, "RewardCookies", "UI/icon_cookie", out ui.cookiesNumberText);
@@ -264,7 +267,7 @@ public static class BattleScreenBuilder
     {
         var shade = Stretch(h, "PanelTut", root);
         var shadeImg = shade.AddComponent<UiImage>();
-        shadeImg.color = new Color(10, 12, 24, 120);
+        shadeImg.color = new Color(10, 12, 24, 150);
         var tap = shade.AddComponent<Button>();
         tap.onClick = ui.ButtonPanelTut;
         shade.SetActive(false);
@@ -276,12 +279,14 @@ public static class BattleScreenBuilder
         ui.curParentTut[2] = Node(h, "TutLayer_2", root, Bottom, new Vector2(0, -10), new Vector2(SlotPitch * 9 + 20, 150), new Vector2(0.5f, 1));
         ui.preParentTut[2] = ui.skillFrameObject;
 
-        var narration = Image(h, "DialogTut", root, Center, new Vector2(0, 40), new Vector2(720, 150), "UI/panel").gameObject;
+        // Above the fighters' heads, so the narration never hides who it talks about.
+        var narration = Image(h, "DialogTut", root, Center, new Vector2(0, -150), new Vector2(720, 150), "UI/panel").gameObject;
         ui.tutText = Text(h, "TutText", narration, Center, Vector2.Zero, new Vector2(660, 120), null, "", 26, Dark, outline: false);
         narration.SetActive(false);
         ui.dialogTutObject = narration;
 
-        var bubblePos = new[] { new Vector2(-300, -40), new Vector2(0, -90), new Vector2(300, -40) };
+        // Hero 1's bubble over its head on the left, the boss's over its crown on the right.
+        var bubblePos = new[] { new Vector2(-300, -160), new Vector2(0, -150), new Vector2(300, -190) };
         for (int i = 0; i < 3; i++)
         {
             var bubble = Image(h, "DialogSaid_" + i, root, Center, bubblePos[i], new Vector2(360, 120), "UI/panel").gameObject;

@@ -67,6 +67,8 @@ public class UIGameManager : Behaviour
     public GameObject?[] curParentTut = new GameObject?[3];
     public GameObject?[] chidrenTut = new GameObject?[2];
     public GameObject? buttonHomeTut;
+    /// <summary>The win panel's rewards title, and the line the tutorial's win shows in the rewards' place.</summary>
+    public GameObject? rewardsLabelObject, tutWinObject;
 
     /// <summary>The result panel loaded for a challenge or duel, if any.</summary>
     public GameObject? resultPanel;
@@ -422,6 +424,8 @@ public class UIGameManager : Behaviour
         _ObjectGame.lstHero.Clear();
         // The tutorial battle pays nothing: the panel shows no rewards.
         if (panelWin.GetComponent<RewardRow>() is { items: [{ parent: { } row }, ..] }) row.SetActive(false);
+        rewardsLabelObject?.SetActive(false);
+        tutWinObject?.SetActive(true);
         TutHighlight(buttonHomeTut);
         if (buttonHomeTut != null) TutPointer.CreateArrowTutGame(Host, buttonHomeTut);
         Host.Audio.PauseMusic();
