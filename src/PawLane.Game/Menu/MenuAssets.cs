@@ -83,22 +83,22 @@ public static class MenuAssets
         s.bgParent = box;
         CloseButton(h, box, s.ButtonClose);
 
-        Label(h, "MusicLabel", box, Center, new Vector2(-260, -136), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
+        Label(h, "MusicLabel", box, Center, new Vector2(-260, -161), new Vector2(200, 44), "UI/music", 28, align: TextAlign.Left, bold: true).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-        s.toggleTurnOnMusic = Choice(h, "ButtonTurnOnMusic", box, new Vector2(-10, -136), "UI/on", s.ButtonTurnOnMusic);
-        s.toggleTurnOffMusic = Choice(h, "ButtonTurnOffMusic", box, new Vector2(150, -136), "UI/off", s.ButtonTurnOffMusic);
+        s.toggleTurnOnMusic = Choice(h, "ButtonTurnOnMusic", box, new Vector2(-10, -161), "UI/on", s.ButtonTurnOnMusic);
+        s.toggleTurnOffMusic = Choice(h, "ButtonTurnOffMusic", box, new Vector2(150, -161), "UI/off", s.ButtonTurnOffMusic);
 
-        Label(h, "LanguageLabel", box, Center, new Vector2(-260, -46), new Vector2(200, 44), "UI/language", 28, align: TextAlign.Left).gameObject
+        Label(h, "LanguageLabel", box, Center, new Vector2(-260, -71), new Vector2(200, 44), "UI/language", 28, align: TextAlign.Left).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-        s.toggleEnglish = Choice(h, "ButtonLanguageEnglish", box, new Vector2(-10, -46), "UI/english", s.ButtonLanguageEnglish);
-        s.toggleVietnamese = Choice(h, "ButtonLanguageVietnamese", box, new Vector2(150, -46), "UI/vietnamese", s.ButtonLanguageVietnamese);
+        s.toggleEnglish = Choice(h, "ButtonLanguageEnglish", box, new Vector2(-10, -71), "UI/english", s.ButtonLanguageEnglish);
+        s.toggleVietnamese = Choice(h, "ButtonLanguageVietnamese", box, new Vector2(150, -71), "UI/vietnamese", s.ButtonLanguageVietnamese);
 
         // The country on the player's PvP flag (sent when registering); "Auto" leaves it to the region.
-        Label(h, "CountryLabel", box, Center, new Vector2(-260, 44), new Vector2(200, 44), "PvP/pvp_country", 28, align: TextAlign.Left).gameObject
+        Label(h, "CountryLabel", box, Center, new Vector2(-260, 19), new Vector2(200, 44), "PvP/pvp_country", 28, align: TextAlign.Left).gameObject
             .GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-        Button(h, box, Center, new Vector2(-30, 44), new Vector2(60, 60), "UI/arrow_left", null, s.ButtonCountryPrevious);
-        s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 44), new Vector2(140, 50), null, 28);
-        Button(h, box, Center, new Vector2(170, 44), new Vector2(60, 60), "UI/arrow_right", null, s.ButtonCountryNext);
+        Button(h, box, Center, new Vector2(-30, 19), new Vector2(60, 60), "UI/arrow_left", null, s.ButtonCountryPrevious);
+        s.countryText = Label(h, "CountryText", box, Center, new Vector2(70, 19), new Vector2(140, 50), null, 28);
+        Button(h, box, Center, new Vector2(170, 19), new Vector2(60, 60), "UI/arrow_right", null, s.ButtonCountryNext);
 
         Button(h, box, Bottom, new Vector2(-130, -190), new Vector2(230, 80), "UI/button_orange", "UI/rate_us", s.ButtonRateUs, 28);
         Button(h, box, Bottom, new Vector2(130, -190), new Vector2(230, 80), "UI/button_blue", "UI/feedback", s.ButtonFeedback, 28);
