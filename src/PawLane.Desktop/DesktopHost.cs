@@ -106,6 +106,8 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         float dt = frameTimeOverride >= 0 ? frameTimeOverride : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime);
         long t0 = Stopwatch.GetTimestamp();
+        // A scene loaded between frames (the start-up screen at launch) starts in this step and is drawn with it.
+        sceneJustLoaded = false;
         Step(dt);
         long t1 = Stopwatch.GetTimestamp();
         (Audio as IUpdatable)?.Update(Time.unscaledDeltaTime);
@@ -115,7 +117,6 @@ public sealed class DesktopHost : GameHost, IDisposable
             Renderer.Draw();
             if (!firstFrameShown) FirstFrameShown();
         }
-        sceneJustLoaded = false;
         long t2 = Stopwatch.GetTimestamp();
         LastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
