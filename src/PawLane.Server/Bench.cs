@@ -28,6 +28,8 @@ public static class Bench
         int concurrency = Number(o, "--concurrency", 32, 1);
         int servers = Number(o, "--servers", 2, 1);
         int pin = Number(o, "--pin", 0, 0);
+        int hold = Number(o, "--hold", 0, 0);
+        string? pinDb = o.GetValueOrDefault("--pin-db"), pinClient = o.GetValueOrDefault("--pin-client");
         string mix = o.GetValueOrDefault("--mix") ?? "mixed";
         if (!Mixes.Contains(mix)) throw new ArgumentException("--mix must be one of " + string.Join(", ", Mixes));
         string engine = o.GetValueOrDefault("--engine") ?? "sqlite";
@@ -35,6 +37,8 @@ public static class Bench
 
         string? dir = null, pgBase = null;
         var children = new List<Process>();
+        List<int>? dbProcesses = null;
+        string? dbCores = null;
         IPvpStore store;
         var origins = new List<string>();
         // Children get their store by environment, not on a command line any user can list.
@@ -63,20 +67,38 @@ public static class Bench
 
             var seedWatch = Stopwatch.StartNew();
             await Seed(rules, players);
-            if (mix == "history") await WarmHistories(rules, Math.Min(HistoryPlayers, players));
+            if (mix == "history" || hold > 0) await WarmHistories(rules, Math.Min(HistoryPlayers, players));
             double seedSeconds = seedWatch.Elapsed.TotalSeconds;
             long ladderBytes = GC.GetTotalMemory(true) - before;
             // One process owns a SQLite file: hand it over to the server.
             if (engine == "sqlite") await store.DisposeAsync();
 
+            // Cores are handed out from those this bench may use (as `taskset` gave them): each
+            // server its own, the database and the client theirs, so each figure shows what one
+            // more machine of that size would give.
+            var allowed = AllowedCores();
+            if (pinDb is not null && pgBase is not null && await PinDatabase(pgBase, pinDb) is { } db) (dbProcesses, dbCores) = db;
             for (int i = 0; i < servers; i++)
             {
-                var (process, url) = await StartChild(env);
+                string? cores = pin > 0 ? string.Join(",", Enumerable.Range(i * pin, pin).Select(k => allowed[k % allowed.Count])) : null;
+                var (process, url) = await StartChild(env, cores);
                 children.Add(process);
                 origins.Add(url);
-                if (pin > 0) Pin(process, i * pin, pin);
             }
-            if (pin > 0) Pin(Process.GetCurrentProcess(), servers * pin, pin * 2);
+            if (pinClient is not null) Taskset("-a", "-p", "-c", pinClient, Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            else if (pin > 0 && allowed.Count > servers * pin)
+                Taskset("-a", "-p", "-c", string.Join(",", allowed.Skip(servers * pin)), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+
+            if (hold > 0)
+            {
+                // An outside load tool drives the servers meanwhile.
+                Console.Error.WriteLine($"bench: serving {string.Join(" ", origins.Select(u => u + PvpWire.Path))} (bare: {origins[0] + PvpServer.BarePath}) for {hold} s");
+                await Task.Delay(TimeSpan.FromSeconds(hold));
+                foreach (var p in children) Stop(p);
+                var held = await CheckAfter(engine, env, store, rules);
+                Console.WriteLine($"{{\"engine\":\"{engine}\",\"held\":{hold},\"players\":{players},\"ranksIntact\":{(held.Intact && held.players == players ? "true" : "false")}}}");
+                return held.Intact ? 0 : 1;
+            }
 
             // A short unmeasured run first, so neither figure includes the servers' warm-up.
             await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, 2, concurrency, floor: false);
@@ -84,13 +106,7 @@ public static class Bench
             var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false);
             var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true);
             foreach (var p in children) Stop(p);
-            if (engine == "sqlite")
-            {
-                store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
-                await store.InitAsync(rules.Today);
-            }
-            var ranks = await store.CheckRanksAsync();
-            await store.DisposeAsync();
+            var ranks = await CheckAfter(engine, env, store, rules);
             bool intact = ranks.Intact && ranks.players == players;
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"{{\"engine\":\"{engine}\",\"servers\":{servers},\"mix\":\"{mix}\",\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
@@ -104,6 +120,7 @@ public static class Bench
         finally
         {
             foreach (var p in children) { Stop(p); p.Dispose(); }
+            if (dbProcesses is not null && dbCores is not null) RestoreDatabase(dbProcesses, dbCores);
             if (pgBase is not null) await Sql(pgBase, $"DROP SCHEMA IF EXISTS {Schema} CASCADE");
             if (dir is not null) try { Directory.Delete(dir, true); } catch (IOException) { }
         }
@@ -122,17 +139,95 @@ public static class Bench
         return v;
     }
 
-    /// Keeps a process on cores first..first+count-1 (as far as the machine has them).
-    static void Pin(Process p, int first, int count)
+    /// The ranks as stored once the servers have stopped.
+    static async Task<RankCheck> CheckAfter(string engine, Dictionary<string, string> env, IPvpStore store, PvpRules rules)
     {
-        long mask = 0;
-        for (int i = first; i < first + count; i++) mask |= 1L << (i % Environment.ProcessorCount);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
-        try { p.ProcessorAffinity = (nint)mask; }
-        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        if (engine == "sqlite")
         {
-            Console.Error.WriteLine("bench: could not pin a process: " + e.Message);
+            store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
+            await store.InitAsync(rules.Today);
         }
+        var ranks = await store.CheckRanksAsync();
+        await store.DisposeAsync();
+        return ranks;
+    }
+
+    /// The cores this process may run on, in order.
+    static List<int> AllowedCores()
+    {
+        var list = new List<int>();
+        long mask = OperatingSystem.IsLinux() || OperatingSystem.IsWindows() ? (long)Process.GetCurrentProcess().ProcessorAffinity : 0;
+        for (int i = 0; i < 64; i++) if ((mask & (1L << i)) != 0) list.Add(i);
+        return list.Count > 0 ? list : Enumerable.Range(0, Environment.ProcessorCount).ToList();
+    }
+
+    /// Runs `taskset` (util-linux); pinning is skipped with a note where it is missing.
+    static string Taskset(params string[] args) => Taskset(false, args);
+
+    static string Taskset(bool quiet, params string[] args)
+    {
+        var psi = new ProcessStartInfo("taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            string output = p.StandardOutput.ReadToEnd();
+            string error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0 && !quiet) Console.Error.WriteLine("bench: taskset " + string.Join(" ", args) + ": " + error.Trim());
+            return output;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine("bench: could not pin (taskset: " + e.Message + ")");
+            return "";
+        }
+    }
+
+    /// Pins a database on this machine (its postmaster and every process it has started; those it
+    /// starts later inherit the cores). Returns the processes and the cores they had, to restore.
+    static async Task<(List<int>, string)?> PinDatabase(string connectionString, string cores)
+    {
+        int backend;
+        await using (var c = new NpgsqlConnection(connectionString))
+        {
+            await c.OpenAsync();
+            backend = c.ProcessID;
+        }
+        int postmaster = Parent(backend);
+        if (postmaster <= 1)
+        {
+            Console.Error.WriteLine("bench: the database does not run on this machine; it is not pinned");
+            return null;
+        }
+        string was = Taskset("-c", "-p", postmaster.ToString(CultureInfo.InvariantCulture)).Split(':').Last().Trim();
+        var all = DatabaseProcesses(postmaster, Parent);
+        foreach (var pid in all) Taskset("-p", "-c", cores, pid.ToString(CultureInfo.InvariantCulture));
+        Console.Error.WriteLine($"bench: database ({all.Count} processes) pinned to cores {cores} (was {was})");
+        return (all, was);
+    }
+
+    /// The parent of a process, from /proc (0 when unknown).
+    static int Parent(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return 0; }
+    }
+
+    static List<int> DatabaseProcesses(int postmaster, Func<int, int> parent) =>
+        [postmaster, .. Directory.GetDirectories("/proc").Select(Path.GetFileName)
+            .Select(n => int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : 0)
+            .Where(pid => pid > 0 && parent(pid) == postmaster)];
+
+    static void RestoreDatabase(List<int> pinned, string cores)
+    {
+        // Backends started meanwhile inherited the pinning too: restore every child of the postmaster.
+        // (Backends that ended meanwhile are gone; no note for those.)
+        foreach (var pid in DatabaseProcesses(pinned[0], Parent)) Taskset(true, "-p", "-c", cores, pid.ToString(CultureInfo.InvariantCulture));
     }
 
     static async Task Sql(string connectionString, string sql)
@@ -186,10 +281,12 @@ public static class Bench
     }
 
     /// Starts a server process on the store the environment names; its origin once it listens.
-    internal static async Task<(Process, string)> StartChild(Dictionary<string, string> env)
+    internal static async Task<(Process, string)> StartChild(Dictionary<string, string> env, string? cores = null)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Pinned from its start, so every thread it makes is on those cores.
+        var psi = new ProcessStartInfo(cores is null ? exe : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (cores is not null) { psi.ArgumentList.Add("-c"); psi.ArgumentList.Add(cores); psi.ArgumentList.Add(exe); }
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Bench).Assembly.Location);
         foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--bare-endpoint", "on" }) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env) psi.Environment[k] = v;
