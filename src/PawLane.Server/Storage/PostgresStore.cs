@@ -51,12 +51,11 @@ public sealed class PostgresStore : SqlStore
         return c;
     }
 
-    protected override async Task<DbTransaction> BeginAsync(DbConnection c)
-    {
-        var tx = await ((NpgsqlConnection)c).BeginTransactionAsync(IsolationLevel.ReadCommitted);
-        await Exec(c, tx, "SET LOCAL lock_timeout = '200ms'");
-        return tx;
-    }
+    protected override async Task<DbTransaction> BeginAsync(DbConnection c) =>
+        await ((NpgsqlConnection)c).BeginTransactionAsync(IsolationLevel.ReadCommitted);
+
+    // Sent with the batch's first statements, so a batch costs no round trip of its own for it.
+    protected override string? BatchSettings => "SET LOCAL lock_timeout = '200ms'";
 
     protected override async Task LockScopeAsync(Write w, WriteScope scope)
     {

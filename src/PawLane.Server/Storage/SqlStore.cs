@@ -19,6 +19,8 @@ public abstract class SqlStore : IPvpStore
     protected abstract string ColumnCountSql { get; }
     protected abstract Task<DbConnection> OpenAsync();
     protected abstract Task<DbTransaction> BeginAsync(DbConnection c);
+    /// A statement every batch's transaction starts with, if the engine needs one.
+    protected virtual string? BatchSettings => null;
     /// Takes the locks a write of this scope needs beyond its rows, once per batch.
     protected abstract Task LockScopeAsync(Write w, WriteScope scope);
     protected abstract bool IsRetryable(Exception e);
@@ -367,6 +369,7 @@ public abstract class SqlStore : IPvpStore
             {
                 tx = await BeginAsync(c);
                 var w = new Write(this, c, tx, changes, heard);
+                if (BatchSettings is { } settings) await w.Later(settings);
                 var locked = new HashSet<WriteScope>();
                 foreach (var job in pending)
                 {
@@ -543,7 +546,7 @@ public abstract class SqlStore : IPvpStore
         readonly List<(string sql, string? row, (string, object)[] ps)> later = [];
         bool CanDefer => !store.Owned && c.CanCreateBatch;
 
-        Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
+        internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
         /// A statement held back; when it names a row, it must change exactly that one row.
         async Task Later(string sql, string? row, params (string, object)[] ps)
