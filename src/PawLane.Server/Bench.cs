@@ -293,18 +293,27 @@ public static class Bench
         psi.Environment.Remove("PAWLANE_ADMIN_KEY");
         var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start a server process");
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var cached = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         const string Marker = "PawLane PvP server listening on ";
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } line && line.StartsWith(Marker, StringComparison.Ordinal))
                 ready.TrySetResult(line[Marker.Length..].Split(' ')[0]);
+            else if (e.Data == "PawLane PvP server: records cached") cached.TrySetResult();
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is { Length: > 0 }) Console.Error.WriteLine("server: " + e.Data); };
-        process.Exited += (_, _) => ready.TrySetException(new InvalidOperationException("a server process ended early"));
+        process.Exited += (_, _) =>
+        {
+            ready.TrySetException(new InvalidOperationException("a server process ended early"));
+            cached.TrySetException(new InvalidOperationException("a server process ended early"));
+        };
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var url = await ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        // Measure the served ladder, not the filling of its cache.
+        try { await cached.Task.WaitAsync(TimeSpan.FromSeconds(180)); }
+        catch (TimeoutException) { Console.Error.WriteLine("bench: a server was still filling its cache after 180 s"); }
         return (process, url);
     }
 

@@ -110,6 +110,7 @@ public static class Cli
         await using var server = await PvpServer.StartAsync(options);
         string where = server.Engine == "sqlite" ? Path.GetFullPath(options.SqlitePath) : "PostgreSQL";
         Console.WriteLine($"PawLane PvP server listening on {server.BaseUrl} ({server.Engine}: {where}; operator actions {(options.AdminKey is null ? "disabled" : "enabled")})");
+        _ = server.Warmed.ContinueWith(_ => Console.WriteLine("PawLane PvP server: records cached"), TaskScheduler.Default);
         await server.WaitForShutdownAsync();
         return 0;
     }

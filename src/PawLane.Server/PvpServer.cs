@@ -52,6 +52,9 @@ public sealed class RunningServer : IAsyncDisposable, IDisposable
         });
     }
 
+    /// Done when the record cache has been filled at start (or the filling stopped).
+    public Task Warmed => warming;
+
     /// For example "http://127.0.0.1:53117" (no trailing slash).
     public string BaseUrl { get; }
     public string EndpointUrl => BaseUrl + PvpServer.EndpointPath;
