@@ -70,6 +70,18 @@ public static class Bench
             if (mix == "history" || hold > 0) await WarmHistories(rules, Math.Min(HistoryPlayers, players));
             double seedSeconds = seedWatch.Elapsed.TotalSeconds;
             long ladderBytes = GC.GetTotalMemory(true) - before;
+            if (o.GetValueOrDefault("--in-process") == "on")
+            {
+                // The store and its writer alone: the battle turns call the rules directly, no HTTP.
+                var direct = await DriveRules(rules, players, seconds, concurrency);
+                var check = await store.CheckRanksAsync();
+                await store.DisposeAsync();
+                bool whole = check.Intact && check.players == players;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\"engine\":\"{engine}\",\"inProcess\":true,\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
+                    $"\"battlesPerSecond\":{direct.battles / direct.elapsed:F0},\"writesPerSecond\":{direct.requests / direct.elapsed:F0},\"ranksIntact\":{(whole ? "true" : "false")}}}"));
+                return whole ? 0 : 1;
+            }
             // One process owns a SQLite file: hand it over to the server.
             if (engine == "sqlite") await store.DisposeAsync();
 
@@ -457,6 +469,33 @@ public static class Bench
         figures.requests = all.Length;
         figures.p50 = all.Length > 0 ? all[all.Length / 2] : 0;
         figures.p99 = all.Length > 0 ? all[Math.Min(all.Length - 1, (int)(all.Length * 0.99))] : 0;
+        return figures;
+    }
+
+    /// The battle turn of the change-rank mix on the rules themselves: each worker owns every C-th
+    /// player; requests counts the writes (energy spent or refilled, results reported).
+    static async Task<Figures> DriveRules(PvpRules rules, int players, int seconds, int concurrency)
+    {
+        var figures = new Figures();
+        var clock = Stopwatch.StartNew();
+        var deadline = TimeSpan.FromSeconds(seconds);
+        await Task.WhenAll(Enumerable.Range(0, concurrency).Select(w => Task.Run(async () =>
+        {
+            var random = new Random(w);
+            int owned = Math.Max(1, (players - w - 1) / concurrency + 1);
+            for (int turn = 0; clock.Elapsed < deadline; turn++)
+            {
+                string id = "p" + (w + 1 + turn % owned * concurrency);
+                var offer = await rules.CompetitorsAsync(id, keepLast: false);
+                if (offer is null || offer.Count == 0) continue;
+                Interlocked.Increment(ref figures.requests);
+                if (!await rules.DecreaseEnergyAsync(id)) { await rules.ResetEnergyAsync(id); Interlocked.Increment(ref figures.requests); continue; }
+                var outcome = await rules.ChangeRankAsync(id, random.Next(3) == 0 ? 0 : 1, offer[random.Next(offer.Count)].row.rank);
+                Interlocked.Increment(ref figures.requests);
+                if (outcome == PvpRules.Outcome.Counted) Interlocked.Increment(ref figures.battles);
+            }
+        })));
+        figures.elapsed = clock.Elapsed.TotalSeconds;
         return figures;
     }
 
