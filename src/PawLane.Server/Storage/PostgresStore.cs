@@ -23,7 +23,7 @@ public sealed class PostgresStore : SqlStore
     const int MaxPayload = 7900;
     readonly NpgsqlDataSource source;
     readonly CancellationTokenSource stop = new();
-    readonly Channel<string> heard = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Channel<string> heard = Channel.CreateUnbounded<string>();
     Task? listening, applying;
     int writerPid;
 
@@ -161,28 +161,46 @@ public sealed class PostgresStore : SqlStore
         }
     }
 
-    /// Reads again the players other processes changed, everything heard so far at once.
+    /// Everything heard so far, or null when nothing was.
+    Changes? Drain()
+    {
+        Changes? changes = null;
+        while (heard.Reader.TryRead(out var payload))
+        {
+            changes ??= new Changes();
+            if (payload == "*") { changes.all = true; continue; }
+            foreach (var part in payload.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int colon = part.IndexOf(':');
+                if (colon < 1) continue;
+                string id = part[(colon + 1)..];
+                changes.rows.Add(id);
+                if (part.AsSpan(0, colon).Contains('t')) changes.texts.Add(id);
+                if (part.AsSpan(0, colon).Contains('h')) changes.history.Add(id);
+            }
+        }
+        return changes;
+    }
+
+    // A batch first takes in what other processes have committed so far: a client whose last
+    // request went to another process usually sends the next one only after that commit was
+    // announced, so the batch finds its rows current instead of failing on them.
+    protected override async Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands)
+    {
+        if (Drain() is not { } changes) return;
+        if (changes.all) { await ReloadAllAsync(); return; }
+        Ladder.Apply(await LoadRowsAsync(c, null, commands, changes.rows), changes.texts, changes.history);
+    }
+
+    /// Has the writer take in what was heard even when no write of this process is waiting: an
+    /// empty batch, which catches up first like every batch.
     async Task ApplyHeardAsync()
     {
         try
         {
             while (await heard.Reader.WaitToReadAsync(stop.Token))
             {
-                var changes = new Changes();
-                while (heard.Reader.TryRead(out var payload))
-                {
-                    if (payload == "*") { changes.all = true; continue; }
-                    foreach (var part in payload.Split(',', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        int colon = part.IndexOf(':');
-                        if (colon < 1) continue;
-                        string id = part[(colon + 1)..];
-                        changes.rows.Add(id);
-                        if (part.AsSpan(0, colon).Contains('t')) changes.texts.Add(id);
-                        if (part.AsSpan(0, colon).Contains('h')) changes.history.Add(id);
-                    }
-                }
-                try { await RefreshAsync(changes); }
+                try { await RefreshAsync(new Changes()); }
                 catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
                 {
                     // Try again with everything once the database answers.

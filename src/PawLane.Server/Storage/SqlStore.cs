@@ -19,6 +19,9 @@ public abstract class SqlStore : IPvpStore
     protected abstract string ColumnCountSql { get; }
     protected abstract Task<DbConnection> OpenAsync();
     protected abstract Task<DbTransaction> BeginAsync(DbConnection c);
+    /// Takes in, before a batch, changes other processes made (a shared store).
+    protected virtual Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands) => Task.CompletedTask;
+
     /// A statement every batch's transaction starts with, if the engine needs one.
     protected virtual string? BatchSettings => null;
     /// Takes the locks a write of this scope needs beyond its rows, once per batch.
@@ -367,8 +370,11 @@ public abstract class SqlStore : IPvpStore
             bool committed = false, split = false;
             try
             {
+                await CatchUpAsync(c, writerCommands);
                 tx = await BeginAsync(c);
-                var w = new Write(this, c, tx, changes, heard);
+                // A batch that met rows changed by another process runs again on rows read (and
+                // locked) in the store, so it cannot meet stale copies twice.
+                var w = new Write(this, c, tx, changes, heard) { FromStore = Shared && attempt > 1 };
                 if (BatchSettings is { } settings) await w.Later(settings);
                 var locked = new HashSet<WriteScope>();
                 foreach (var job in pending)
@@ -587,6 +593,8 @@ public abstract class SqlStore : IPvpStore
         readonly HashSet<string> unknown = new(StringComparer.Ordinal);
         // Rows copied from the ladder on a shared store, with the version each had.
         readonly Dictionary<string, long> check = new(StringComparer.Ordinal);
+        /// Read every row from the store (locking it there), not from the ladder.
+        public bool FromStore { get; init; }
 
         void Row(string id)
         {
@@ -688,7 +696,7 @@ public abstract class SqlStore : IPvpStore
         async Task<PlayerRow?> Read(string id, string suffix)
         {
             if (seen.TryGetValue(id, out var known)) return known;
-            if (!changes.all && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
+            if (!changes.all && !FromStore && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
             {
                 var copy = slot.Row.Copy();
                 copy.offer = slot.Offer;
