@@ -180,7 +180,8 @@ public static class HeroPagesAssets
         p.resultImage = Icon(h, "Gem", result, 62, 62, 100, "Item/item_9");
         p.resultImage.gameObject.SetActive(false);
         // The merged gem pops out of the result socket in a ring of sparks.
-        p.mergeBurst = Burst.AddTo(h, "MergeBurst", top, 602, 122, 220, 88, 6);
+        // Four sparks on the diagonals: none lands on the arrow left of the socket.
+        p.mergeBurst = Burst.AddTo(h, "MergeBurst", top, 602, 122, 220, 88, 4, turn: 0.125f);
         p.mergeBurstGem = Icon(h, "NewGem", p.mergeBurst.gameObject, 110, 110, 100, "Item/item_9");
         Label(h, "Hint", top, 30, 196, 440, 76, "UI/merge_hint", 18, Ink, TextAlign.Left, bold: false, outline: false);
         Btn(h, top, 500, 206, 220, 76, "UI/button_green", "UI/merge", p.ButtonMerge, 28);

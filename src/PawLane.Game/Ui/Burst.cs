@@ -34,15 +34,16 @@ public sealed class Burst : Behaviour
 
     /// <summary>
     /// A hidden burst centred at (cx, cy) of the parent: <paramref name="sparks"/> stars on a ring
-    /// of the given radius, and the word of <paramref name="term"/> over them when given.
+    /// of the given radius, the first <paramref name="turn"/> of a turn round from the right, and the
+    /// word of <paramref name="term"/> over them when given.
     /// </summary>
     public static Burst AddTo(GameHost h, string name, GameObject parent, float cx, float cy, float size, float radius, int sparks,
-        string? term = null, int fontSize = 44)
+        string? term = null, int fontSize = 44, float turn = 0)
     {
         var o = UiKit.Centered(h, name, parent, cx, cy, size, size);
         for (int k = 0; k < sparks; k++)
         {
-            float a = k / (float)sparks * MathF.Tau;
+            float a = (turn + k / (float)sparks) * MathF.Tau;
             UiKit.Icon(h, "Spark_" + k, o, size / 2 + MathF.Cos(a) * radius, size / 2 + MathF.Sin(a) * radius, size * 0.15f, "UI/star_on");
         }
         if (term != null)
