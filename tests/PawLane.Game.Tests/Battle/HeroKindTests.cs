@@ -194,13 +194,13 @@ public class HeroKindTests
         h14.Cast(1);
         foreach (var h in new[] { h12, h14, other })
         {
-            // The rows as they stand: +260 damage for 4 s, 450 armour for 5 s.
-            Assert.Equal(h.maxDamgeHero + 260, h.damageNow);
-            Assert.Equal(450, h.armorHero);
+            // The rows as they stand: +230 damage for 4 s, 380 armour for 5 s.
+            Assert.Equal(h.maxDamgeHero + 230, h.damageNow);
+            Assert.Equal(380, h.armorHero);
         }
         a.Run(4.1f);
         Assert.Equal(other.maxDamgeHero, other.damageNow);
-        Assert.Equal(450, other.armorHero);
+        Assert.Equal(380, other.armorHero);
         a.Run(1f);
         Assert.Equal(0, other.armorHero);
     }

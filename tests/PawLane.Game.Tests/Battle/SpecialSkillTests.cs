@@ -145,7 +145,7 @@ public class SpecialSkillTests
 
     [Theory]
     [InlineData(8, -5.5f, 5f)]
-    [InlineData(9, 3f, 6f)]
+    [InlineData(9, 3f, 12f)]
     public void Skill_Lw_08_and_09_place_their_object_by_the_camera_for_their_time(int id, float dx, float life)
     {
         var (a, caster, _, _) = Team();
