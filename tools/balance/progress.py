@@ -271,6 +271,10 @@ def main():
     for k, v in raw.get("challenges", {}).items():
         need[f"challenge{k}"] = v
     st = stages()
+    ch6 = [need[l] for l in range(51, 61) if need.get(l) is not None]
+    ch6_text = (f"Chapter 6 (levels 51-60) needs hero levels {min(ch6)} to {max(ch6)} on the measured curve"
+                + ("" if len(ch6) == 10 else f" ({10 - len(ch6)} levels not won at 30)") + ".") if ch6 else \
+        "Chapter 6 is not won at hero level 30 on the measured curve."
     print(f"{args.players} daily players, {args.days} days each, cards on. One {SESSION_MINUTES}-minute session "
           f"a day: energy lifted to {ENERGY_DAILY} at the day change, up to {SESSION_MINUTES // ENERGY_MINUTES} more "
           f"while the menu is open below {ENERGY_DAILY}, 30 from the cook mission; the kitchen visited "
@@ -284,6 +288,8 @@ def main():
           "level of its need (wins: need+1 always, need 75 %, need-1 30 %); otherwise the best known level "
           "is replayed for gold and cookies. Unspent gold is the gold held at the end of a day over the gold "
           "the team's level-ups take in the seven days after, at its worst while the campaign is open.")
+    print()
+    print(ch6_text)
     print()
     for title, curve in (("the measured curve", need),
                          ("the target curve 0.9 x (1 + 0.47 x (level - 1)) (challenges as measured)", target_curve(need))):
