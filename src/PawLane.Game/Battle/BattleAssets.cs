@@ -26,6 +26,9 @@ public static class BattleAssets
     public const string FlyHero = "Effect/FlyHealthHero";
     public const string FlyHealing = "Effect/FlyHealing";
     public const string MapPath = "Map/Map_";
+    /// <summary>The tutorial battle's wounded friend, lying where the dogs left it.</summary>
+    public const string CatDie = "Tutorial/CatDie";
+    const int FallenFriend = 3;
 
     static readonly Lazy<ClipTable> clipTable = new(() => ClipTable.Parse(GameResources.Load("Clips.csv").text));
 
@@ -47,6 +50,7 @@ public static class BattleAssets
             assets.Register(EnemyPath + k, h => BuildEnemy(h, k));
             if (BattleTables.Enemy(k).ranged) assets.Register(EnemyBulletPath + k, h => BuildEnemyBullet(h, k));
         }
+        assets.Register(CatDie, BuildCatDie);
         assets.Register(Ring, BuildRing);
         assets.Register(Miss, h => BuildText(h, "Miss", "MISS", 0.45f, new Color(240, 240, 255)));
         assets.Register(FlyHealing, h => BuildText(h, "FlyHealing", "", 0.45f, new Color(80, 230, 90)));
@@ -90,6 +94,23 @@ public static class BattleAssets
         }
         hero.healthBarImage = AddWorldBar(host, root, 1.35f, new Color(90, 220, 80));
         SkillAssets.ArmHero(host, hero, id);
+        return root;
+    }
+
+    // Scenery, not a fighter: hero 3's figure held once it has fallen (the end of the clip fades it out).
+    const float FallenAt = 0.7f;
+
+    static GameObject BuildCatDie(GameHost host)
+    {
+        var root = host.CreateObject("CatDie");
+        var anim = AddSkeleton(root, "Cat_" + FallenFriend);
+        var row = BattleTables.Hero(FallenFriend);
+        if (row.scale > 0) anim.scale = row.scale;
+        // Facing hero 1 as it comes: it fell away from the dogs, towards the hero.
+        anim.flipX = true;
+        var fallen = anim.SetAnimation("hero_siwang", false);
+        fallen.Time = fallen.Length * FallenAt;
+        fallen.IsComplete = true;
         return root;
     }
 

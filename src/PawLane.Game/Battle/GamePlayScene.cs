@@ -55,6 +55,7 @@ public static class GamePlayScene
         game.mapPrefabs = new Asset[6];
         for (int m = 1; m <= 6; m++) game.mapPrefabs[m - 1] = host.Assets.Load(BattleAssets.MapPath + m);
         tut.mapPrefab = host.Assets.Load(BattleAssets.MapPath + 1);
+        tut.catDiePrefab = host.Assets.Load(BattleAssets.CatDie);
         pvp.mapPrefab = host.Assets.Load(BattleAssets.MapPath + PvPManager.Battlefield);
 
         reg._Game = game;

@@ -285,8 +285,8 @@ public static class BattleScreenBuilder
         narration.SetActive(false);
         ui.dialogTutObject = narration;
 
-        // Hero 1's bubble over its head on the left, the boss's over its crown on the right.
-        var bubblePos = new[] { new Vector2(-300, -160), new Vector2(0, -150), new Vector2(300, -190) };
+        // Hero 1's bubble over its head on the left, the wounded friend's beside it, the boss's over its crown on the right.
+        var bubblePos = new[] { new Vector2(-300, -160), new Vector2(-160, -120), new Vector2(300, -190) };
         for (int i = 0; i < 3; i++)
         {
             var bubble = Image(h, "DialogSaid_" + i, root, Center, bubblePos[i], new Vector2(360, 120), "UI/panel").gameObject;
