@@ -27,6 +27,24 @@ public sealed class RenderTests(WindowFixture w)
     }
 
     [WindowFact]
+    public void A_scene_loaded_between_frames_is_drawn_in_the_next_frame_one_loaded_in_a_step_a_frame_later()
+    {
+        var host = w.Host;
+        host.RegisterScene("loaded-between-frames", h => Box(h, Canvas(h), new Rect(0, 0, 100, 100), Red));
+        host.RegisterScene("loaded-in-a-step", h => Box(h, Canvas(h), new Rect(0, 0, 100, 100), Blue));
+        host.LoadSceneNow("loaded-between-frames"); // as the start-up screen at launch
+        int drawn = host.Renderer.Frame;
+        host.Frame();
+        Assert.Equal(drawn + 1, host.Renderer.Frame);
+
+        host.LoadScene("loaded-in-a-step"); // built at the end of the next step, not started yet
+        host.Frame();
+        Assert.Equal(drawn + 1, host.Renderer.Frame);
+        host.Frame();
+        Assert.Equal(drawn + 2, host.Renderer.Frame);
+    }
+
+    [WindowFact]
     public void Ui_canvases_draw_in_sorting_order_with_text()
     {
         w.Scene(h =>
