@@ -105,6 +105,9 @@ public class UiImage : Behaviour
     public bool raycastTarget = true;
     /// <summary>Keep the sprite's aspect inside the rect.</summary>
     public bool preserveAspect;
+    /// <summary>Cut to the circle inside the sprite: a square portrait in a round frame. The cut picture
+    /// is made once per sprite, not per frame.</summary>
+    public bool round;
 
     /// <summary>Native sprite sizes in reference px, filled by whoever knows the art. Unknown keys leave the size.</summary>
     public static readonly Dictionary<string, Vector2> NativeSizes = new();

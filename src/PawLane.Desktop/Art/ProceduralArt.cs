@@ -9,6 +9,8 @@ public sealed class ProceduralArt : IArt
 {
     readonly SpriteAtlas atlas;
     readonly Dictionary<string, SpriteTex> greys = new(StringComparer.Ordinal);
+    // Sprite key -> its round variant's key, so drawing a round image each frame builds no string.
+    readonly Dictionary<string, string> roundKeys = new(StringComparer.Ordinal);
     public readonly PoseRenderer Poses = new();
 
     public ProceduralArt(SpriteAtlas? atlas = null) { this.atlas = atlas ?? new SpriteAtlas(); }
@@ -32,6 +34,12 @@ public sealed class ProceduralArt : IArt
         s = new SpriteTex(atlas.Greyed(key).Upload(), Border(key));
         greys[key] = s;
         return s;
+    }
+
+    public SpriteTex? RoundSprite(string key, bool grey)
+    {
+        if (!roundKeys.TryGetValue(key, out var round)) roundKeys[key] = round = SpriteAtlas.RoundKey(key);
+        return grey ? GreySprite(round) : Sprite(round);
     }
 
     /// <summary>

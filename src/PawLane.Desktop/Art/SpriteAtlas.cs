@@ -120,6 +120,23 @@ public sealed class Painted
         return new Painted(Width, Height, g, Known);
     }
 
+    /// <summary>Cut to the circle inside the picture, its rim smoothed over one pixel.</summary>
+    public Painted Round()
+    {
+        var src = Rgba;
+        var g = (byte[])src.Clone();
+        float cx = Width / 2f, cy = Height / 2f, r = Math.Min(Width, Height) / 2f;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                int o = (y * Width + x) * 4 + 3;
+                g[o] = (byte)MathF.Round(g[o] * cover);
+            }
+        return new Painted(Width, Height, g, Known);
+    }
+
     /// <summary>Premultiplied RGBA 0..1 at a pixel (tests and CPU compositing).</summary>
     public System.Numerics.Vector4 Pixel(int x, int y)
     {
@@ -168,8 +185,14 @@ public sealed class SpriteAtlas : IDisposable
         return pictures.GetOrAdd(key, k => new Lazy<Painted>(() => Paint(k), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>Keys of round variants: the base key's picture cut to its circle.</summary>
+    public const string RoundPrefix = "Round/";
+
+    public static string RoundKey(string key) => RoundPrefix + SpritePainter.Normalize(key ?? "");
+
     Painted Paint(string key)
     {
+        if (key.StartsWith(RoundPrefix, StringComparison.Ordinal)) return WithPixels(key[RoundPrefix.Length..]).Round();
         try
         {
             if (Downloaded?.Invoke(key) is { } png && Decode(png) is { } got) return got;
@@ -232,10 +255,13 @@ public sealed class SpriteAtlas : IDisposable
     public Painted Picture(string key) => Get(key);
 
     /// <summary>The disabled look of a key, from its bytes or, when they were let go, a fresh paint.</summary>
-    public Painted Greyed(string key)
+    public Painted Greyed(string key) => WithPixels(key).Greyed();
+
+    /// <summary>The key's picture with its bytes: the cached one, or a fresh paint once they were let go.</summary>
+    Painted WithPixels(string key)
     {
         var p = Get(key);
-        return (p.HasPixels ? p : Paint(SpritePainter.Normalize(key))).Greyed();
+        return p.HasPixels ? p : Paint(SpritePainter.Normalize(key));
     }
 
     /// <summary>The texture; needs a window (without one it returns an empty texture, id 0).</summary>

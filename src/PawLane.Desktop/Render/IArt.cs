@@ -25,6 +25,8 @@ public interface IArt : IDisposable
     SpriteTex? Sprite(string key);
     /// <summary>The same sprite drawn with the grey (disabled) material.</summary>
     SpriteTex? GreySprite(string key);
+    /// <summary>The sprite cut to the circle inside it (grey: with the disabled look too).</summary>
+    SpriteTex? RoundSprite(string key, bool grey);
     /// <summary>Draws an actor kind at a pose. position: the actor's feet, world units.</summary>
     void DrawActor(string kind, string? clip, float time, string? skin, bool flipX, Vector2 position, float scale, Color tint, IPoseSink sink);
 }

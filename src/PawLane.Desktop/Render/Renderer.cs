@@ -561,7 +561,8 @@ public sealed class Renderer : IDisposable, IPoseSink
         }
     }
 
-    SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);
+    SpriteTex? SpriteOf(UiImage img) => img.sprite == null ? null : img.round ? Art.RoundSprite(img.sprite, img.grey)
+        : img.grey ? Art.GreySprite(img.sprite) : Art.Sprite(img.sprite);
 
     void DrawImage(UiImage img, Rect r, Xf xf, float k, bool dim)
     {

@@ -43,6 +43,8 @@ public static class Warmup
         for (int g = 1; g <= 3; g++) { yield return "HeroBorder/border_" + g; yield return "HeroGrade/grade_" + g; yield return "HeroType/type_" + g; }
         for (int m = 1; m <= 6; m++) yield return "MapChapter/chapter_" + m;
         for (int id = 1; id <= 30; id++) yield return "HeroAvatar/avatar_" + id;
+        // Their round cuts (avatars, team and battle slots), made while the portraits' bytes are still held.
+        for (int id = 1; id <= 30; id++) yield return SpriteAtlas.RoundKey("HeroAvatar/avatar_" + id);
     }
 
     /// <summary>The campaign battle about to load: its chapter's battlefield, the team and the level's dogs.</summary>

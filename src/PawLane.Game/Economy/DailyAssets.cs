@@ -138,6 +138,7 @@ public static class DailyAssets
             for (int k = 0; k < heroes.Length; k++)
             {
                 var face = Img(h, "Hero_" + heroes[k], row, 170 + k * 96, 6, 84, 84, "HeroAvatar/avatar_" + heroes[k]);
+                face.round = true;
                 Img(h, "Frame", face.gameObject, -4, -4, 92, 92, "UI/avatar_frame");
                 images[g][k] = face;
             }

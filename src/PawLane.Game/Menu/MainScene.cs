@@ -104,6 +104,7 @@ public static class MainScene
         avatarButton.onClick = () => main.ButtonOpenPanelSetAvatar();
         avatarButton.handler = nameof(main.ButtonOpenPanelSetAvatar);
         main.avatarImage = Image(h, "Avatar", avatar, Center, Vector2.Zero, new Vector2(76, 76), "HeroAvatar/avatar_1");
+        main.avatarImage.round = true;
         var plate = Image(h, "NamePlate", home, TopLeft, new Vector2(118, 36), new Vector2(230, 40), "UI/pill", null, new Vector2(0, 0.5f));
         main.userNameText = Text(h, "UserName", plate.gameObject, Left, new Vector2(18, 0), new Vector2(200, 36), null, "", 22, Color.White,
             TextAlign.Left, bold: true, pivot: new Vector2(0, 0.5f));

@@ -156,6 +156,7 @@ public static class MenuAssets
         o.AddComponent<Button>().onClick = b.ButtonClick;
         b.heroImage = Image(h, "HeroImage", o, Center, Vector2.Zero, new Vector2(82, 82), null);
         b.heroImage.preserveAspect = true;
+        b.heroImage.round = true;
         b.lockObject = Image(h, "Lock", o, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(34, 34), "UI/lock").gameObject;
         b.chosenObject = Image(h, "Chosen", o, new Vector2(1, 0), new Vector2(-16, 16), new Vector2(36, 36), "UI/check").gameObject;
         return o;

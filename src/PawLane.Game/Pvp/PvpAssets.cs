@@ -46,6 +46,7 @@ public static class PvpAssets
             var frame = Img(h, "TeamHero_" + i, card.gameObject, 30 + i * 120, 56, 100, 100, "UI/avatar_frame");
             var head = Image(h, "HeroImage", frame.gameObject, Center, Vector2.Zero, new Vector2(82, 82), "UI/avatar_" + (i + 1));
             head.preserveAspect = true;
+            head.round = true;
             p.heroImage[i] = head;
         }
         p.myRankText = StatRow(h, card.gameObject, "Rank", 174, "UI/icon_trophy", "PvP/pvp_ui_ranking_rank");
@@ -114,6 +115,7 @@ public static class PvpAssets
         var frame = Img(h, "AvatarFrame", o, 12, 8, 80, 80, "UI/avatar_frame");
         f.avatarImage = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(66, 66), null);
         f.avatarImage.preserveAspect = true;
+        f.avatarImage.round = true;
         f.nameUserText = Label(h, "Name", o, 106, 8, 400, 38, null, 26, Ink, TextAlign.Left, outline: false);
         f.flagImage = Img(h, "Flag", o, 106, 54, 42, 28, null);
         Icon(h, "RankIcon", o, 178, 68, 32, "UI/icon_trophy");

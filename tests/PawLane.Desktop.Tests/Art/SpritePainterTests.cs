@@ -98,4 +98,25 @@ public class SpritePainterTests
         }
         Assert.Null(atlas.NineSlice("UI/star_on"));
     }
+
+    [Fact]
+    public void A_round_portrait_is_the_square_one_cut_to_its_circle()
+    {
+        var atlas = new SpriteAtlas();
+        var square = atlas.Picture("HeroAvatar/avatar_3");
+        var round = atlas.Picture(SpriteAtlas.RoundKey("HeroAvatar/avatar_3.png"));
+        Assert.Equal("Round/HeroAvatar/avatar_3", SpriteAtlas.RoundKey("HeroAvatar/avatar_3.png"));
+        Assert.True(round.Known);
+        Assert.Equal((square.Width, square.Height), (round.Width, round.Height));
+        int w = square.Width, h = square.Height;
+        // The backdrop fills the square's corner region; the circle leaves it clear.
+        foreach (var (x, y) in new[] { (w / 10, h / 10), (w - 1 - w / 10, h / 10), (w / 10, h - 1 - h / 10), (w - 1 - w / 10, h - 1 - h / 10) })
+        {
+            Assert.Equal(1f, square.Pixel(x, y).W);
+            Assert.Equal(0f, round.Pixel(x, y).W);
+        }
+        // Inside the circle nothing changes.
+        foreach (var (x, y) in new[] { (w / 2, h / 2), (w / 2, 3), (3, h / 2), (w / 2, h - 4) })
+            Assert.Equal(square.Pixel(x, y), round.Pixel(x, y));
+    }
 }

@@ -61,7 +61,9 @@ public static class BattleScreenBuilder
         {
             var slot = Image(h, "HeroSlot_" + i, heroes, TopLeft, new Vector2(12 + i * 206, 10), new Vector2(200, 84), "UI/frame_slot", null, Vector2.Zero);
             var frame = Image(h, "AvatarFrame", slot.gameObject, TopLeft, new Vector2(6, 6), new Vector2(72, 72), "UI/avatar_frame", null, Vector2.Zero);
-            ui.avatarHeroImage[i] = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(62, 62), "HeroAvatar/avatar_" + (i + 1));
+            var avatar = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(62, 62), "HeroAvatar/avatar_" + (i + 1));
+            avatar.round = true;
+            ui.avatarHeroImage[i] = avatar;
             var badge = Image(h, "LevelBadge", slot.gameObject, TopLeft, new Vector2(4, 56), new Vector2(30, 26), "UI/red_point", null, Vector2.Zero);
             ui.levelHeroText[i] = Text(h, "LevelText", badge.gameObject, Center, Vector2.Zero, new Vector2(30, 26), null, "1", 18, Color.White, bold: true);
             ui.healthBarHeroImage[i] = Bar(h, "HealthBar", slot.gameObject, TopLeft, new Vector2(84, 20), new Vector2(108, 18), "UI/bar_health", Vector2.Zero);
@@ -118,6 +120,7 @@ public static class BattleScreenBuilder
                     "UI/frame_slot", null, enemy ? new Vector2(1, 0) : Vector2.Zero);
                 var frame = Image(h, "AvatarFrame", slot.gameObject, TopLeft, new Vector2(5, 5), new Vector2(62, 62), "UI/avatar_frame", null, Vector2.Zero);
                 var avatar = Image(h, "Avatar", frame.gameObject, Center, Vector2.Zero, new Vector2(54, 54), "HeroAvatar/avatar_" + (i + 1));
+                avatar.round = true;
                 var badge = Image(h, "LevelBadge", slot.gameObject, TopLeft, new Vector2(2, 46), new Vector2(28, 24), "UI/red_point", null, Vector2.Zero);
                 var level = Text(h, "LevelText", badge.gameObject, Center, Vector2.Zero, new Vector2(28, 24), null, "1", 16, Color.White, bold: true);
                 var health = Bar(h, "HealthBar", slot.gameObject, TopLeft, new Vector2(74, 18), new Vector2(98, 16), "UI/bar_health", Vector2.Zero);
