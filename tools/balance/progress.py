@@ -138,6 +138,7 @@ class Player:
         return self._replay[1]
 
     def day(self, st, day_number):
+        """One day's session; returns the gold earned."""
         gold_before, spent_before = self.gold, self.spent
         self.levelled_today = False
         self.energy = max(self.energy, ENERGY_DAILY)
@@ -228,7 +229,7 @@ def run(need, players, days, st, seed=19, gifts=GIFTS):
                 if c not in fell and pl.cleared >= 10 * c:
                     fell[c], levels[c] = d, pl.level
         # Unspent gold against a week's upgrades: the gold held at the end of a day over what the
-        # team's level-ups took in the seven days after it, while the campaign is open.
+        # level-ups (team and bench) took in the seven days after it, while the campaign is open.
         idle = [g / max(1, sum(spent[d + 1:d + 8])) for d, (g, open_) in enumerate(held) if open_]
         results.append({"fell": fell, "levels": levels, "idle": max(idle, default=0), "end": pl.level})
     return results
@@ -281,13 +282,15 @@ def main():
           f"{KITCHEN_COOKS} times (one stove at a time, cooking what the next level-up lacks); all six missions "
           f"when their counters allow ({CAMPAIGN_MISSION} campaign battles, challenges from level 11, PvP duels, "
           f"a level-up, a cook); sign-in days 1-6 of four weeks; {GIFTS} free gifts, each 5000 gold or 10 "
-          "diamonds at random; a single wheel draw with every 100 diamonds (10 cookies; the hero is left out); "
+          "diamonds at random; a single wheel draw with every 100 diamonds (10 cookies and a hero); "
           "both tries of every open challenge the team beats. Every battle costs the energy of the highest "
-          "unlocked level. The team (heroes 1, 2, 3) is levelled evenly as soon as gold and goods allow; "
-          "stars, gems and drawn heroes are left out. A level is fought once the team is within one hero "
+          "unlocked level. The team (heroes 1, 2, 3) is levelled evenly as soon as gold and goods allow; the "
+          "heroes of the sign-in's seventh days and new heroes from the wheel join a bench, levelled (never above "
+          "the team) with what the team cannot use, keeping the goods of the team's next level-up; stars and gems "
+          "are left out. A level is fought once the team is within one hero "
           "level of its need (wins: need+1 always, need 75 %, need-1 30 %); otherwise the best known level "
           "is replayed for gold and cookies. Unspent gold is the gold held at the end of a day over the gold "
-          "the team's level-ups take in the seven days after, at its worst while the campaign is open.")
+          "the level-ups (team and bench) take in the seven days after, at its worst while the campaign is open.")
     print()
     print(ch6_text)
     print()
