@@ -74,7 +74,8 @@ def bracket(cells):
     if top is None:
         return list(range(max(cells) + 1, min(30, max(cells) + 6) + 1))
     below = [h for h in cells if h < top]
-    return list(range(max(below) + 1 if below else max(1, top - 6), top))
+    # and the two just above, which pooling may pull below two thirds
+    return list(range(max(below) + 1 if below else max(1, top - 6), top)) + [h for h in (top + 1, top + 2) if h <= 30]
 
 
 def fight(args, grid, name, cards, battles=None):
@@ -96,12 +97,13 @@ def fight(args, grid, name, cards, battles=None):
 
 
 def curve(args, first_sweep, name, cards, battles=None):
-    """Level -> hero level needed: the sweep file's grid first, then up to two more passes that fill
-    in the hero levels between the last loss and the first win (above the grid when nothing wins)."""
+    """Level -> hero level needed: the sweep file's grid first, then up to four more passes that fill
+    in the hero levels between the last loss and the first win and the two above it (above the grid
+    when nothing wins)."""
     cells = {}
     for line in sweep(args, first_sweep, name, cards, battles):
         cells.setdefault(line["level"], {})[line["heroLevel"]] = (line["wins"], line["battles"])
-    for n in (1, 2):
+    for n in (1, 2, 3, 4):
         more = {level: [h for h in bracket(c) if h not in c] for level, c in cells.items()}
         if not any(more.values()):
             break
@@ -166,7 +168,7 @@ def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
           "disagrees is noise), and the hero level a level *needs* is the lowest whose rate reaches two "
           "thirds. Cards on is the sim's auto policy. The first grid is the sweep files' "
           f"({', '.join(map(str, COARSE))}), then every hero level between the last loss and the first win "
-          "is fought.", "",
+          "and the two above it is fought.", "",
           "## Difficulty curve", "",
           "Target with cards: 0.9 x (1 + 0.47 x (level - 1)), within 2. `gap` = needed - target; `rate` = "
           "the smoothed win rate one hero level below the need and at it. Energy, gold and cookies "
@@ -181,7 +183,7 @@ def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
         mark = "" if h is not None and abs(h - target(lv)) <= 2 else " !"
         r = rates(on_cells[lv]) if lv in on_cells else {}
         rate = "" if h is None else f"{r.get(h - 1, 0):.2f} / {r[h]:.2f}" if h - 1 in r else f"- / {r[h]:.2f}"
-        md.append(f"| {lv} | {s['ab']} | {s['af']} | {s['v']} | {s['ac']} | {fmt(h)} | {target(lv):.1f} | "
+        md.append(f"| {lv} | {s['ab']} | {s['af']} | {s['v']} | {s['ac'].replace('|', ' / ')} | {fmt(h)} | {target(lv):.1f} | "
                   f"{gap}{mark} | {rate} | {fmt(off_of[lv]) if lv in off_of else ''} |")
     md += ["", "### Against the targets", ""]
     inside = sum(1 for lv, h in on.items() if h is not None and abs(h - target(lv)) <= 2)
