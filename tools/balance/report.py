@@ -244,7 +244,24 @@ def render(args, on, off, ranking, bosses, progress_text, on_cells, spots):
            "| Challenge | Boss | Needs | Level 10n needs |", "|---|---|---|---|"]
     for n, h in bosses.items():
         md.append(f"| {n} | {14 + n} | {fmt(h)} | {fmt(on.get(10 * n))} |")
-    md += ["", "## Progression model", "", progress_text.rstrip(), ""]
+    md += ["", "## Levers moved, and why", "",
+           "- Dog strength (dog.csv), for the curve with cards: dogs 3-7 tougher (health and damage up by "
+           "a sixth to a quarter) because chapters 1-3 fell two to five hero levels under the target; the "
+           "ranged dogs 8-10 pause 2.4 s between shots instead of 1.3 (their health and damage must grow "
+           "with the kind, so their reach is paid for in rate) because chapters 4-5 stood up to seven over; "
+           "bosses 17-20 set so that each chapter's last level is a step of 2-4 over its neighbours. Dogs "
+           "1 and 2 stay as they were: the tutorial battle is fought against them.",
+           "- Waves (stage.csv), level by level: which kinds more than how many. A ranged dog is worth one to "
+           "two hero levels where it appears (level 27 has two dachshunds, not five); the levels around each "
+           "boss are kept under it; no two levels share waves.",
+           "- Energy cost (stage.csv), for the pace: 10 + the level (was 4-9 by chapter). The rules fix the "
+           "rest of the income (five free gifts, the missions, the challenges, the level-up prices), and that "
+           "alone takes the team to hero level 30 in about two weeks, so only energy can hold a daily player "
+           "to 14-28 days; at the old costs the campaign fell on day 5.",
+           "- Stage gold halved (+ 60 a level, so level 1 still pays 120) and stage cookies tripled, so that "
+           "the gold that keeps coming is spent: every level-up takes cookies, and with the old cookies a "
+           "player sat on twelve weeks of upgrades (the levers table above shows each).",
+           "", "## Progression model", "", progress_text.rstrip(), ""]
     return "\n".join(md) + "\n"
 
 
