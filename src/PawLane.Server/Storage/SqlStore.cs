@@ -891,19 +891,7 @@ public abstract class SqlStore : IPvpStore
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;
-        foreach (var (name, value) in ps)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.DbType = value switch
-            {
-                int => DbType.Int32,
-                long or NullLong => DbType.Int64,
-                _ => DbType.String,
-            };
-            SetValue(p, value);
-            cmd.Parameters.Add(p);
-        }
+        AddParameters(cmd.Parameters, cmd.CreateParameter, ps);
         return cmd;
     }
 
@@ -911,9 +899,15 @@ public abstract class SqlStore : IPvpStore
     {
         var cmd = batch.CreateBatchCommand();
         cmd.CommandText = sql;
+        AddParameters(cmd.Parameters, cmd.CreateParameter, ps);
+        return cmd;
+    }
+
+    static void AddParameters(DbParameterCollection into, Func<DbParameter> create, (string name, object value)[] ps)
+    {
         foreach (var (name, value) in ps)
         {
-            var p = cmd.CreateParameter();
+            var p = create();
             p.ParameterName = name;
             p.DbType = value switch
             {
@@ -922,9 +916,8 @@ public abstract class SqlStore : IPvpStore
                 _ => DbType.String,
             };
             SetValue(p, value);
-            cmd.Parameters.Add(p);
+            into.Add(p);
         }
-        return cmd;
     }
 
     protected static async Task<int> Exec(DbConnection c, DbTransaction? tx, string sql, params (string, object)[] ps)
