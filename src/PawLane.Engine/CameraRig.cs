@@ -74,6 +74,13 @@ public sealed class CameraRig : Behaviour
     public int shakeSeed = 12345;
     public Vector2 ShakeOffset { get; private set; }
     public Vector2 ViewCenter => position + ShakeOffset;
+    /// <summary>Where a world point shows on the reference canvas (y down), as the view draws it.</summary>
+    public Vector2 ToCanvas(Vector3 world)
+    {
+        float ppu = UiHitTest.ReferenceWidth / MathF.Max(0.01f, viewSize.X);
+        var c = ViewCenter;
+        return new(UiHitTest.ReferenceWidth / 2 + (world.X - c.X) * ppu, UiHitTest.ReferenceHeight / 2 - (world.Y - c.Y) * ppu);
+    }
     public Rect ViewRect => new(ViewCenter.X - viewSize.X / 2, ViewCenter.Y - viewSize.Y / 2, viewSize.X, viewSize.Y);
 
     System.Random? shakeRng;

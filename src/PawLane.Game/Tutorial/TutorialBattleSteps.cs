@@ -269,8 +269,32 @@ public sealed class TutorialBattleSteps : IBattleTutorial
 
     void Say(int bubble, int line)
     {
-        screen.dialogSaidObject[bubble]?.SetActive(true);
+        if (screen.dialogSaidObject[bubble] is not { } said) return;
+        said.SetActive(true);
+        if (Speaker(bubble) is { } who) OverHead(said, who);
         if (screen.saidText[bubble] is { } t) t.text = Line(host, line);
+    }
+
+    // Bubble 0 is hero 1's, 2 the boss's; the wounded friend (1) lies where it was put.
+    GameObject? Speaker(int bubble)
+    {
+        var battle = screen._ObjectGame;
+        return bubble switch
+        {
+            0 => battle.lstHero.FirstOrDefault(h => h.Exists()),
+            2 => battle.lstEnemy.FirstOrDefault(d => d.Exists() && d.GetComponent<EnemyControl>()?.idDog == TutGameManager.BossKind),
+            _ => null,
+        };
+    }
+
+    // Knock-backs and the walk leave speakers anywhere along the lane: the bubble follows them
+    // sideways, kept whole on the screen.
+    void OverHead(GameObject said, GameObject who)
+    {
+        if (said.GetComponent<RectTransform>() is not { } rt || screen._Cam?.cameraRig is not { } cam) return;
+        float half = UiHitTest.ReferenceWidth / 2, room = half - rt.sizeDelta.X / 2 - 10;
+        float x = cam.ToCanvas(who.position).X - half;
+        rt.anchoredPosition = new(Math.Clamp(x, -room, room), rt.anchoredPosition.Y);
     }
 
     void Hush(int bubble) => screen.dialogSaidObject[bubble]?.SetActive(false);

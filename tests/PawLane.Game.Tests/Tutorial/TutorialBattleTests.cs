@@ -136,4 +136,26 @@ public class TutorialBattleTests
         Assert.NotNull(t.Ui.buttonHomeTut.Find("ArrowTut"));
         Assert.False(t.Tap());
     }
+    // The boss's words sit over the boss wherever knock-backs left it, and stay whole on the screen.
+    [Theory]
+    [InlineData(-2f, false)]
+    [InlineData(3f, false)]
+    [InlineData(40f, true)]
+    public void The_boss_bubble_follows_the_boss_along_the_lane(float fromCentre, bool atEdge)
+    {
+        var t = new Tut();
+        t.a.host.RunFrames(2);
+        t.a.reg._TutGame.SpawnEnemyWave2();
+        t.RunUntil(() => t.Dogs.Count == 1, 5);
+        var boss = t.Dogs[0];
+        var cam = t.Ui._Cam.cameraRig;
+        boss.gameObject.position = new System.Numerics.Vector3(cam.ViewCenter.X + fromCentre, boss.gameObject.position.Y, boss.gameObject.position.Z);
+        t.Step = 16;
+        Assert.True(t.a.reg.tutorial.HoldsAttack(boss));
+        Assert.Equal(19, t.Step);
+        var bubble = t.Ui.dialogSaidObject[2]!.GetComponent<RectTransform>()!;
+        float x = bubble.anchoredPosition.X;
+        if (atEdge) Assert.Equal(1280 / 2 - 180 - 10, x, 0.01f);
+        else Assert.Equal(fromCentre * 80, x, 0.5f);
+    }
 }
