@@ -71,4 +71,41 @@ public sealed class TextTests
         }
         Assert.True(black && white);
     }
+
+    /// <summary>The rim taken from every covered pixel, the plain way.</summary>
+    static float[] DilateEveryPixel(float[] cov, int w, int h, int r)
+    {
+        var ring = new float[cov.Length];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int yy = Math.Max(0, y - r - 1); yy <= Math.Min(h - 1, y + r + 1); yy++)
+                    for (int xx = Math.Max(0, x - r - 1); xx <= Math.Min(w - 1, x + r + 1); xx++)
+                    {
+                        float k = Math.Clamp(r + 0.5f - MathF.Sqrt((xx - x) * (xx - x) + (yy - y) * (yy - y)), 0, 1);
+                        ring[yy * w + xx] = Math.Max(ring[yy * w + xx], cov[y * w + x] * k);
+                    }
+        return ring;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void The_outline_rim_is_the_same_as_dilating_every_covered_pixel(int r)
+    {
+        // Solid blobs with soft edges, a hole, a one-pixel line, and cover running off the picture's edges.
+        const int w = 70, h = 50;
+        var cov = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float d = MathF.Sqrt((x - 20) * (x - 20) + (y - 25) * (y - 25));
+                float disc = Math.Clamp(14.5f - d, 0, 1) * (d < 5 ? 0 : 1);
+                float bar = x >= 45 && x < 58 && y < 40 ? 1 : 0;
+                float line = x == 64 ? 0.6f : 0;
+                float corner = x < 6 && y < 6 ? 1 : 0;
+                cov[y * w + x] = Math.Max(Math.Max(disc, bar), Math.Max(line, corner));
+            }
+        Assert.Equal(DilateEveryPixel(cov, w, h, r), TextRaster.Dilate(cov, w, h, r));
+    }
 }

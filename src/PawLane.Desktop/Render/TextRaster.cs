@@ -197,7 +197,7 @@ public static class TextRaster
     }
 
     /// <summary>Coverage grown by a disc of radius r (anti-aliased rim).</summary>
-    static float[] Dilate(float[] cov, int w, int h, int r)
+    internal static float[] Dilate(float[] cov, int w, int h, int r)
     {
         var taps = new List<(int dx, int dy, float k)>();
         for (int dy = -r - 1; dy <= r + 1; dy++)
@@ -223,6 +223,7 @@ public static class TextRaster
                     {
                         float v = cov[y * w + x];
                         if (v <= 0) continue;
+                        if (Inside(cov, w, h, x, y)) { ring[y * w + x] = 1; continue; }
                         for (int t = 0; t < tapK.Length; t++)
                         {
                             int xx = x + tapDx[t], yy = y + tapDy[t];
@@ -234,5 +235,15 @@ public static class TextRaster
                     }
             });
         return ring;
+    }
+
+    /// <summary>A fully covered pixel whose four neighbours are fully covered is fully rimmed itself and
+    /// adds nothing elsewhere: for any other target, the neighbour towards it is nearer and as covered,
+    /// and so on out to a pixel that is not inside (most of a bold title is such pixels).</summary>
+    static bool Inside(float[] cov, int w, int h, int x, int y)
+    {
+        int o = y * w + x;
+        return cov[o] >= 1 && x > 0 && y > 0 && x < w - 1 && y < h - 1 &&
+            cov[o - 1] >= 1 && cov[o + 1] >= 1 && cov[o - w] >= 1 && cov[o + w] >= 1;
     }
 }
