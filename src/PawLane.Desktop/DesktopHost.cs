@@ -46,11 +46,14 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// <summary>The development log of this run in DATA/pawlane.log (the last run's kept as pawlane.old.log).</summary>
     LogFile? logFile;
 
-    /// <summary>Opens the window (and the sound device). hidden: for tests and benchmarks that still draw.</summary>
+    /// <summary>Opens the window; the sound device opens on a worker meanwhile and plays from the end of
+    /// the first frame. hidden: for tests and benchmarks that still draw.</summary>
     public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
     {
         if (open) return;
         if (Warmup.StartAhead) Renderer.FindFontsAhead();
+        var mouseHook = Platform.MouseEvents.FindHook();
+        audioStart = Warmup.OwnThread(StartAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -62,25 +65,39 @@ public sealed class DesktopHost : GameHost, IDisposable
         Raylib.SetExitKey(RKey.Null); // Escape is the game's back button, not quit
         Raylib.SetTargetFPS(60);
         open = true;
-        Platform.MouseEvents.TryInstall(out var mouse);
+        Platform.MouseEvents.TryInstall(mouseHook.Result, out var mouse);
         Log.Info(mouse);
         Renderer.Open();
-        OpenAudio();
     }
 
-    void OpenAudio()
+    Task<bool>? audioStart;
+
+    static bool StartAudioDevice()
     {
         try
         {
             Raylib.InitAudioDevice();
-            audioOpen = Raylib.IsAudioDeviceReady();
+            return Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            audioOpen = false;
+            return false;
         }
+    }
+
+    /// <summary>The sound device once it is open, taking over the music asked for until then.</summary>
+    void UseAudio()
+    {
+        if (audioStart == null) return;
+        audioOpen = audioStart.Result;
+        audioStart = null;
         if (!audioOpen) Log.Info("No sound device: playing silently");
-        Audio = new Audio.RaylibAudio(audioOpen, Log.Info);
+        var asked = Audio;
+        var audio = new Audio.RaylibAudio(audioOpen, Log.Info) { MusicVolume = asked.MusicVolume };
+        if (asked.CurrentPlaylist != null) audio.PlayPlaylist(asked.CurrentPlaylist);
+        if (asked.CurrentSong != null && !audio.IsPlaying(asked.CurrentSong)) audio.PlaySong(asked.CurrentSong);
+        if (asked.MusicPaused) audio.PauseMusic();
+        Audio = audio;
     }
 
     public bool IsOpen => open;
@@ -130,14 +147,24 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// start, then quit (start-up is timed from outside with it).</summary>
     static readonly bool ExitAfterFirstFrame = Environment.GetEnvironmentVariable("PAWLANE_FIRST_FRAME_EXIT") == "1";
 
+    readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the first frame is on screen: what that frame does not show (the next
+    /// screen's art, the PvP server) starts after it, so it does not share the cores with it.</summary>
+    public Task FirstFrameDrawn => firstFrame.Task;
+
     void FirstFrameShown()
     {
         firstFrameShown = true;
         var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"First frame shown {ms:F0} ms after the process started");
-        if (!ExitAfterFirstFrame) return;
-        Console.Error.WriteLine($"first frame {ms:F0} ms");
-        Quit();
+        if (ExitAfterFirstFrame)
+        {
+            Console.Error.WriteLine($"first frame {ms:F0} ms");
+            Quit();
+        }
+        UseAudio();
+        firstFrame.TrySetResult();
     }
 
     static readonly (RKey ray, Key key)[] KeyMap = BuildKeyMap();
@@ -208,11 +235,20 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         logFile?.Dispose();
         logFile = null;
-        if (!open) return;
+        // A device still opening is closed with the window.
+        if (audioStart != null) audioOpen = audioStart.Result;
+        audioStart = null;
+        if (!open)
+        {
+            if (audioOpen) Raylib.CloseAudioDevice();
+            audioOpen = false;
+            return;
+        }
         (Audio as IDisposable)?.Dispose();
         Audio = new RecordingAudio();
         Renderer.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();
+        audioOpen = false;
         Platform.MouseEvents.Uninstall();
         Raylib.CloseWindow();
         open = false;

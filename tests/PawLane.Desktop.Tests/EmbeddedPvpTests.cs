@@ -97,6 +97,33 @@ public sealed class EmbeddedPvpTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("seeded"));
     }
 
+    [Fact]
+    public async Task A_start_held_until_the_first_frame_waits_for_it_and_one_stopped_before_never_begins()
+    {
+        var frame = new TaskCompletionSource();
+        var settings = new PvpSettings();
+        using (var pvp = EmbeddedPvp.Start(Flags(), settings, dir, new GameLog(), startEmbedded: true, botSeed: 5, after: frame.Task))
+        {
+            await Task.Delay(300);
+            Assert.False(pvp.Started.IsCompleted);
+            Assert.Equal(PvpLinkState.Starting, settings.state);
+            Assert.Null(settings.adminKey);
+            Assert.False(File.Exists(Path.Combine(dir, EmbeddedPvp.FileName)));
+            frame.SetResult();
+            Assert.NotNull(await pvp.Started);
+            Assert.Equal(PvpLinkState.Ready, settings.state);
+            Assert.Matches("^[0-9A-F]{32}$", settings.adminKey);
+        }
+
+        var never = new TaskCompletionSource();
+        var other = Path.Combine(dir, "other");
+        var stopped = EmbeddedPvp.Start(Flags(), new PvpSettings(), other, new GameLog(), startEmbedded: true, after: never.Task);
+        stopped.Dispose();
+        Assert.True(stopped.Started.IsCompleted);
+        Assert.Null(await stopped.Started);
+        Assert.False(Directory.Exists(other));
+    }
+
     [Theory]
     [InlineData(new[] { "--pvp-url", "http://pvp.example:5080" }, "http://pvp.example:5080/Quillmont/PVPMode.php", "http://pvp.example:5080/Flags/")]
     [InlineData(new[] { "--pvp-url", "https://pvp.example/" }, "https://pvp.example/Quillmont/PVPMode.php", "https://pvp.example/Flags/")]

@@ -95,7 +95,7 @@ public sealed class PlayCommand : CliCommand
         var clock = System.Diagnostics.Stopwatch.StartNew();
         if (!TryOpen(host, error)) return 1;
         long opened = clock.ElapsedMilliseconds;
-        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock);
+        using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock, after: host.FirstFrameDrawn);
         long pvpStarted = clock.ElapsedMilliseconds;
         Prepare(host, skipTutorial, dev, platform, tutorial);
         host.Log.Info($"Start-up: window {opened} ms, PvP start {pvpStarted - opened} ms, scenes {clock.ElapsedMilliseconds - pvpStarted} ms");

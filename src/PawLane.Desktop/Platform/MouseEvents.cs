@@ -52,39 +52,50 @@ public static unsafe class MouseEvents
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Chains the callback on the open raylib window; a message says why not when it cannot.</summary>
-    public static bool TryInstall(out string message)
+    /// <summary>A found GLFW callback setter, or why there is none.</summary>
+    public readonly record struct Hook(nint Setter, string Problem);
+
+    /// <summary>Finds glfwSetMouseButtonCallback in the loaded raylib on a worker: reading its symbol
+    /// table needs no window, so it is done while the window opens.</summary>
+    public static Task<Hook> FindHook() => Render.Warmup.OwnThread(Find);
+
+    static Hook Find()
     {
-        Left.Clear();
-        backPressed = false;
-        Installed = false;
         try
         {
-            if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) { message = "mouse events: not on this platform"; return false; }
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) { message = "mouse events: no window handle"; return false; }
+            if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return new(0, "mouse events: not on this platform");
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var known = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
             var check = NativeLibrary.GetExport(lib, "GetWindowHandle");
             var path = MappedFile(known);
-            if (path == null) { message = "mouse events: raylib's file not found"; return false; }
+            if (path == null) return new(0, "mouse events: raylib's file not found");
             var syms = ElfSymbols(File.ReadAllBytes(path), "IsMouseButtonDown", "GetWindowHandle", "glfwSetMouseButtonCallback");
-            if (syms.Count < 3) { message = "mouse events: GLFW not found in " + path; return false; }
+            if (syms.Count < 3) return new(0, "mouse events: GLFW not found in " + path);
             long bias = known - (long)syms["IsMouseButtonDown"];
             // The symbol table must describe the library loaded, not some other build of it.
-            if (check - (long)syms["GetWindowHandle"] != bias) { message = "mouse events: symbol table does not match"; return false; }
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-                (bias + (long)syms["glfwSetMouseButtonCallback"]);
-            previous = set(window, &OnButton);
-            Installed = true;
-            message = "mouse events: press and release latched";
-            return true;
+            if (check - (long)syms["GetWindowHandle"] != bias) return new(0, "mouse events: symbol table does not match");
+            return new((nint)(bias + (long)syms["glfwSetMouseButtonCallback"]), "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            message = "mouse events: " + e.Message;
-            return false;
+            return new(0, "mouse events: " + e.Message);
         }
+    }
+
+    /// <summary>Chains the callback on the open raylib window; a message says why not when it cannot.</summary>
+    public static bool TryInstall(Hook hook, out string message)
+    {
+        Left.Clear();
+        backPressed = false;
+        Installed = false;
+        if (hook.Setter == 0) { message = hook.Problem; return false; }
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) { message = "mouse events: no window handle"; return false; }
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)hook.Setter;
+        previous = set(window, &OnButton);
+        Installed = true;
+        message = "mouse events: press and release latched";
+        return true;
     }
 
     /// <summary>The window is gone (its callbacks with it).</summary>

@@ -26,12 +26,15 @@ public sealed class EmbeddedPvp : IDisposable
     /// <summary>The running server once started; null with a shared server or after a failed start.</summary>
     public readonly Task<RunningServer?> Started;
     readonly GameLog log;
+    /// <summary>Cancelled on stop: a start still waiting for its turn does not begin.</summary>
+    readonly CancellationTokenSource stopping;
 
-    EmbeddedPvp(PvpSettings settings, Task<RunningServer?> started, GameLog log)
+    EmbeddedPvp(PvpSettings settings, Task<RunningServer?> started, GameLog log, CancellationTokenSource? stopping = null)
     {
         Settings = settings;
         Started = started;
         this.log = log;
+        this.stopping = stopping ?? new CancellationTokenSource();
     }
 
     /// <summary>The flags every PvP-capable command takes: add them to the command, read them from its parse.</summary>
@@ -87,14 +90,16 @@ public sealed class EmbeddedPvp : IDisposable
 
     /// <summary>The PvP settings of this run's app context, made afresh. seedBots: only the game
     /// holding the data folder's lock fills an empty ladder, so two never seed it twice.</summary>
-    public static EmbeddedPvp ForRun(Options o, GameHost host, string dataDir, bool startEmbedded, bool seedBots = true) =>
-        Start(o, GameContext.Of(host).pvp = new PvpSettings(), dataDir, host.Log, startEmbedded, seedBots: seedBots);
+    public static EmbeddedPvp ForRun(Options o, GameHost host, string dataDir, bool startEmbedded, bool seedBots = true, Task? after = null) =>
+        Start(o, GameContext.Of(host).pvp = new PvpSettings(), dataDir, host.Log, startEmbedded, seedBots: seedBots, after: after);
 
     /// <summary>
     /// Fills settings for this run. With a PvP URL nothing starts here. Without one the game's own
-    /// server starts in the background when startEmbedded (windowed play; headless runs only when asked).
+    /// server starts in the background when startEmbedded (windowed play; headless runs only when asked),
+    /// once <paramref name="after"/> is done (the window's first frame: the server's start is a lot of
+    /// code to load and run that the start-up screen need not wait for).
     /// </summary>
-    public static EmbeddedPvp Start(Options o, PvpSettings settings, string dataDir, GameLog log, bool startEmbedded, int? botSeed = null, bool seedBots = true)
+    public static EmbeddedPvp Start(Options o, PvpSettings settings, string dataDir, GameLog log, bool startEmbedded, int? botSeed = null, bool seedBots = true, Task? after = null)
     {
         settings.geolocationUrl = o.geoUrl;
         if (o.pvpUrl != null)
@@ -112,13 +117,18 @@ public sealed class EmbeddedPvp : IDisposable
             settings.state = PvpLinkState.Off;
             return new EmbeddedPvp(settings, Task.FromResult<RunningServer?>(null), log);
         }
-        // A fresh key each run: the development key's "ClearData" works against this server only.
-        settings.adminKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         settings.state = PvpLinkState.Starting;
         var path = Path.Combine(dataDir, FileName);
-        var key = settings.adminKey;
-        var started = Task.Run(() => Run(path, key, o.flagUrl, settings, log, botSeed, seedBots));
-        return new EmbeddedPvp(settings, started, log);
+        var stopping = new CancellationTokenSource();
+        var started = Task.Run(async () =>
+        {
+            try { await (after ?? Task.CompletedTask).WaitAsync(stopping.Token); }
+            catch (OperationCanceledException) { return null; }
+            // A fresh key each run: the development key's "ClearData" works against this server only.
+            var key = settings.adminKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            return await Run(path, key, o.flagUrl, settings, log, botSeed, seedBots);
+        });
+        return new EmbeddedPvp(settings, started, log, stopping);
     }
 
     /// <summary>A bare origin ("http://host:5080" or ".../") gets the protocol's path; any other path is kept (a proxy's prefix).</summary>
@@ -176,6 +186,13 @@ public sealed class EmbeddedPvp : IDisposable
 
     /// <summary>Stops the game's own server (waiting for a start still under way).</summary>
     public void Dispose()
+    {
+        stopping.Cancel();
+        Stop();
+        stopping.Dispose();
+    }
+
+    void Stop()
     {
         if (!Started.Wait(StopWait))
         {

@@ -74,7 +74,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         this.host = host;
         host.SceneLoaded += PlanWarmup;
-        fontsAhead = new(() => Task.Run(() => FontSet.Discover(host.Log.Info)));
+        fontsAhead = new(() => Warmup.OwnThread(() => FontSet.Discover(host.Log.Info)));
     }
 
     /// <summary>Starts looking up the fonts now (the window's opening need not wait for it).</summary>
@@ -84,7 +84,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     void PlanWarmup(string scene)
     {
         if (Art == null) return;
-        if (scene == PawLane.Game.Menu.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log);
+        if (scene == PawLane.Game.Menu.PanelFirstLoading.SceneName) Warmup.Start(Art, host.Log, (host as DesktopHost)?.FirstFrameDrawn);
         else if (scene == PawLane.Game.Menu.LoadingControl.SceneName && PawLane.Game.Platform.GameContext.Of(host).nextScene == PawLane.Game.Platform.SceneIndex.GamePlay) Warmup.Battle(Art, host);
     }
 

@@ -13,10 +13,11 @@ namespace PawLane.Desktop.Render;
 public static class Warmup
 {
     /// <summary>A run's start: the menu's pictures (not all of them: every picture at once would hold a lot of memory).</summary>
-    public static Task Start(IArt art, GameLog log) =>
+    /// <param name="after">the first frame on screen, when there is a window</param>
+    public static Task Start(IArt art, GameLog log, Task? after = null) =>
         art is ProceduralArt pa
-            // After the start-up screen's own pictures: its first frame waits for them, not for the menu's.
-            ? Watch(startupAhead.ContinueWith(_ => OneByOne(pa, MenuKeys().ToList(), [])).Unwrap(), log)
+            // After the start-up screen's own pictures and its first frame: that frame waits for them, not for the menu's.
+            ? Watch(Task.WhenAll(startupAhead, after ?? Task.CompletedTask).ContinueWith(_ => OneByOne(pa, MenuKeys().ToList(), []), TaskScheduler.Default).Unwrap(), log)
             : Task.CompletedTask;
 
     /// <summary>The pictures of the start-up screen (the first thing a run shows), painted ahead.</summary>
@@ -32,6 +33,11 @@ public static class Warmup
     public static Task StartupScreen() => startupAhead = StartAhead ? SpriteAtlas.Shared.Prewarm(StartupKeys) : Task.CompletedTask;
 
     static Task startupAhead = Task.CompletedTask;
+
+    /// <summary>Start-up work on a thread of its own: the painting ahead fills the pool's threads,
+    /// and what the first frame waits for (fonts, the mouse hook, the sound device) must not queue behind it.</summary>
+    public static Task<T> OwnThread<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     public static readonly bool StartAhead = Environment.GetEnvironmentVariable("PAWLANE_START_AHEAD") != "0";
 
