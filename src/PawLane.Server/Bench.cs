@@ -337,22 +337,40 @@ public static class Bench
     }
 
     /// One client: one kept-alive HTTP/1.1 connection per server, written and read by hand, so the
-    /// client costs little beside the server it measures. On the bare endpoint the same requests go
-    /// out but answers are not read.
+    /// client costs little beside the server it measures. Every request carries the headers the
+    /// game's HTTP client sends (it takes gzip); on the bare endpoint the same requests go out.
+    /// Answers are read whole but only decoded where the mix looks into them.
     sealed class Client(List<Uri> urls, Figures figures, bool floor, int seed) : IDisposable
     {
         public readonly List<double> latencies = new(1 << 16);
         public readonly Random random = new(seed);
         readonly System.Net.Sockets.NetworkStream?[] streams = new System.Net.Sockets.NetworkStream?[urls.Count];
+        // Per server: "GET /path?" and " HTTP/1.1\r\nHost: ...\r\nAccept-Encoding: gzip\r\n\r\n".
+        readonly string[] paths = urls.Select(u => u.AbsolutePath).ToArray();
+        readonly string[] hosts = urls.Select(u => $"Host: {u.Authority}\r\nAccept-Encoding: gzip\r\n").ToArray();
+        readonly byte[] request = new byte[8192];
         long n;
         byte[] buffer = new byte[256 * 1024];
         int length;
+        bool gzipped;
         static int errorsShown;
         /// Marks an answer longer than a sentinel; its bytes are in Answer.
         const string Body = "{";
-        public ReadOnlyMemory<byte> Answer => buffer.AsMemory(0, length);
         public bool Floor => floor;
         public void Battle() => Interlocked.Increment(ref figures.battles);
+
+        /// The last answer's body, decompressed when it came as gzip (as the game's client does).
+        public ReadOnlyMemory<byte> Answer
+        {
+            get
+            {
+                if (!gzipped) return buffer.AsMemory(0, length);
+                using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(buffer, 0, length), System.IO.Compression.CompressionMode.Decompress);
+                var plain = new MemoryStream();
+                gzip.CopyTo(plain);
+                return plain.GetBuffer().AsMemory(0, (int)plain.Length);
+            }
+        }
 
         public void Error(string what)
         {
@@ -363,27 +381,26 @@ public static class Bench
         public async Task<string?> Call(string? query, params (string, string)[] form)
         {
             int which = (int)(n++ % urls.Count);
-            var url = urls[which];
             long start = Stopwatch.GetTimestamp();
             try
             {
-                var stream = streams[which] ??= await Connect(url);
-                string request;
+                var stream = streams[which] ??= await Connect(urls[which]);
+                int size;
                 if (query is not null)
-                    request = $"GET {url.AbsolutePath}?{query} HTTP/1.1\r\nHost: {url.Authority}\r\n\r\n";
+                    size = Ascii(request, $"GET {paths[which]}?{query} HTTP/1.1\r\n{hosts[which]}\r\n");
                 else
                 {
                     string body = string.Join("&", form.Select(f => WebUtility.UrlEncode(f.Item1) + "=" + WebUtility.UrlEncode(f.Item2)));
-                    request = $"POST {url.AbsolutePath} HTTP/1.1\r\nHost: {url.Authority}\r\nContent-Type: {PvpWire.FormMediaType}\r\n" +
-                        $"Content-Length: {body.Length}\r\n\r\n{body}";
+                    size = Ascii(request, $"POST {paths[which]} HTTP/1.1\r\n{hosts[which]}Content-Type: {PvpWire.FormMediaType}\r\n" +
+                        $"Content-Length: {body.Length}\r\n\r\n{body}");
                 }
-                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(request));
+                await stream.WriteAsync(request.AsMemory(0, size));
                 int status = await ReadResponse(stream);
                 latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (status != 200) { Error($"{status} for {query ?? form[0].Item1}"); return null; }
-                return length <= 2 ? System.Text.Encoding.UTF8.GetString(buffer, 0, length) : Body;
+                return length <= 2 && !gzipped ? System.Text.Encoding.UTF8.GetString(buffer, 0, length) : Body;
             }
-            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or FormatException)
+            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or FormatException or InvalidDataException)
             {
                 streams[which]?.Dispose();
                 streams[which] = null;
@@ -391,6 +408,8 @@ public static class Bench
                 return null;
             }
         }
+
+        static int Ascii(byte[] to, string text) => System.Text.Encoding.ASCII.GetBytes(text, to);
 
         static async Task<System.Net.Sockets.NetworkStream> Connect(Uri url)
         {
@@ -409,12 +428,8 @@ public static class Bench
                 if (got == 0) throw new IOException("connection closed");
                 have += got;
             }
-            string head = System.Text.Encoding.ASCII.GetString(buffer, 0, headEnd);
-            int status = int.Parse(head.AsSpan(9, 3), CultureInfo.InvariantCulture);
-            int at = head.IndexOf("Content-Length:", StringComparison.OrdinalIgnoreCase);
-            if (at < 0) throw new FormatException("answer without a length");
-            int end = head.IndexOf('\r', at);
-            int bodyLength = int.Parse(head.AsSpan(at + 15, (end < 0 ? head.Length : end) - at - 15).Trim(), CultureInfo.InvariantCulture);
+            var (status, bodyLength, gzip) = Head(buffer.AsSpan(0, headEnd + 2));
+            gzipped = gzip;
             int bodyStart = headEnd + 4;
             if (bodyStart + bodyLength > buffer.Length) Array.Resize(ref buffer, bodyStart + bodyLength);
             while (have < bodyStart + bodyLength)
@@ -426,6 +441,29 @@ public static class Bench
             buffer.AsSpan(bodyStart, bodyLength).CopyTo(buffer);
             length = bodyLength;
             return status;
+        }
+
+        /// The status, the body's length and whether it is gzip, from the head's lines.
+        static (int status, int length, bool gzip) Head(ReadOnlySpan<byte> head)
+        {
+            if (head.Length < 12 || !System.Buffers.Text.Utf8Parser.TryParse(head.Slice(9, 3), out int status, out _))
+                throw new FormatException("not an HTTP answer");
+            int length = -1;
+            bool gzip = false;
+            while (head.IndexOf("\r\n"u8) is int end and >= 0)
+            {
+                var line = head[..end];
+                head = head[(end + 2)..];
+                int colon = line.IndexOf((byte)':');
+                if (colon < 0) continue;
+                var name = line[..colon];
+                var value = line[(colon + 1)..].Trim((byte)' ');
+                if (System.Text.Ascii.EqualsIgnoreCase(name, "Content-Length"u8) && !System.Buffers.Text.Utf8Parser.TryParse(value, out length, out _))
+                    throw new FormatException("bad length");
+                if (System.Text.Ascii.EqualsIgnoreCase(name, "Content-Encoding"u8)) gzip = System.Text.Ascii.EqualsIgnoreCase(value, "gzip"u8);
+            }
+            if (length < 0) throw new FormatException("answer without a length");
+            return (status, length, gzip);
         }
 
         public void Dispose()

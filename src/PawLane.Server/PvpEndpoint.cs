@@ -34,7 +34,8 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
     public async Task GetAsync(HttpContext ctx)
     {
         var pairs = Wire.Pairs((ctx.Request.QueryString.Value ?? "").TrimStart('?'));
-        await Answer(ctx, pairs is null || pairs.Count == 0 ? Reply.Bad : await Guarded(() => Get(pairs)));
+        bool gzip = Gzip.Accepted(ctx.Request.Headers.AcceptEncoding);
+        await Answer(ctx, pairs is null || pairs.Count == 0 ? Reply.Bad : await Guarded(() => Get(pairs, gzip)));
     }
 
     public async Task PostAsync(HttpContext ctx)
@@ -74,7 +75,18 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
         var response = ctx.Response;
         response.StatusCode = r.status;
         response.ContentType = r.type;
-        if (r.parts is { } parts)
+        if (r.parts is { IsPacked: true } packed)
+        {
+            response.Headers.ContentEncoding = "gzip";
+            response.Headers.Vary = "Accept-Encoding";
+            response.ContentLength = Gzip.Header.Length + packed.Length + Gzip.TrailerLength;
+            response.BodyWriter.Write(Gzip.Header);
+            foreach (var part in packed.list) response.BodyWriter.Write(part.Span);
+            Span<byte> trailer = stackalloc byte[Gzip.TrailerLength];
+            Gzip.Trailer(trailer, packed.Crc, packed.PlainLength);
+            response.BodyWriter.Write(trailer);
+        }
+        else if (r.parts is { } parts)
         {
             response.ContentLength = parts.Length;
             foreach (var part in parts.list) response.BodyWriter.Write(part.Span);
@@ -128,7 +140,7 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
 
     // ---- GET ----
 
-    async Task<Reply> Get(List<KeyValuePair<string, string>> pairs)
+    async Task<Reply> Get(List<KeyValuePair<string, string>> pairs, bool gzip)
     {
         var f = new Fields(pairs);
         string? userID = f[PvpWire.Fields.UserId];
@@ -137,22 +149,22 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
             case PvpWire.Actions.GetUser:
             {
                 if (!WireCheck.UserId(userID)) return Reply.Fail;
-                var own = await records.OwnAsync(userID!);
+                var own = await records.OwnAsync(userID!, gzip);
                 return own is null ? Reply.NoUser : Reply.Json(own);
             }
             case PvpWire.Actions.GetCompetitor:
             {
                 if (!WireCheck.UserId(userID) || !WireCheck.Flag(f[PvpWire.Fields.IsRefresh], out int isRefresh)) return Reply.Fail;
                 var list = await rules.CompetitorsAsync(userID!, keepLast: isRefresh == 1);
-                return list is null ? Reply.NoUser : Reply.Json(await records.ListAsync(list));
+                return list is null ? Reply.NoUser : Reply.Json(await records.ListAsync(list, gzip));
             }
             case PvpWire.Actions.GetTop:
-                return Reply.Json(await records.TopAsync());
+                return Reply.Json(await records.TopAsync(gzip));
             case PvpWire.Actions.GetPvpHistory:
             {
                 if (!WireCheck.UserId(userID)) return new Reply(400, []);
-                var xml = await records.HistoryAsync(userID!);
-                return new Reply(200, xml, xml.Length == 0 ? PlainText : "text/xml; charset=utf-8");
+                var xml = await records.HistoryAsync(userID!, gzip);
+                return new Reply(200, null, xml.PlainLength == 0 ? PlainText : "text/xml; charset=utf-8", xml);
             }
             case PvpWire.Actions.RankReward:
             {

@@ -138,4 +138,73 @@ public class CacheTests(ITestOutputHelper output)
         Assert.Equal(3, answers.Count(a => a == "0"));
         Assert.Equal(0, (await h.User("me")).GetProperty("energy").GetInt32());
     }
+
+    /// Every read answer as plain bytes and as the client would decode its gzip form.
+    static async Task<(byte[] plain, byte[] decoded, string? encoding)> BothForms(Harness h, string query, string acceptEncoding = "gzip")
+    {
+        var plain = await h.http.GetByteArrayAsync(h.server.EndpointUrl + "?" + query);
+        using var ask = new HttpRequestMessage(HttpMethod.Get, h.server.EndpointUrl + "?" + query);
+        ask.Headers.TryAddWithoutValidation("Accept-Encoding", acceptEncoding);
+        using var r = await h.http.SendAsync(ask);
+        var body = await r.Content.ReadAsByteArrayAsync();
+        string? encoding = r.Content.Headers.ContentEncoding.SingleOrDefault();
+        if (encoding != "gzip") return (plain, body, encoding);
+        // The decoder checks the trailer's CRC and length.
+        using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(body), System.IO.Compression.CompressionMode.Decompress);
+        var decoded = new MemoryStream();
+        await gzip.CopyToAsync(decoded);
+        Assert.Contains("Accept-Encoding", r.Headers.Vary);
+        return (plain, decoded.ToArray(), encoding);
+    }
+
+    [SkippableTheory, MemberData(nameof(EnginesAndBudgets))]
+    public async Task Gzip_answers_decode_to_the_plain_answers_before_and_after_changes(string engine, long cacheBytes)
+    {
+        await using var h = await Harness.StartAsync(engine, output, cacheBytes: cacheBytes);
+        await h.SeedBots(25);
+        await h.Register("me");
+        string[] queries = ["GetUser&userID=me", "GetCompetitor&userID=me&isRefresh=1", "GetTop", "GetPVPHistory&userID=me", "GetPVPHistory&userID=bot_1"];
+        async Task Compare(bool battled)
+        {
+            foreach (var q in queries)
+            {
+                var (plain, decoded, encoding) = await BothForms(h, q);
+                Assert.Equal(plain, decoded);
+                // Only the empty history (nothing to compress) comes plain.
+                Assert.Equal(plain.Length > 0 ? "gzip" : null, encoding);
+                Assert.Equal(q.StartsWith("GetPVPHistory", StringComparison.Ordinal) && !battled, plain.Length == 0);
+            }
+        }
+
+        await h.Competitors("me");
+        await Compare(battled: false);
+        // A battle moves places in the top list and writes histories; an upload changes the texts.
+        var foe = (await h.Competitors("me", isRefresh: 1)).First();
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await h.PostText("ChangeRank", ("userID", "me"), ("victory", "1"), ("comperitRank", foe.GetProperty("rank").GetInt32().ToString())));
+        Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "me"), ("heroInfo", Teams.Heroes(level: 9, star: 1))));
+        queries[4] = "GetPVPHistory&userID=" + await h.IdOf(foe.GetProperty("userID").GetString()!);
+        await Compare(battled: true);
+        h.time.Advance(TimeSpan.FromHours(1));
+        await Compare(battled: true);
+        Assert.Equal((await h.GetText("GetUser&userID=nobody")), System.Text.Encoding.UTF8.GetString((await BothForms(h, "GetUser&userID=nobody")).decoded));
+    }
+
+    [Theory]
+    [InlineData("gzip", "gzip")]
+    [InlineData("GZIP;q=0.5, br", "gzip")]
+    [InlineData("deflate, x-gzip", "gzip")]
+    [InlineData("*", "gzip")]
+    [InlineData("gzip;q=0", null)]
+    [InlineData("gzip; q=0.000", null)]
+    [InlineData("br, deflate", null)]
+    [InlineData("gzipped", null)]
+    public async Task Gzip_is_sent_only_to_clients_that_take_it(string acceptEncoding, string? expected)
+    {
+        await using var h = await Harness.StartAsync(Harness.Engine, output);
+        await h.SeedBots(3);
+        var (plain, decoded, encoding) = await BothForms(h, "GetTop", acceptEncoding);
+        Assert.Equal(expected, encoding);
+        Assert.Equal(plain, decoded);
+    }
 }

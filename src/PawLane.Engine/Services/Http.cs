@@ -132,7 +132,8 @@ public sealed class HttpService : IHttp, IDisposable
 
     public HttpService(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
-        client = handler == null ? new HttpClient() : new HttpClient(handler);
+        // The PvP lists are mostly team texts, which gzip to a tenth of their size.
+        client = new HttpClient(handler ?? new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.GZip });
         client.Timeout = timeout ?? DefaultTimeout;
         client.MaxResponseContentBufferSize = MaxAnswerBytes;
     }

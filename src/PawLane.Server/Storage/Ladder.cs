@@ -10,8 +10,9 @@ public sealed class Slot(PlayerRow first)
     public readonly string UserID = first.userID;
     PlayerRow row = first;
     Heads? heads;
-    Cached? tail;
-    Cached? history;
+    // Each answer part as plain bytes and as gzip pieces, kept apart: clients mostly ask for one.
+    Cached? tail, packedTail;
+    Cached? history, packedHistory;
     int textsVersion, historyVersion;
     string offer = "";
 
@@ -21,8 +22,12 @@ public sealed class Slot(PlayerRow first)
     /// The opponents last drawn for this player, "id:rank,...".
     public string Offer { get => Volatile.Read(ref offer); set => Volatile.Write(ref offer, value); }
 
-    internal sealed record Heads(PlayerRow Row, byte[] Own, byte[] Shown);
-    internal sealed record Cached(byte[] Bytes, int Version);
+    internal sealed record Heads(PlayerRow Row, byte[] Own, byte[] Shown)
+    {
+        public readonly Packed OwnPacked = Gzip.Stored(Own), ShownPacked = Gzip.Stored(Shown);
+    }
+    /// Bytes is what counts against the budget (a packed part's blocks).
+    internal sealed record Cached(byte[] Bytes, int Version, Packed? Packed = null);
 
     /// The heads of this snapshot of the row, encoded once per change; kept while it is the current one.
     internal Heads HeadsOf(PlayerRow r)
@@ -35,24 +40,37 @@ public sealed class Slot(PlayerRow first)
     }
 
     internal byte[]? Tail => Volatile.Read(ref tail)?.Bytes;
+    internal Packed? PackedTail => Volatile.Read(ref packedTail)?.Packed;
     internal int TextsVersion => Volatile.Read(ref textsVersion);
-    internal Cached? KeepTail(byte[] bytes, int version) => Keep(ref tail, bytes, version, ref textsVersion);
-    internal void DropTail() { Interlocked.Increment(ref textsVersion); Volatile.Write(ref tail, null); }
-    internal bool Evict(Cached c) => ReferenceEquals(Interlocked.CompareExchange(ref tail, null, c), c)
-        || ReferenceEquals(Interlocked.CompareExchange(ref history, null, c), c);
+    internal Cached? KeepTail(byte[] bytes, int version) => Keep(ref tail, new(bytes, version), ref textsVersion);
+    internal Cached? KeepPackedTail(Packed p, int version) => Keep(ref packedTail, new(p.Blocks, version, p), ref textsVersion);
+    internal void DropTail()
+    {
+        Interlocked.Increment(ref textsVersion);
+        Volatile.Write(ref tail, null);
+        Volatile.Write(ref packedTail, null);
+    }
+    internal bool Evict(Cached c) => Drop(ref tail, c) || Drop(ref packedTail, c) || Drop(ref history, c) || Drop(ref packedHistory, c);
+    static bool Drop(ref Cached? field, Cached c) => ReferenceEquals(Interlocked.CompareExchange(ref field, null, c), c);
 
     internal byte[]? History => Volatile.Read(ref history)?.Bytes;
+    internal Packed? PackedHistory => Volatile.Read(ref packedHistory)?.Packed;
     internal int HistoryVersion => Volatile.Read(ref historyVersion);
-    internal Cached? KeepHistory(byte[] bytes, int version) => Keep(ref history, bytes, version, ref historyVersion);
-    internal void DropHistory() { Interlocked.Increment(ref historyVersion); Volatile.Write(ref history, null); }
+    internal Cached? KeepHistory(byte[] bytes, int version) => Keep(ref history, new(bytes, version), ref historyVersion);
+    internal Cached? KeepPackedHistory(Packed p, int version) => Keep(ref packedHistory, new(p.Blocks, version, p), ref historyVersion);
+    internal void DropHistory()
+    {
+        Interlocked.Increment(ref historyVersion);
+        Volatile.Write(ref history, null);
+        Volatile.Write(ref packedHistory, null);
+    }
 
     /// Stores what a read found unless the player changed while it was being read.
-    static Cached? Keep(ref Cached? field, byte[] bytes, int version, ref int current)
+    static Cached? Keep(ref Cached? field, Cached c, ref int current)
     {
-        if (Volatile.Read(ref current) != version) return null;
-        var c = new Cached(bytes, version);
+        if (Volatile.Read(ref current) != c.Version) return null;
         Volatile.Write(ref field, c);
-        if (Volatile.Read(ref current) != version) { Volatile.Write(ref field, null); return null; }
+        if (Volatile.Read(ref current) != c.Version) { Volatile.Write(ref field, null); return null; }
         return c;
     }
 }
