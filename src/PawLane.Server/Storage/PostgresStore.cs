@@ -38,6 +38,7 @@ public sealed class PostgresStore : SqlStore
     public override string Engine => "postgres";
     protected override string IdColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
     protected override string ForUpdate => " FOR UPDATE";
+    protected override string LastInsertedId => "lastval()";
     protected override string ColumnCountSql =>
         "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c";
     protected override bool Shared => true;

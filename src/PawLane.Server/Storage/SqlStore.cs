@@ -15,6 +15,8 @@ public abstract class SqlStore : IPvpStore
     public abstract string Engine { get; }
     protected abstract string IdColumn { get; }
     protected abstract string ForUpdate { get; }
+    /// The id the connection's last insert gave its row.
+    protected abstract string LastInsertedId { get; }
     /// A query counting the columns named @c of table @t.
     protected abstract string ColumnCountSql { get; }
     protected abstract Task<DbConnection> OpenAsync();
@@ -486,12 +488,21 @@ public abstract class SqlStore : IPvpStore
     {
         foreach (var cmd in writerCommands.Values) await cmd.DisposeAsync();
         writerCommands.Clear();
+        ForgetWriterStatements();
         if (writer is not null) await writer.DisposeAsync();
         writer = null;
     }
 
     /// The writer's connection, with the engine's settings made once.
     protected virtual Task<DbConnection> OpenWriterAsync() => OpenAsync();
+
+    /// Runs one of the writer's statements that returns no rows (values in the same order on every
+    /// run of that text); the count of rows it changed.
+    protected virtual Task<int> WriterExecAsync(DbConnection c, DbTransaction tx, string sql, (string name, object value)[] ps) =>
+        Prepared(c, tx, writerCommands, sql, ps).ExecuteNonQueryAsync();
+
+    /// Drops what the engine kept on the writer's connection, before that connection closes.
+    protected virtual void ForgetWriterStatements() { }
 
     /// Tells the other processes which players changed (part of the transaction, so they hear of
     /// it exactly when it commits).
@@ -537,7 +548,7 @@ public abstract class SqlStore : IPvpStore
         public async Task<int> Exec(string sql, params (string, object)[] ps)
         {
             await SendAsync();
-            return await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteNonQueryAsync();
+            return await store.WriterExecAsync(c, tx, sql, ps);
         }
 
         async Task<long> Scalar(string sql, params (string, object)[] ps)
@@ -808,25 +819,26 @@ public abstract class SqlStore : IPvpStore
             return true;
         }
 
-        const string HistoryColumns = "battle_id, user_id, other_id, user_rank, other_name, other_rank, hero_info, pvp_data, " +
-            "com_hero_info, com_pvp_data, other_country, victory, is_attack, at_ms, entry_xml";
+        // The texts travel in the encoded entry; the columns that held them stay, empty, for older stores.
+        const string HistoryColumns = "battle_id, user_id, other_id, user_rank, other_name, other_rank, other_country, victory, is_attack, at_ms, " +
+            "entry_xml, hero_info, pvp_data, com_hero_info, com_pvp_data";
 
-        // The texts travel in the encoded entry; the columns that held them stay for older stores.
-        static (string, object)[] HistoryValues(HistoryRow h, string suffix, object battleId) =>
+        static (string, object)[] HistoryValues(HistoryRow h, string suffix) =>
         [
-            ("@b" + suffix, battleId), ("@u" + suffix, h.userID), ("@o" + suffix, h.idComperit), ("@ur" + suffix, h.userRank),
-            ("@on" + suffix, h.nameComperit), ("@or" + suffix, h.rankComperit), ("@hi" + suffix, ""), ("@pd" + suffix, ""), ("@chi" + suffix, ""),
-            ("@cpd" + suffix, ""), ("@oc" + suffix, h.countryComperit), ("@v" + suffix, h.victory), ("@ia" + suffix, h.isAttack), ("@at" + suffix, h.atMs),
-            ("@x" + suffix, Wire.HistoryRest(h)),
+            ("@u" + suffix, h.userID), ("@o" + suffix, h.idComperit), ("@ur" + suffix, h.userRank), ("@on" + suffix, h.nameComperit),
+            ("@or" + suffix, h.rankComperit), ("@oc" + suffix, h.countryComperit), ("@v" + suffix, h.victory), ("@ia" + suffix, h.isAttack),
+            ("@at" + suffix, h.atMs), ("@x" + suffix, Wire.HistoryRest(h)),
         ];
 
-        static string HistoryParams(string suffix) => string.Join(", ",
-            new[] { "@b", "@u", "@o", "@ur", "@on", "@or", "@hi", "@pd", "@chi", "@cpd", "@oc", "@v", "@ia", "@at", "@x" }.Select(n => n + suffix));
+        static string HistoryParams(string suffix) =>
+            string.Join(", ", new[] { "@u", "@o", "@ur", "@on", "@or", "@oc", "@v", "@ia", "@at", "@x" }.Select(n => n + suffix)) + ", '', '', '', ''";
 
-        static readonly string InsertOne = $"INSERT INTO history ({HistoryColumns}) VALUES ({HistoryParams("")}) RETURNING id";
+        // The attacker's entry has no battle number of its own; the defender's carries the attacker's entry number.
+        static readonly string InsertFirst = $"INSERT INTO history ({HistoryColumns}) VALUES (NULL, {HistoryParams("")})";
+        string InsertSecond => $"INSERT INTO history ({HistoryColumns}) VALUES ({store.LastInsertedId}, {HistoryParams("")})";
         // One statement for both entries, so it can go out with the batch's other writes.
-        static readonly string InsertPair = $"WITH a AS (INSERT INTO history ({HistoryColumns}) VALUES ({HistoryParams("")}) RETURNING id) " +
-            $"INSERT INTO history ({HistoryColumns}) SELECT a.id, {HistoryParams("2")[5..]} FROM a";
+        static readonly string InsertPair = $"WITH a AS (INSERT INTO history ({HistoryColumns}) VALUES (NULL, {HistoryParams("")}) RETURNING id) " +
+            $"INSERT INTO history ({HistoryColumns}) SELECT a.id, {HistoryParams("2")} FROM a";
 
         public async Task AddBattleAsync(HistoryRow attack, HistoryRow defence)
         {
@@ -834,11 +846,11 @@ public abstract class SqlStore : IPvpStore
             changes.history.Add(defence.userID);
             if (CanDefer)
             {
-                await Later(InsertPair, [.. HistoryValues(attack, "", NoId), .. HistoryValues(defence, "2", NoId).Skip(1)]);
+                await Later(InsertPair, [.. HistoryValues(attack, ""), .. HistoryValues(defence, "2")]);
                 return;
             }
-            long id = Convert.ToInt64(await Prepared(c, tx, store.writerCommands, InsertOne, HistoryValues(attack, "", NoId)).ExecuteScalarAsync());
-            await Exec(InsertOne, HistoryValues(defence, "", id));
+            await Exec(InsertFirst, HistoryValues(attack, ""));
+            await Exec(InsertSecond, HistoryValues(defence, ""));
         }
 
         public Task TrimHistoryAsync(string userID, int keep) =>
@@ -859,10 +871,6 @@ public abstract class SqlStore : IPvpStore
 
     // ---- helpers ----
 
-    /// The missing battle number of a first entry: a null that still tells the engine its type.
-    static readonly object NoId = new NullLong();
-    sealed class NullLong;
-
     /// The statement for this text on this connection, prepared on first use and kept; later
     /// calls only set the values.
     protected static DbCommand Prepared(DbConnection c, DbTransaction? tx, Dictionary<string, DbCommand> cache, string sql,
@@ -876,14 +884,8 @@ public abstract class SqlStore : IPvpStore
             return cmd;
         }
         cmd.Transaction = tx;
-        for (int i = 0; i < ps.Length; i++) SetValue(cmd.Parameters[i], ps[i].value);
+        for (int i = 0; i < ps.Length; i++) cmd.Parameters[i].Value = ps[i].value;
         return cmd;
-    }
-
-    static void SetValue(DbParameter p, object value)
-    {
-        if (value is NullLong) { p.DbType = DbType.Int64; p.Value = DBNull.Value; }
-        else p.Value = value;
     }
 
     protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string name, object value)[] ps)
@@ -912,10 +914,10 @@ public abstract class SqlStore : IPvpStore
             p.DbType = value switch
             {
                 int => DbType.Int32,
-                long or NullLong => DbType.Int64,
+                long => DbType.Int64,
                 _ => DbType.String,
             };
-            SetValue(p, value);
+            p.Value = value;
             into.Add(p);
         }
     }

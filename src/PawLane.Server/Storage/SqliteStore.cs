@@ -1,5 +1,7 @@
 using System.Data.Common;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace PawLane.Server.Storage;
 
@@ -36,6 +38,7 @@ public sealed class SqliteStore : SqlStore
     public override string Engine => "sqlite";
     protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected override string ForUpdate => "";
+    protected override string LastInsertedId => "last_insert_rowid()";
     protected override string ColumnCountSql => "SELECT COUNT(*) FROM pragma_table_info(@t) WHERE name = @c";
     protected override bool Shared => false;
 
@@ -88,6 +91,59 @@ public sealed class SqliteStore : SqlStore
         var c = await OpenAsync();
         await Exec(c, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=16384");
         return c;
+    }
+
+    // The writer's statements are stepped on its connection's handle directly: prepared once, bound
+    // by position from a reused buffer, with no command, reader or task around each run.
+    readonly Dictionary<string, (sqlite3_stmt stmt, int[] slots)> statements = new(StringComparer.Ordinal);
+    byte[] text = new byte[4096];
+
+    protected override Task<int> WriterExecAsync(DbConnection c, DbTransaction tx, string sql, (string name, object value)[] ps)
+    {
+        var db = ((SqliteConnection)c).Handle!;
+        if (!statements.TryGetValue(sql, out var s))
+        {
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, sql, out var stmt, out var rest), db);
+            if (rest.Trim().Length > 0) { stmt.Dispose(); throw new ArgumentException("one statement at a time: " + sql); }
+            s = (stmt, ps.Select(p => raw.sqlite3_bind_parameter_index(stmt, p.name)).ToArray());
+            statements[sql] = s;
+        }
+        try
+        {
+            for (int i = 0; i < ps.Length; i++)
+            {
+                int slot = s.slots[i];
+                int rc = ps[i].value switch
+                {
+                    int v => raw.sqlite3_bind_int(s.stmt, slot, v),
+                    long v => raw.sqlite3_bind_int64(s.stmt, slot, v),
+                    string v => BindText(s.stmt, slot, v),
+                    _ => raw.sqlite3_bind_null(s.stmt, slot),
+                };
+                SqliteException.ThrowExceptionForRC(rc, db);
+            }
+            int step = raw.sqlite3_step(s.stmt);
+            if (step != raw.SQLITE_DONE && step != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(step, db);
+            return Task.FromResult(raw.sqlite3_changes(db));
+        }
+        finally
+        {
+            raw.sqlite3_reset(s.stmt);
+        }
+    }
+
+    int BindText(sqlite3_stmt stmt, int slot, string value)
+    {
+        int length = Encoding.UTF8.GetMaxByteCount(value.Length);
+        if (length > text.Length) text = new byte[Math.Max(length, text.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(value, text);
+        return raw.sqlite3_bind_text(stmt, slot, text.AsSpan(0, n));
+    }
+
+    protected override void ForgetWriterStatements()
+    {
+        foreach (var (stmt, _) in statements.Values) stmt.Dispose();
+        statements.Clear();
     }
 
     // BEGIN IMMEDIATE: take the write lock before the first read, so read-then-write is atomic.
