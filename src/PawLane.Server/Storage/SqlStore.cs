@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
-using System.Threading.Channels;
 
 namespace PawLane.Server.Storage;
 
@@ -36,7 +35,7 @@ public abstract class SqlStore : IPvpStore
 
     public Ladder Ladder { get; }
     const int MaxBatch = 256;
-        readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+    readonly WriteQueue queue = new();
     Task? writerLoop;
     DbConnection? writer;
     readonly Dictionary<string, DbCommand> writerCommands = new(StringComparer.Ordinal);
@@ -103,7 +102,7 @@ public abstract class SqlStore : IPvpStore
             await tx.CommitAsync();
         }
         await ReloadAllAsync();
-        writerLoop = Task.Run(WriterLoopAsync);
+        StartWriter();
     }
 
     // ---- migrations of stores made by earlier versions ----
@@ -327,10 +326,75 @@ public abstract class SqlStore : IPvpStore
         public override void Fail(Exception e) => Done.TrySetException(e);
     }
 
+    /// The writes waiting for the writer. A writer that finds none sleeps until the next one comes,
+    /// and is woken once for all that come meanwhile.
+    sealed class WriteQueue : IDisposable
+    {
+        readonly Queue<Job> jobs = new();
+        readonly SemaphoreSlim wake = new(0);
+        bool sleeping, closed;
+
+        public bool TryAdd(Job job)
+        {
+            lock (jobs)
+            {
+                if (closed) return false;
+                jobs.Enqueue(job);
+                if (!sleeping) return true;
+                sleeping = false;
+            }
+            wake.Release();
+            return true;
+        }
+
+        /// Takes no more writes; those queued are still run.
+        public void Close()
+        {
+            lock (jobs)
+            {
+                closed = true;
+                if (!sleeping) return;
+                sleeping = false;
+            }
+            wake.Release();
+        }
+
+        /// Moves up to max waiting writes into the batch: true when it got some, false when closed
+        /// and empty, null when the writer must sleep first.
+        bool? Take(List<Job> batch, int max)
+        {
+            lock (jobs)
+            {
+                while (batch.Count < max && jobs.TryDequeue(out var job)) batch.Add(job);
+                if (batch.Count > 0) return true;
+                if (closed) return false;
+                sleeping = true;
+                return null;
+            }
+        }
+
+        public async Task<bool> TakeAsync(List<Job> batch, int max)
+        {
+            bool? got;
+            while ((got = Take(batch, max)) is null) await wake.WaitAsync();
+            return got.Value;
+        }
+
+        public bool TakeWaiting(List<Job> batch, int max)
+        {
+            bool? got;
+            while ((got = Take(batch, max)) is null) wake.Wait();
+            return got.Value;
+        }
+
+        /// Once closed and drained: no writer waits on the signal any more.
+        public void Dispose() => wake.Dispose();
+    }
+
     public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work)
     {
         var job = new Job<T>(scope, work);
-        ObjectDisposedException.ThrowIf(!queue.Writer.TryWrite(job), this);
+        ObjectDisposedException.ThrowIf(!queue.TryAdd(job), this);
         return job.Done.Task;
     }
 
@@ -340,19 +404,39 @@ public abstract class SqlStore : IPvpStore
         return Shared ? WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, offer); return 0; }) : Task.CompletedTask;
     }
 
-    async Task WriterLoopAsync()
+    /// True when the engine's calls complete before they return (SQLite in this process): the
+    /// writer then has a thread of its own, woken directly rather than queued behind requests.
+    protected virtual bool WritesInline => false;
+
+    void StartWriter()
     {
-        var batch = new List<Job>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        if (!WritesInline)
         {
-            batch.Clear();
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var job)) batch.Add(job);
-            try { await RunBatchAsync(batch); }
-            catch (Exception e)
+            writerLoop = Task.Run(async () =>
             {
-                foreach (var job in batch) job.Fail(e);
-            }
+                var batch = new List<Job>(MaxBatch);
+                while (await queue.TakeAsync(batch, MaxBatch)) await RunTakenAsync(batch);
+            });
+            return;
         }
+        var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            var batch = new List<Job>(MaxBatch);
+            while (queue.TakeWaiting(batch, MaxBatch)) RunTakenAsync(batch).GetAwaiter().GetResult();
+            stopped.SetResult();
+        }) { IsBackground = true, Name = "pvp writer" }.Start();
+        writerLoop = stopped.Task;
+    }
+
+    async Task RunTakenAsync(List<Job> batch)
+    {
+        try { await RunBatchAsync(batch); }
+        catch (Exception e)
+        {
+            foreach (var job in batch) job.Fail(e);
+        }
+        batch.Clear();
     }
 
     /// Runs the jobs in one transaction. A job that throws is taken out (to a later batch when the
@@ -459,7 +543,7 @@ public abstract class SqlStore : IPvpStore
                 var later = bad;
                 _ = Task.Delay(Random.Shared.Next(1, 5 * later.attempts)).ContinueWith(_ =>
                 {
-                    if (!queue.Writer.TryWrite(later)) later.Fail(new ObjectDisposedException(nameof(SqlStore)));
+                    if (!queue.TryAdd(later)) later.Fail(new ObjectDisposedException(nameof(SqlStore)));
                 }, TaskScheduler.Default);
             }
             else bad!.Fail(error!);
@@ -511,8 +595,9 @@ public abstract class SqlStore : IPvpStore
     /// Stops taking writes, lets the queued ones finish, then closes the connections.
     protected async Task StopWriterAsync()
     {
-        queue.Writer.TryComplete();
+        queue.Close();
         if (writerLoop is not null) await writerLoop;
+        queue.Dispose();
         await ResetWriterAsync();
         while (readers.TryTake(out var r)) await r.DisposeAsync();
     }
