@@ -144,8 +144,10 @@ public sealed class DesktopHost : GameHost, IDisposable
     bool firstFrameShown;
 
     /// <summary>PAWLANE_FIRST_FRAME_EXIT=1: print how long the first drawn frame took from the process's
-    /// start, then quit (start-up is timed from outside with it).</summary>
+    /// start, then quit (start-up is timed from outside with it); PAWLANE_FIRST_FRAME_SHOT=FILE saves
+    /// that frame as a PNG (to see what the first frame shows).</summary>
     static readonly bool ExitAfterFirstFrame = Environment.GetEnvironmentVariable("PAWLANE_FIRST_FRAME_EXIT") == "1";
+    static readonly string? FirstFrameShot = Environment.GetEnvironmentVariable("PAWLANE_FIRST_FRAME_SHOT");
 
     readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -158,12 +160,14 @@ public sealed class DesktopHost : GameHost, IDisposable
         firstFrameShown = true;
         var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"First frame shown {ms:F0} ms after the process started");
+        if (!string.IsNullOrEmpty(FirstFrameShot)) Renderer.Draw(img => Raylib.ExportImage(img, FirstFrameShot));
         if (ExitAfterFirstFrame)
         {
             Console.Error.WriteLine($"first frame {ms:F0} ms");
             Quit();
         }
         UseAudio();
+        Renderer.FindFallbackFontsAhead();
         firstFrame.TrySetResult();
     }
 

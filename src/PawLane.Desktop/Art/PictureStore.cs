@@ -7,18 +7,26 @@ namespace PawLane.Desktop.Art;
 /// screen without painting its battlefield again (over a second of work on a few cores). Each file
 /// is stamped with the build that painted it: another build paints afresh and overwrites it. A file
 /// that is missing, torn or from another build is simply painted again; the store never fails a run.
+/// A build paints the start-up screen's pictures into a folder beside the game (<see cref="Shipped"/>),
+/// read when the data folder has none, so even a first launch does not paint them.
 /// </summary>
 public sealed class PictureStore
 {
     const uint Magic = 0x54524150; // "PART"
     readonly string dir;
+    readonly string? shipped;
     readonly Guid build;
     readonly HashSet<string> keys;
 
+    /// <summary>The folder beside the game that its build paints the start-up pictures into.</summary>
+    public static string Shipped => Path.Combine(AppContext.BaseDirectory, "startup-art");
+
     /// <param name="keys">the pictures worth keeping (the rest are painted as they are needed)</param>
-    public PictureStore(string dir, IEnumerable<string> keys, Guid? build = null)
+    /// <param name="shipped">a read-only folder of the same build's pictures, read when dir has none</param>
+    public PictureStore(string dir, IEnumerable<string> keys, Guid? build = null, string? shipped = null)
     {
         this.dir = dir;
+        this.shipped = shipped;
         this.keys = new HashSet<string>(keys, StringComparer.Ordinal);
         this.build = build ?? BuildStamp();
     }
@@ -35,14 +43,17 @@ public sealed class PictureStore
 
     public bool Keeps(string key) => keys.Contains(key);
 
-    string FileOf(string key) => Path.Combine(dir, key.Replace('/', '_') + ".pic");
+    string FileOf(string key, string? folder = null) => Path.Combine(folder ?? dir, key.Replace('/', '_') + ".pic");
 
     /// <summary>The kept picture, or null when there is none from this build.</summary>
-    public Painted? Load(string key)
+    public Painted? Load(string key) => LoadFile(FileOf(key)) ?? (shipped == null ? null : LoadFile(FileOf(key, shipped)));
+
+    Painted? LoadFile(string path)
     {
+        if (!File.Exists(path)) return null;
         try
         {
-            using var file = File.OpenRead(FileOf(key));
+            using var file = File.OpenRead(path);
             using var r = new BinaryReader(file);
             if (r.ReadUInt32() != Magic || new Guid(r.ReadBytes(16)) != build) return null;
             int w = r.ReadInt32(), h = r.ReadInt32();

@@ -22,6 +22,7 @@ public static class Commands
         new BenchCommand(),
         new SimCommand(),
         new SeedBotsCommand(),
+        new PaintStartupArtCommand(),
     ];
 
     public static RootCommand Root()

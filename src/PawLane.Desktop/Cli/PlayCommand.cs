@@ -85,10 +85,9 @@ public sealed class PlayCommand : CliCommand
             return TellInUse(seed, dataDir, error);
         }
         using var _ = folder;
-        // The start-up screen's pictures paint on worker threads while the window, the fonts and
-        // the tables come up, so its first frame does not wait for them; they are kept in the data
-        // folder, so the next launch reads them instead.
-        Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys);
+        // The start-up screen's pictures come from the build's folder beside the game (else the data
+        // folder's, else they paint) on worker threads while the window and the fonts come up.
+        Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys, shipped: Art.PictureStore.Shipped);
         Warmup.StartupScreen();
         using var host = new DesktopHost(seed, dataDir);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");

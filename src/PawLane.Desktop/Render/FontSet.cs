@@ -111,32 +111,49 @@ public sealed class FontFace
 /// <summary>
 /// The faces text is drawn with, found through fontconfig: a sans face with Latin and Vietnamese,
 /// its bold, then Thai and CJK faces for player names. Characters go to the first face covering them.
+/// The fallbacks are looked up when first needed or asked for ahead (a handful of fontconfig
+/// processes that the first frame, in Latin letters, need not wait for).
 /// </summary>
 public sealed class FontSet
 {
     public readonly FontFace? Regular, Bold;
-    public readonly List<FontFace> Fallbacks = new();
+    readonly Lazy<List<FontFace>> fallbacks;
 
     public bool Available => Regular != null;
 
-    FontSet(FontFace? regular, FontFace? bold, List<FontFace> fallbacks)
+    public List<FontFace> Fallbacks => fallbacks.Value;
+
+    FontSet(FontFace? regular, FontFace? bold, Action<string>? log)
     {
-        Regular = regular; Bold = bold ?? regular; Fallbacks = fallbacks;
+        Regular = regular; Bold = bold ?? regular;
+        fallbacks = new(() => FindFallbacks(regular, log), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public static FontSet Discover(Action<string>? log = null)
     {
         var regular = Match("sans:lang=vi", false) ?? Known(false);
         var bold = Match("sans:bold:lang=vi", true) ?? Known(true);
-        var fallbacks = new List<FontFace>();
+        log?.Invoke($"fonts: regular={regular?.Path ?? "none"} bold={bold?.Path ?? "none"}");
+        return new FontSet(regular, bold, log);
+    }
+
+    /// <summary>Looks up the fallbacks on a worker, unless that is done or under way.</summary>
+    public void FindFallbacksAhead()
+    {
+        if (!fallbacks.IsValueCreated) _ = Task.Run(() => fallbacks.Value);
+    }
+
+    static List<FontFace> FindFallbacks(FontFace? regular, Action<string>? log)
+    {
+        var found = new List<FontFace>();
         foreach (var (lang, probe) in new[] { ("th", 0x0E01), ("zh-cn", 0x4E00), ("ja", 0x3042), ("ko", 0xAC00) })
         {
-            if (regular?.Covers(probe) == true || fallbacks.Any(f => f.Covers(probe))) continue;
-            var face = ForLanguage(lang, probe, fallbacks.Select(f => f.Path).Append(regular?.Path ?? ""));
-            if (face != null) fallbacks.Add(face);
+            if (regular?.Covers(probe) == true || found.Any(f => f.Covers(probe))) continue;
+            var face = ForLanguage(lang, probe, found.Select(f => f.Path).Append(regular?.Path ?? ""));
+            if (face != null) found.Add(face);
         }
-        log?.Invoke($"fonts: regular={regular?.Path ?? "none"} bold={bold?.Path ?? "none"} fallbacks=[{string.Join(", ", fallbacks.Select(f => f.Path))}]");
-        return new FontSet(regular, bold, fallbacks);
+        log?.Invoke($"fonts: fallbacks=[{string.Join(", ", found.Select(f => f.Path))}]");
+        return found;
     }
 
     /// <summary>The face for a character: the main face, else the first fallback that has it.</summary>

@@ -80,6 +80,9 @@ public sealed class Renderer : IDisposable, IPoseSink
     /// <summary>Starts looking up the fonts now (the window's opening need not wait for it).</summary>
     public void FindFontsAhead() => _ = fontsAhead.Value;
 
+    /// <summary>Starts looking up the faces for other scripts (after the first frame).</summary>
+    public void FindFallbackFontsAhead() => fonts?.FindFallbacksAhead();
+
     /// <summary>Loading screens paint ahead for the screen after them.</summary>
     void PlanWarmup(string scene)
     {

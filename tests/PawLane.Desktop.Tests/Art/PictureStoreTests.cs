@@ -59,4 +59,37 @@ public sealed class PictureStoreTests : IDisposable
         for (int i = 0; i < 500 && store.Load("UI/button_green") == null; i++) Thread.Sleep(20);
         Assert.Equal(painted, store.Load("UI/button_green")?.Rgba);
     }
+
+    [Fact]
+    public void The_shipped_folder_is_read_when_the_data_folder_has_no_picture_of_this_build_and_never_written()
+    {
+        var data = Path.Combine(dir, "data");
+        var shipped = Path.Combine(dir, "shipped");
+        byte[] Pixels(byte v) => Enumerable.Repeat(v, 2 * 2 * 4).ToArray();
+        new PictureStore(shipped, ["UI/glow", "Map/map_1"], BuildA).Save("UI/glow", 2, 2, Pixels(1));
+        new PictureStore(shipped, ["UI/glow", "Map/map_1"], BuildA).Save("Map/map_1", 2, 2, Pixels(2));
+        new PictureStore(data, ["Map/map_1"], BuildA).Save("Map/map_1", 2, 2, Pixels(3));
+
+        var store = new PictureStore(data, ["UI/glow", "Map/map_1"], BuildA, shipped);
+        Assert.Equal(Pixels(1), store.Load("UI/glow")?.Rgba);
+        Assert.Equal(Pixels(3), store.Load("Map/map_1")?.Rgba); // the data folder's own comes first
+        Assert.Null(new PictureStore(data, ["UI/glow"], BuildB, shipped).Load("UI/glow"));
+
+        var atlas = new SpriteAtlas { Store = store };
+        Assert.Equal(Pixels(1), atlas.Picture("UI/glow").Rgba);
+        Assert.Single(Directory.GetFiles(data));
+    }
+
+    [Fact]
+    public void The_build_s_painting_command_ships_every_start_up_picture_as_the_atlas_paints_it()
+    {
+        var shipped = Path.Combine(dir, "shipped");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, PawLane.Desktop.Cli.Commands.Run(["paint-startup-art", shipped], output, error));
+        Assert.Equal("", error.ToString());
+        var store = new PictureStore(Path.Combine(dir, "data"), PawLane.Desktop.Render.Warmup.StartupKeys, shipped: shipped);
+        foreach (var key in PawLane.Desktop.Render.Warmup.StartupKeys)
+            Assert.Equal(new SpriteAtlas().Picture(key).Rgba, store.Load(key)?.Rgba);
+    }
 }
