@@ -47,13 +47,16 @@ public sealed class DesktopHost : GameHost, IDisposable
     LogFile? logFile;
 
     /// <summary>Opens the window; the sound device opens on a worker meanwhile and plays from the end of
-    /// the first frame. hidden: for tests and benchmarks that still draw.</summary>
-    public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane")
+    /// the first frame. hidden: for tests and benchmarks that still draw. alongside: more work to start
+    /// on the pool while the window opens, queued after what the first frame waits for (the fonts, the
+    /// mouse hook, the sound device), so that never waits behind it.</summary>
+    public void Open(int width = 1280, int height = 720, bool hidden = false, bool vsync = true, string title = "PawLane", Action? alongside = null)
     {
         if (open) return;
         if (Warmup.StartAhead) Renderer.FindFontsAhead();
         var mouseHook = Platform.MouseEvents.FindHook();
-        audioStart = Warmup.OwnThread(StartAudioDevice);
+        audioStart = Task.Run(StartAudioDevice);
+        alongside?.Invoke();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;

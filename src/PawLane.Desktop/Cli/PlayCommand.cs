@@ -88,11 +88,10 @@ public sealed class PlayCommand : CliCommand
         // The start-up screen's pictures come from the build's folder beside the game (else the data
         // folder's, else they paint) on worker threads while the window and the fonts come up.
         Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys, shipped: Art.PictureStore.Shipped);
-        Warmup.StartupScreen();
         using var host = new DesktopHost(seed, dataDir);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        if (!TryOpen(host, error)) return 1;
+        if (!TryOpen(host, error, () => Warmup.StartupScreen())) return 1;
         long opened = clock.ElapsedMilliseconds;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock, after: host.FirstFrameDrawn);
         long pvpStarted = clock.ElapsedMilliseconds;
@@ -179,11 +178,11 @@ public sealed class PlayCommand : CliCommand
         };
     }
 
-    public static bool TryOpen(DesktopHost host, TextWriter error)
+    public static bool TryOpen(DesktopHost host, TextWriter error, Action? alongside = null)
     {
         try
         {
-            host.Open();
+            host.Open(alongside: alongside);
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

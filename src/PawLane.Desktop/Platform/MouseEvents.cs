@@ -57,7 +57,7 @@ public static unsafe class MouseEvents
 
     /// <summary>Finds glfwSetMouseButtonCallback in the loaded raylib on a worker: reading its symbol
     /// table needs no window, so it is done while the window opens.</summary>
-    public static Task<Hook> FindHook() => Render.Warmup.OwnThread(Find);
+    public static Task<Hook> FindHook() => Task.Run(Find);
 
     static Hook Find()
     {

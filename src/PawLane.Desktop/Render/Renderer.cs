@@ -74,7 +74,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         this.host = host;
         host.SceneLoaded += PlanWarmup;
-        fontsAhead = new(() => Warmup.OwnThread(() => FontSet.Discover(host.Log.Info)));
+        fontsAhead = new(() => Task.Run(() => FontSet.Discover(host.Log.Info)));
     }
 
     /// <summary>Starts looking up the fonts now (the window's opening need not wait for it).</summary>

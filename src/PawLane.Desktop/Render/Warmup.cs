@@ -34,11 +34,6 @@ public static class Warmup
 
     static Task startupAhead = Task.CompletedTask;
 
-    /// <summary>Start-up work on a thread of its own: the painting ahead fills the pool's threads,
-    /// and what the first frame waits for (fonts, the mouse hook, the sound device) must not queue behind it.</summary>
-    public static Task<T> OwnThread<T>(Func<T> work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
     public static readonly bool StartAhead = Environment.GetEnvironmentVariable("PAWLANE_START_AHEAD") != "0";
 
     /// <summary>The main menu: its UI pieces, the chapters of the map, every hero portrait.</summary>
