@@ -90,13 +90,31 @@ public sealed class PlayCommand : CliCommand
         Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys, shipped: Art.PictureStore.Shipped);
         using var host = new DesktopHost(seed, dataDir);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        if (!TryOpen(host, error, () => Warmup.StartupScreen())) return 1;
-        long opened = clock.ElapsedMilliseconds;
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock, after: host.FirstFrameDrawn);
-        long pvpStarted = clock.ElapsedMilliseconds;
-        Prepare(host, skipTutorial, dev, platform, tutorial);
-        host.Log.Info($"Start-up: window {opened} ms, PvP start {pvpStarted - opened} ms, scenes {clock.ElapsedMilliseconds - pvpStarted} ms");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The game's texts, scenes and app object are made on a worker while the window opens (the
+        // host is not used here until that is done).
+        Task readied = Task.CompletedTask;
+        bool open;
+        try
+        {
+            open = TryOpen(host, error, () =>
+            {
+                readied = Task.Run(() => Ready(host, skipTutorial, dev, platform, tutorial));
+                Warmup.StartupScreen();
+            });
+        }
+        catch
+        {
+            try { readied.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        long opened = clock.ElapsedMilliseconds;
+        readied.GetAwaiter().GetResult();
+        if (!open) return 1;
+        long ready = clock.ElapsedMilliseconds;
+        host.LoadSceneNow(GameScenes.StartScene);
+        host.Log.Info($"Start-up: window {opened} ms, then waited {ready - opened} ms for the game, start-up screen {clock.ElapsedMilliseconds - ready} ms");
         if (script == null)
         {
             host.Run();
@@ -157,13 +175,20 @@ public sealed class PlayCommand : CliCommand
 
     public static void Prepare(GameHost host, bool skipTutorial, bool dev = false, PlatformFlags.Choice? platform = null, bool tutorial = false)
     {
+        Ready(host, skipTutorial, dev, platform, tutorial);
+        host.LoadSceneNow(GameScenes.StartScene);
+    }
+
+    /// <summary>Prepare up to the start-up screen, which is not opened (see <see cref="GameScenes.Ready"/>).</summary>
+    static void Ready(GameHost host, bool skipTutorial, bool dev, PlatformFlags.Choice? platform, bool tutorial)
+    {
         GameContext.Of(host).devMode = dev;
         if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
         (platform ?? PlatformFlags.Choice.Default).Apply(GameContext.Of(host));
         if (tutorial) GameContext.Of(host).tutorialBuilt = true;
         SkipTutorial.AtStart(host.Prefs, host.Clock, host.Log, skipTutorial, GameContext.Of(host).tutorialBuilt);
         if (host is DesktopHost) GameContext.Of(host).urlOpener = new Platform.XdgOpener(host.Log);
-        GameScenes.Start(host);
+        GameScenes.Ready(host);
     }
 
     /// <summary>The bot tool's bots: the server's own seeder, with the name and country tables it seeds the game's own ladder with.</summary>

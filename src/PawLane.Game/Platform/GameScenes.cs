@@ -32,8 +32,15 @@ public static class GameScenes
     /// <summary>Registers everything, makes the run-long app object and opens the start-up screen.</summary>
     public static void Start(GameHost host)
     {
+        Ready(host);
+        host.LoadSceneNow(StartScene);
+    }
+
+    /// <summary>Start without opening the start-up screen: nothing here draws, so a window can be
+    /// opening on another thread meanwhile (nothing else may use the host until it returns).</summary>
+    public static void Ready(GameHost host)
+    {
         Register(host);
         App.Create(host);
-        host.LoadSceneNow(StartScene);
     }
 }
