@@ -1,6 +1,7 @@
 using PawLane.Game.Platform;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text;
 using PawLane.Engine;
 using PawLane.Game.Data;
@@ -181,10 +182,10 @@ public sealed class BattleSim
         Directory.CreateDirectory(scratch);
         // One starting save per cell, made by the first battle that needs it: building it (levelling
         // the team up one record rewrite at a time) costs more than loading it.
-        var saves = cells.Select(o => new Lazy<MemoryPreferences>(() => StartingSave(o, scratch))).ToArray();
+        var starts = cells.Select(o => new Lazy<Start>(() => StartingSave(o, scratch))).ToArray();
         try
         {
-            Parallel.For(0, work.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i => Fight(i, scratch));
+            RunOnThreads(work.Count, jobs, Fight);
         }
         finally
         {
@@ -192,10 +193,10 @@ public sealed class BattleSim
         }
         return results;
 
-        void Fight(int i, string scratch)
+        void Fight(int i)
         {
             var (c, b) = work[i];
-            results[c][b] = FightOne(cells[c], saves[c].Value, BattleSeed(cells[c].seed, b), scratch);
+            results[c][b] = FightOne(cells[c], starts[c].Value, BattleSeed(cells[c].seed, b), scratch);
             battleDone?.Invoke();
             if (Interlocked.Decrement(ref left[c]) != 0 || cellDone == null) return;
             lock (reportLock)
@@ -205,6 +206,40 @@ public sealed class BattleSim
                     cellDone(nextToReport, results[nextToReport]);
                     nextToReport++;
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="job"/> for every index below <paramref name="count"/> on up to
+    /// <paramref name="threads"/> threads of their own (this one among them), each taking the next
+    /// index as it finishes one, so unequal battles even out. The first failure stops the hand-out
+    /// and is thrown here once every thread has stopped.
+    /// </summary>
+    static void RunOnThreads(int count, int threads, Action<int> job)
+    {
+        int next = -1;
+        ExceptionDispatchInfo? failure = null;
+        var others = new Thread[Math.Clamp(threads, 1, Math.Max(1, count)) - 1];
+        for (int t = 0; t < others.Length; t++)
+        {
+            others[t] = new Thread(Work) { IsBackground = true, Name = "sim " + (t + 2).ToString(CultureInfo.InvariantCulture) };
+            others[t].Start();
+        }
+        Work();
+        foreach (var t in others) t.Join();
+        failure?.Throw();
+
+        void Work()
+        {
+            try
+            {
+                for (int i; (i = Interlocked.Increment(ref next)) < count;) job(i);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
+                Volatile.Write(ref next, count);
             }
         }
     }
@@ -235,10 +270,14 @@ public sealed class BattleSim
         return r;
     }
 
-    static Battle FightOne(Options o, MemoryPreferences save, int seed, string scratch)
+    /// <summary>What every battle of one option set starts from: the save, and the tables converted once.</summary>
+    readonly record struct Start(MemoryPreferences save, TableSet tables);
+
+    static Battle FightOne(Options o, Start start, int seed, string scratch)
     {
         var wall = Stopwatch.StartNew();
-        var host = new HeadlessHost(seed, o.dataDir ?? scratch) { Prefs = save.Copy() };
+        var host = new HeadlessHost(seed, o.dataDir ?? scratch) { Prefs = start.save.Copy() };
+        host.Services.Set(start.tables);
         var sim = new BattleSim(o, host);
         sim.OpenSave();
         var dm = host.Services.Get<DataManager>()!;
@@ -250,11 +289,11 @@ public sealed class BattleSim
     }
 
     /// <summary>The save every battle of <paramref name="o"/> starts from, built on a host of the run's seed.</summary>
-    static MemoryPreferences StartingSave(Options o, string scratch)
+    static Start StartingSave(Options o, string scratch)
     {
         var host = new HeadlessHost(o.seed, o.dataDir ?? scratch);
         new BattleSim(o, host).BuildSave();
-        return ((MemoryPreferences)host.Prefs).Copy();
+        return new Start(((MemoryPreferences)host.Prefs).Copy(), host.Services.Get<TableSet>()!);
     }
 
     static void WriteStartingSave(Options o)

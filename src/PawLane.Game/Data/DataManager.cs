@@ -131,7 +131,13 @@ public sealed partial class DataManager : Behaviour
     public void LoadData()
     {
         userName = GetUserName();
-        LoadTables(CSVReader.FromResources());
+        // The shipped tables never change: every data object of this host (each main scene
+        // makes one) takes the first one's conversion, and a sim hands each battle's host its own.
+        UseTables(Host.Services.GetOrAdd(() =>
+        {
+            LoadTables(CSVReader.FromResources());
+            return Tables;
+        }));
         GetHeroInfo();
         GetSelectHero();
         GetItemBags();
@@ -163,6 +169,20 @@ public sealed partial class DataManager : Behaviour
         GetStageData();
         GetProduceData();
         DataTables.Check(this);
+    }
+
+    /// <summary>The tables as <see cref="LoadTables"/> converted them, to hand to another data object.</summary>
+    public TableSet Tables => new(csvReader!, heroDataGet, skillHeroDataGet, skillHeroData_Lw_Get, enemyDatatGet, stageDataGet, produceDataGet);
+
+    public void UseTables(TableSet t)
+    {
+        csvReader = t.csv;
+        heroDataGet = t.heroes;
+        skillHeroDataGet = t.skills;
+        skillHeroData_Lw_Get = t.specialSkills;
+        enemyDatatGet = t.enemies;
+        stageDataGet = t.stages;
+        produceDataGet = t.items;
     }
 
     // --- table conversions ------------------------------------------------------------------

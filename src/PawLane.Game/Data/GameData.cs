@@ -146,3 +146,8 @@ public sealed class SkillHeroData_Lw_Get { public List<Skill_Lw_Get> lstSkill_Lw
 public sealed class EnemyData_Get { public List<Enemy_Get> lstEnemyGet = new(); }
 public sealed class StageData_Get { public List<Stage_Get> lstStageGet = new(); }
 public sealed class Produce_Get { public List<Produce> lstProduce = new(); }
+
+/// <summary>One conversion of the shipped tables; like the tables it is read, never written, so data objects
+/// and hosts side by side share it.</summary>
+public sealed record TableSet(CSVReader csv, HeroData_Get heroes, SkillHeroData_Get skills, SkillHeroData_Lw_Get specialSkills,
+    EnemyData_Get enemies, StageData_Get stages, Produce_Get items);
