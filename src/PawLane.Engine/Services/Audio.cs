@@ -38,7 +38,13 @@ public class RecordingAudio : IAudio
         get { lock (gate) return sounds.Count == 0 ? null : sounds[^1]; }
     }
 
-    protected void Record(string line) { lock (gate) calls.Add(line); }
+    /// <summary>False: the music state is kept but no call is logged (a long headless run that never reads the log).</summary>
+    public bool KeepLog { get; init; } = true;
+
+    protected void Record(string line)
+    {
+        if (KeepLog) lock (gate) calls.Add(line);
+    }
 
     public virtual void PlayPlaylist(string playlist)
     {
@@ -69,6 +75,7 @@ public class RecordingAudio : IAudio
 
     public virtual void PlaySound(string group, string variation)
     {
+        if (!KeepLog) return;
         lock (gate)
         {
             calls.Add("PlaySound " + group + " " + variation);

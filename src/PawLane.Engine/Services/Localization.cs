@@ -7,8 +7,9 @@ namespace PawLane.Engine;
 /// </summary>
 public sealed class Localization
 {
-    readonly Dictionary<string, string?[]> terms = new(StringComparer.Ordinal);
-    readonly List<string> languages = new();
+    // Replaced whole by Load and never changed after, so hosts side by side can share one table.
+    Dictionary<string, string?[]> terms = new(StringComparer.Ordinal);
+    List<string> languages = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly GameLog? log;
     int current;
@@ -57,10 +58,8 @@ public sealed class Localization
     /// </summary>
     public void Load(IEnumerable<IReadOnlyList<string?>> rows)
     {
-        terms.Clear();
-        languages.Clear();
-        reported.Clear();
-        current = 0;
+        var table = new Dictionary<string, string?[]>(StringComparer.Ordinal);
+        var names = new List<string>();
         bool header = true;
         foreach (var row in rows)
         {
@@ -71,22 +70,33 @@ public sealed class Localization
                 {
                     var name = row[c]?.Trim();
                     if (string.IsNullOrEmpty(name)) break;
-                    languages.Add(name);
+                    names.Add(name);
                 }
                 continue;
             }
             if (row.Count == 0 || string.IsNullOrEmpty(row[0])) continue;
             var key = row[0]!.Trim();
-            if (terms.ContainsKey(key))
+            if (table.ContainsKey(key))
             {
                 log?.Info("Repeated term " + key);
                 continue;
             }
-            var texts = new string?[languages.Count];
-            for (int l = 0; l < languages.Count; l++)
+            var texts = new string?[names.Count];
+            for (int l = 0; l < names.Count; l++)
                 texts[l] = l + 1 < row.Count ? row[l + 1] : null;
-            terms[key] = texts;
+            table[key] = texts;
         }
+        Use(table, names);
+    }
+
+    /// <summary>Takes the table <paramref name="other"/> loaded (shared, not copied), keeping this one's language.</summary>
+    public void ShareTable(Localization other) => Use(other.terms, other.languages);
+
+    void Use(Dictionary<string, string?[]> table, List<string> names)
+    {
+        terms = table;
+        languages = names;
+        reported.Clear();
         int keep = IndexOf(language);
         current = keep < 0 ? 0 : keep;
         if (languages.Count > 0) language = languages[current];

@@ -173,8 +173,13 @@ public sealed class BattleSim
             left[c] = cells[c].battles;
             for (int b = 0; b < cells[c].battles; b++) work.Add((c, b));
         }
-        foreach (var o in cells)
-            if (o.dataDir != null) WriteStartingSave(o);
+        // Writing the starting save to a data folder waits on the disk, and no battle reads it:
+        // it goes on beside the battles.
+        var saving = Task.Run(() =>
+        {
+            foreach (var o in cells)
+                if (o.dataDir != null) WriteStartingSave(o);
+        });
         int nextToReport = 0;
         var reportLock = new object();
         // Battles keep their saves in memory; without a data folder their hosts get a scratch one.
@@ -190,6 +195,7 @@ public sealed class BattleSim
         finally
         {
             try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            saving.GetAwaiter().GetResult();
         }
         return results;
 
@@ -216,7 +222,7 @@ public sealed class BattleSim
     /// index as it finishes one, so unequal battles even out. The first failure stops the hand-out
     /// and is thrown here once every thread has stopped.
     /// </summary>
-    static void RunOnThreads(int count, int threads, Action<int> job)
+    internal static void RunOnThreads(int count, int threads, Action<int> job)
     {
         int next = -1;
         ExceptionDispatchInfo? failure = null;
@@ -270,14 +276,17 @@ public sealed class BattleSim
         return r;
     }
 
-    /// <summary>What every battle of one option set starts from: the save, and the tables converted once.</summary>
-    readonly record struct Start(MemoryPreferences save, TableSet tables);
+    /// <summary>What every battle of one option set starts from: the save, and the tables and texts loaded once.</summary>
+    readonly record struct Start(MemoryPreferences save, TableSet tables, Localization texts);
 
     static Battle FightOne(Options o, Start start, int seed, string scratch)
     {
         var wall = Stopwatch.StartNew();
         var host = new HeadlessHost(seed, o.dataDir ?? scratch) { Prefs = start.save.Copy() };
         host.Services.Set(start.tables);
+        host.Loc.ShareTable(start.texts);
+        // Nobody listens to a balance run: its sounds are not logged.
+        host.Audio = new RecordingAudio { KeepLog = false };
         var sim = new BattleSim(o, host);
         sim.OpenSave();
         var dm = host.Services.Get<DataManager>()!;
@@ -293,7 +302,7 @@ public sealed class BattleSim
     {
         var host = new HeadlessHost(o.seed, o.dataDir ?? scratch);
         new BattleSim(o, host).BuildSave();
-        return new Start(((MemoryPreferences)host.Prefs).Copy(), host.Services.Get<TableSet>()!);
+        return new Start(((MemoryPreferences)host.Prefs).Copy(), host.Services.Get<TableSet>()!, host.Loc);
     }
 
     static void WriteStartingSave(Options o)

@@ -168,6 +168,23 @@ public class LocalizationTests
         Assert.Equal("Vietnamese", loc.Language);
         Assert.Equal("Ă", loc.Get("a"));
     }
+
+    [Fact]
+    public void A_shared_table_keeps_each_ones_language_and_a_later_load_leaves_the_sharer_alone()
+    {
+        var source = Table(new GameLog());
+        var sharer = new Localization { Language = "Vietnamese" };
+        sharer.ShareTable(source);
+        Assert.Equal("Thất bại", sharer.Get("Notification/notifi_fail"));
+        Assert.Equal("Failed", source.Get("Notification/notifi_fail"));
+        Assert.Equal(new[] { "English", "Vietnamese" }, sharer.Languages);
+
+        source.Load(new[] { new string?[] { "Key", "English" }, new string?[] { "b", "B" } });
+        Assert.Equal("B", source.Get("b"));
+        Assert.Equal("b", sharer.Get("b"));
+        Assert.Equal(3, sharer.Count);
+        Assert.Equal("Thất bại", sharer.Get("Notification/notifi_fail"));
+    }
 }
 
 public class RecordingAudioTests
@@ -187,6 +204,22 @@ public class RecordingAudioTests
         Assert.Equal(new[] { "PlayPlaylist MainMusic", "PlaySong ZJM", "PauseMusic", "ResumeMusic", "PlaySound Button fail" }, a.Calls);
         Assert.Equal("MainMusic", a.CurrentPlaylist);
         Assert.False(a.IsPlaying("gj_1"));
+    }
+
+    [Fact]
+    public void Without_a_log_the_music_state_is_kept_and_no_call_is_recorded()
+    {
+        var a = new RecordingAudio { KeepLog = false };
+        a.PlayPlaylist("MainMusic");
+        a.PlaySong("ZJM");
+        a.PauseMusic();
+        a.PlaySound("Button", "fail");
+        Assert.True(a.IsPlaying("ZJM"));
+        Assert.True(a.MusicPaused);
+        Assert.Equal("MainMusic", a.CurrentPlaylist);
+        Assert.Empty(a.Calls);
+        Assert.Empty(a.Sounds);
+        Assert.Null(a.LastSound);
     }
 }
 

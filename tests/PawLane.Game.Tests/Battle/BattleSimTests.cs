@@ -38,6 +38,35 @@ public class BattleSimTests
         Assert.NotEqual(BattleSim.BattleSeed(11, 0), BattleSim.BattleSeed(12, 0));
     }
 
+    [Theory]
+    [InlineData(50, 1)]
+    [InlineData(50, 4)]
+    [InlineData(3, 8)]
+    [InlineData(0, 2)]
+    public void Threads_take_every_index_once(int count, int threads)
+    {
+        var runs = new int[count];
+        BattleSim.RunOnThreads(count, threads, i => Interlocked.Increment(ref runs[i]));
+        Assert.All(runs, n => Assert.Equal(1, n));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_failing_job_stops_the_hand_out_and_its_exception_comes_out_whole(int threads)
+    {
+        var ran = new int[1000];
+        var e = Assert.Throws<InvalidOperationException>(() => BattleSim.RunOnThreads(ran.Length, threads, i =>
+        {
+            Interlocked.Increment(ref ran[i]);
+            if (i == 7) throw new InvalidOperationException("battle 7 broke");
+        }));
+        Assert.Equal("battle 7 broke", e.Message);
+        Assert.All(ran, n => Assert.InRange(n, 0, 1));
+        // On one thread nothing after the failure runs.
+        if (threads == 1) Assert.Equal(8, ran.Sum());
+    }
+
     [Fact]
     public void Sim_keeps_its_save_in_the_named_data_folder()
     {

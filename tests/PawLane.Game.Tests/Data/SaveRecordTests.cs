@@ -278,6 +278,22 @@ public class SaveRecordTests
     }
 
     [Fact]
+    public void The_tables_are_converted_once_per_host_and_a_host_handed_them_converts_none()
+    {
+        using var g = new TestGame();
+        var heroes = g.dm.heroDataGet;
+        g.host.CreateObject("DataManager").AddComponent<DataManager>();
+        Assert.Same(heroes, g.dm.heroDataGet);
+
+        var other = new HeadlessHost(seed: 2);
+        other.Services.Set(g.dm.Tables);
+        var dm = other.CreateObject("DataManager").AddComponent<DataManager>();
+        Assert.Same(heroes, dm.heroDataGet);
+        Assert.Same(g.dm.stageDataGet, dm.stageDataGet);
+        Assert.Equal((30, 30, 15, 20, 60, 76), dm.Counts());
+    }
+
+    [Fact]
     public void Data_object_survives_a_scene_change()
     {
         using var g = new TestGame();
