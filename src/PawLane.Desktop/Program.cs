@@ -9,6 +9,6 @@ public static class Program
     {
         // No command: a player started the game itself, most likely with a double-click.
         if (args.Length == 0) ConsoleWindow.ReleaseIfOwn();
-        return Commands.Run(args, Console.Out, Console.Error);
+        return SimRuntime.RunApart(args) ?? Commands.Run(args, Console.Out, Console.Error);
     }
 }
