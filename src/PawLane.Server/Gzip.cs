@@ -62,8 +62,14 @@ public static class Gzip
         return new Packed(bytes, plain);
     }
 
-    /// The CRC of a followed by b, from the CRCs of both and the shift of b.
-    public static uint Combine(uint crcA, uint crcB, uint shiftB) => MultiplyModP(shiftB, crcA) ^ crcB;
+    /// The CRC of a followed by b, from the CRCs of both and b's length and shift.
+    public static uint Combine(uint crcA, Packed b)
+    {
+        if (b.Length > 2) return MultiplyModP(b.Shift, crcA) ^ b.Crc;
+        // A comma or a digit: moving a's CRC past one byte is eight steps.
+        for (int i = 0; i < b.Length * 8; i++) crcA = (crcA >> 1) ^ (Poly & (0u - (crcA & 1)));
+        return crcA ^ b.Crc;
+    }
 
     /// The last (empty) block, then the CRC and length of everything the pieces stood for.
     public static void Trailer(Span<byte> to, uint crc, int length)
@@ -109,19 +115,16 @@ public static class Gzip
         return table;
     }
 
+    /// a·b modulo the polynomial; bit 31 is x^0. Without branches on the bits, which are random.
     static uint MultiplyModP(uint a, uint b)
     {
-        uint m = 1u << 31, p = 0;
-        while (true)
+        uint p = 0;
+        for (int i = 31; i >= 0; i--)
         {
-            if ((a & m) != 0)
-            {
-                p ^= b;
-                if ((a & (m - 1)) == 0) return p;
-            }
-            m >>= 1;
-            b = (b & 1) != 0 ? (b >> 1) ^ Poly : b >> 1;
+            p ^= b & (0u - ((a >> i) & 1));
+            b = (b >> 1) ^ (Poly & (0u - (b & 1)));
         }
+        return p;
     }
 
     /// x^(8·bytes) modulo the polynomial.

@@ -70,33 +70,59 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
         }
     }
 
+    /// Answers up to this size are copied into the connection's buffer at once, in one piece.
+    const int OneBuffer = 4000;
+
     static async Task Answer(HttpContext ctx, Reply r)
     {
         var response = ctx.Response;
         response.StatusCode = r.status;
         response.ContentType = r.type;
-        if (r.parts is { IsPacked: true } packed)
+        var parts = r.parts;
+        bool packed = parts is { IsPacked: true };
+        int length = parts is null ? r.bytes!.Length : packed ? Gzip.Header.Length + parts.Length + Gzip.TrailerLength : parts.Length;
+        response.ContentLength = length;
+        if (packed)
         {
             response.Headers.ContentEncoding = "gzip";
             response.Headers.Vary = "Accept-Encoding";
-            response.ContentLength = Gzip.Header.Length + packed.Length + Gzip.TrailerLength;
-            response.BodyWriter.Write(Gzip.Header);
-            foreach (var part in packed.list) response.BodyWriter.Write(part.Span);
-            Span<byte> trailer = stackalloc byte[Gzip.TrailerLength];
-            Gzip.Trailer(trailer, packed.Crc, packed.PlainLength);
-            response.BodyWriter.Write(trailer);
         }
-        else if (r.parts is { } parts)
+        // The head first, so the body goes straight into the connection's buffers.
+        await response.StartAsync();
+        var writer = response.BodyWriter;
+        if (length <= OneBuffer)
         {
-            response.ContentLength = parts.Length;
-            foreach (var part in parts.list) response.BodyWriter.Write(part.Span);
+            var span = writer.GetSpan(length);
+            Body(r, packed, span);
+            writer.Advance(length);
         }
+        else if (parts is null) writer.Write(r.bytes);
         else
         {
-            response.ContentLength = r.bytes!.Length;
-            response.BodyWriter.Write(r.bytes);
+            if (packed) writer.Write(Gzip.Header);
+            foreach (var part in parts.list) writer.Write(part.Span);
+            if (packed)
+            {
+                Span<byte> trailer = stackalloc byte[Gzip.TrailerLength];
+                Gzip.Trailer(trailer, parts.Crc, parts.PlainLength);
+                writer.Write(trailer);
+            }
         }
-        await response.BodyWriter.FlushAsync();
+        await writer.FlushAsync();
+    }
+
+    /// Copies the body into to: the bytes, the parts, or the gzip header, parts and trailer.
+    static void Body(Reply r, bool packed, Span<byte> to)
+    {
+        if (r.parts is not { } parts)
+        {
+            r.bytes.CopyTo(to);
+            return;
+        }
+        int at = 0;
+        if (packed) { Gzip.Header.CopyTo(to); at = Gzip.Header.Length; }
+        foreach (var part in parts.list) { part.Span.CopyTo(to[at..]); at += part.Length; }
+        if (packed) Gzip.Trailer(to[at..], parts.Crc, parts.PlainLength);
     }
 
     /// The body, or null and the status to answer: too large, or not sent in time. A client that

@@ -48,20 +48,34 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
 
     /// At the server's midnight every position becomes a pending reward. Each process checks on its
     /// next request after midnight; the store lets exactly one of them take the snapshot.
-    public async Task CheckDailyRewardAsync()
+    public Task CheckDailyRewardAsync() => NowMs < Volatile.Read(ref dayKnownUntil) ? Task.CompletedTask : CheckDayAsync();
+
+    /// Before this moment (ms) the server's day is still the one rewarded: most requests skip the
+    /// time zone arithmetic. Known a minute ahead at most, so a change of the zone's offset is seen.
+    long dayKnownUntil;
+
+    async Task CheckDayAsync()
     {
-        string today = Today;
-        if (today == rewardDayDone) return;
-        // One check per process at a time, so the first requests after midnight do not all queue
-        // for the ladder lock.
-        await dailyGate.WaitAsync();
-        try
+        var now = time.GetUtcNow();
+        var local = TimeZoneInfo.ConvertTime(now, time.LocalTimeZone);
+        string today = local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        if (today != rewardDayDone)
         {
-            if (today == rewardDayDone) return;
-            await store.WriteAsync(WriteScope.Ladder, w => w.SnapshotRewardsAsync(today));
-            rewardDayDone = today;
+            // One check per process at a time, so the first requests after midnight do not all queue
+            // for the ladder lock.
+            await dailyGate.WaitAsync();
+            try
+            {
+                if (today != rewardDayDone)
+                {
+                    await store.WriteAsync(WriteScope.Ladder, w => w.SnapshotRewardsAsync(today));
+                    rewardDayDone = today;
+                }
+            }
+            finally { dailyGate.Release(); }
         }
-        finally { dailyGate.Release(); }
+        var left = local.Date.AddDays(1) - local.DateTime;
+        Volatile.Write(ref dayKnownUntil, (now + (left < TimeSpan.FromMinutes(1) ? left : TimeSpan.FromMinutes(1))).ToUnixTimeMilliseconds());
     }
 
     // ---- players ----
@@ -199,16 +213,25 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
         var me = slot.Row;
         var offer = new List<(Slot slot, PlayerRow row)>(OfferSize);
         string last = slot.Offer;
+        // Shown again with the places of the moment; unchanged places need no new text.
+        bool same = false;
         if (keepLast && last.Length > 0)
         {
-            foreach (var (id, _) in ParseOffer(last))
-                if (id != userID && store.Ladder.Find(id) is { } s) offer.Add((s, s.Row));
+            var shown = ParseOffer(last);
+            same = true;
+            foreach (var (id, rank) in shown)
+                if (id != userID && store.Ladder.Find(id) is { } s)
+                {
+                    var row = s.Row;
+                    offer.Add((s, row));
+                    same &= row.rank == rank;
+                }
+            same &= offer.Count == shown.Count;
             offer.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
         }
-        if (offer.Count == 0) offer = Draw(me);
+        if (offer.Count == 0) { offer = Draw(me); same = false; }
         // The places stored are those shown: each snapshot is taken once.
-        string text = FormatOffer(offer.Select(o => o.row));
-        if (text != last) await store.SaveOfferAsync(userID, text);
+        if (!same && FormatOffer(offer.Select(o => o.row)) is var text && text != last) await store.SaveOfferAsync(userID, text);
         return offer;
     }
 
@@ -216,23 +239,37 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
     {
         int above = Math.Min(OfferWindow, me.rank - 1);
         int below = Math.Max(0, OfferSize - above);
-        var near = store.Ladder.Range(me.rank - above, me.rank + below).Where(p => p.row.userID != me.userID).ToList();
-        var higher = near.Where(p => p.row.rank < me.rank).ToList();
-        var lower = near.Where(p => p.row.rank > me.rank).ToList();
+        var higher = store.Ladder.Range(me.rank - above, me.rank + below);
+        var lower = new List<(Slot slot, PlayerRow row)>(below);
+        // The list is ordered by place: those below (and the player) are at its end.
+        while (higher.Count > 0 && higher[^1].row.rank >= me.rank)
+        {
+            if (higher[^1].row.rank > me.rank && higher[^1].row.userID != me.userID) lower.Insert(0, higher[^1]);
+            higher.RemoveAt(higher.Count - 1);
+        }
+        higher.RemoveAll(p => p.row.userID == me.userID);
         // A partial shuffle: the first five of the ten above, drawn without repeats.
         for (int i = 0; i < Math.Min(OfferSize, higher.Count - 1); i++)
         {
             int j = Random.Shared.Next(i, higher.Count);
             (higher[i], higher[j]) = (higher[j], higher[i]);
         }
-        var pick = higher.Take(OfferSize).ToList();
-        pick.AddRange(lower.Take(OfferSize - pick.Count));
-        pick.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
-        return pick;
+        if (higher.Count > OfferSize) higher.RemoveRange(OfferSize, higher.Count - OfferSize);
+        for (int i = 0; i < lower.Count && higher.Count < OfferSize; i++) higher.Add(lower[i]);
+        higher.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
+        return higher;
     }
 
-    public static string FormatOffer(IEnumerable<PlayerRow> offer) =>
-        string.Join(",", offer.Select(p => p.userID + ":" + p.rank.ToString(CultureInfo.InvariantCulture)));
+    public static string FormatOffer(IEnumerable<PlayerRow> offer)
+    {
+        var text = new System.Text.StringBuilder(128);
+        foreach (var p in offer)
+        {
+            if (text.Length > 0) text.Append(',');
+            text.Append(CultureInfo.InvariantCulture, $"{p.userID}:{p.rank}");
+        }
+        return text.ToString();
+    }
 
     public static List<(string userID, int rank)> ParseOffer(string text)
     {

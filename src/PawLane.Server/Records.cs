@@ -40,7 +40,7 @@ public sealed class Records(PvpRules rules)
         {
             list.Add(p.Blocks);
             Length += p.Blocks.Length;
-            Crc = Gzip.Combine(Crc, p.Crc, p.Shift);
+            Crc = Gzip.Combine(Crc, p);
             PlainLength += p.Length;
         }
 

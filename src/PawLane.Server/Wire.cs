@@ -135,8 +135,10 @@ public static class Wire
     public static List<KeyValuePair<string, string>>? Pairs(string text)
     {
         var list = new List<KeyValuePair<string, string>>(4);
-        foreach (var part in text.Split('&'))
+        var all = text.AsSpan();
+        foreach (var range in all.Split('&'))
         {
+            var part = all[range];
             if (part.Length == 0) continue;
             int eq = part.IndexOf('=');
             string name = Decode(eq < 0 ? part : part[..eq]);
@@ -148,5 +150,5 @@ public static class Wire
         return list;
     }
 
-    static string Decode(string s) => s.AsSpan().IndexOfAny('%', '+') < 0 ? s : WebUtility.UrlDecode(s);
+    static string Decode(ReadOnlySpan<char> s) => s.IndexOfAny('%', '+') < 0 ? new string(s) : WebUtility.UrlDecode(new string(s));
 }

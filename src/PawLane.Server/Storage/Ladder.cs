@@ -110,10 +110,23 @@ public sealed class Ladder(long cacheBytes)
     {
         var a = Volatile.Read(ref byRank);
         var list = new List<(Slot slot, PlayerRow row)>(Math.Max(0, Math.Min(to, Count) - from + 1));
+        bool ordered = true;
         for (int r = Math.Max(1, from); r <= to && r <= a.Length; r++)
-            if (a[r - 1] is { } s && !list.Exists(p => ReferenceEquals(p.slot, s))) list.Add((s, s.Row));
-        list.Sort((x, y) => x.row.rank.CompareTo(y.row.rank));
+        {
+            if (a[r - 1] is not { } s || Holds(list, s)) continue;
+            var row = s.Row;
+            if (list.Count > 0 && list[^1].row.rank > row.rank) ordered = false;
+            list.Add((s, row));
+        }
+        if (!ordered) list.Sort((x, y) => x.row.rank.CompareTo(y.row.rank));
         return list;
+    }
+
+    static bool Holds(List<(Slot slot, PlayerRow row)> list, Slot s)
+    {
+        foreach (var p in list)
+            if (ReferenceEquals(p.slot, s)) return true;
+        return false;
     }
 
     public IEnumerable<Slot> All => byId.Values;
