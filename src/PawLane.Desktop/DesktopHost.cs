@@ -26,13 +26,16 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     /// <param name="useDataFolder">False for a window that only tells why the game cannot start:
     /// it leaves the data folder (save and log) of the game that holds it untouched.</param>
-    public DesktopHost(int seed, string dataDir, GameLog? log = null, bool useDataFolder = true)
+    /// <param name="readSave">False leaves reading the save to <see cref="ReadSave"/>, which the play
+    /// command calls on a worker while the window opens (it is the JSON reader's first use: tens of ms).</param>
+    public DesktopHost(int seed, string dataDir, GameLog? log = null, bool useDataFolder = true, bool readSave = true)
         : base(seed, dataDir, new ShiftedClock(new SystemClock()), new MemoryPreferences(), new RecordingAudio(), log ?? new GameLog())
     {
         if (useDataFolder)
         {
             logFile = LogFile.Open(Log, dataDir, Console.Error);
-            Prefs = new FilePreferences(Path.Combine(dataDir, "prefs.json"), Log);
+            savePath = Path.Combine(dataDir, "prefs.json");
+            if (readSave) ReadSave();
         }
         CatchErrors = true;
         Renderer = new Renderer(this);
@@ -42,6 +45,13 @@ public sealed class DesktopHost : GameHost, IDisposable
     }
 
     bool sceneJustLoaded;
+    readonly string? savePath;
+
+    /// <summary>The save in the data folder (DATA/prefs.json) becomes <see cref="GameHost.Prefs"/>, once.</summary>
+    public void ReadSave()
+    {
+        if (savePath != null && Prefs is not FilePreferences) Prefs = new FilePreferences(savePath, Log);
+    }
 
     /// <summary>The development log of this run in DATA/pawlane.log (the last run's kept as pawlane.old.log).</summary>
     LogFile? logFile;

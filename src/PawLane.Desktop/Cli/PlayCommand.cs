@@ -88,12 +88,12 @@ public sealed class PlayCommand : CliCommand
         // The start-up screen's pictures come from the build's folder beside the game (else the data
         // folder's, else they paint) on worker threads while the window and the fonts come up.
         Art.SpriteAtlas.Shared.Store = new Art.PictureStore(Path.Combine(dataDir, "art-cache"), Warmup.StartupKeys, shipped: Art.PictureStore.Shipped);
-        using var host = new DesktopHost(seed, dataDir);
+        using var host = new DesktopHost(seed, dataDir, readSave: false);
         if (folder.ReadOnlyReason != null) host.Log.Info($"Data folder {dataDir} {folder.ReadOnlyReason}: progress is not saved");
         using var pvpLink = EmbeddedPvp.ForRun(pvp, host, dataDir, startEmbedded: true, seedBots: folder.HoldsLock, after: host.FirstFrameDrawn);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The game's texts, scenes and app object are made on a worker while the window opens (the
-        // host is not used here until that is done).
+        // The save is read and the game's texts, scenes and app object are made on a worker while the
+        // window opens (the host is not used here until that is done).
         Task readied = Task.CompletedTask;
         bool open;
         try
@@ -182,6 +182,7 @@ public sealed class PlayCommand : CliCommand
     /// <summary>Prepare up to the start-up screen, which is not opened (see <see cref="GameScenes.Ready"/>).</summary>
     static void Ready(GameHost host, bool skipTutorial, bool dev, PlatformFlags.Choice? platform, bool tutorial)
     {
+        (host as DesktopHost)?.ReadSave();
         GameContext.Of(host).devMode = dev;
         if (dev) GameContext.Of(host).botMaker = BotMaker(host.Random.Range(0, int.MaxValue));
         (platform ?? PlatformFlags.Choice.Default).Apply(GameContext.Of(host));
