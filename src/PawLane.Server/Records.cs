@@ -100,7 +100,7 @@ public sealed class Records(PvpRules rules)
             var tail = await PackedTailAsync(slot);
             if (tail is null) return false;
             if (!first) parts.Add(Comma);
-            parts.Add(own ? heads.OwnPacked : heads.ShownPacked);
+            parts.Add(own ? heads.Own : heads.Shown);
             parts.Add(digit);
             parts.Add(tail);
         }
@@ -109,7 +109,7 @@ public sealed class Records(PvpRules rules)
             var tail = await TailAsync(slot);
             if (tail is null) return false;
             if (!first) parts.Add(Comma);
-            parts.Add(own ? heads.Own : heads.Shown);
+            parts.Add(own ? heads.OwnPlain : heads.ShownPlain);
             parts.Add(digit);
             parts.Add(tail);
         }

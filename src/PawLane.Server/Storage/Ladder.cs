@@ -22,9 +22,12 @@ public sealed class Slot(PlayerRow first)
     /// The opponents last drawn for this player, "id:rank,...".
     public string Offer { get => Volatile.Read(ref offer); set => Volatile.Write(ref offer, value); }
 
-    internal sealed record Heads(PlayerRow Row, byte[] Own, byte[] Shown)
+    /// The heads in stored gzip blocks; a head (well under 64 KiB) is one block, so its plain
+    /// bytes are the block's after its five-byte header and one array serves both forms.
+    internal sealed record Heads(PlayerRow Row, Packed Own, Packed Shown)
     {
-        public readonly Packed OwnPacked = Gzip.Stored(Own), ShownPacked = Gzip.Stored(Shown);
+        public ReadOnlyMemory<byte> OwnPlain => Own.Blocks.AsMemory(5);
+        public ReadOnlyMemory<byte> ShownPlain => Shown.Blocks.AsMemory(5);
     }
     /// Bytes is what counts against the budget (a packed part's blocks).
     internal sealed record Cached(byte[] Bytes, int Version, Packed? Packed = null);
@@ -34,7 +37,7 @@ public sealed class Slot(PlayerRow first)
     {
         var h = Volatile.Read(ref heads);
         if (h is not null && ReferenceEquals(h.Row, r)) return h;
-        h = new Heads(r, Wire.Head(r, r.userID), Wire.Head(r, r.alias));
+        h = new Heads(r, Gzip.Stored(Wire.Head(r, r.userID)), Gzip.Stored(Wire.Head(r, r.alias)));
         if (ReferenceEquals(Row, r)) Volatile.Write(ref heads, h);
         return h;
     }
