@@ -77,22 +77,22 @@ public sealed class FontFace
     }
 
     /// <param name="lazy">read the file only when a glyph is first needed</param>
-    public static FontFace? Open(string path, bool lazy = false)
+    /// <param name="charset">fontconfig's charset of the file when known, else it is asked for</param>
+    public static FontFace? Open(string path, bool lazy = false, string? charset = null)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            return new FontFace(path, lazy ? null : File.ReadAllBytes(path), QueryCharset(path));
+            return new FontFace(path, lazy ? null : File.ReadAllBytes(path), Ranges(charset ?? FontSet.Run("fc-query", "-f", "%{charset}", path) ?? ""));
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>fontconfig's charset as sorted ranges ("20-7e a0-17f 1a0 ...").</summary>
-    static List<(int, int)> QueryCharset(string path)
+    /// <summary>fontconfig's charset ("20-7e a0-17f 1a0 ...") as sorted ranges.</summary>
+    static List<(int, int)> Ranges(string text)
     {
         var ranges = new List<(int, int)>();
-        string text = FontSet.Run("fc-query", "-f", "%{charset}", path) ?? "";
         foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var ab = part.Split('-');
@@ -168,8 +168,10 @@ public sealed class FontSet
 
     static FontFace? Match(string pattern, bool bold)
     {
-        string? file = Run("fc-match", "-f", "%{file}", pattern);
-        var face = Usable(file) ? FontFace.Open(file!) : null;
+        // The file and its charset from one process (the window's opening shares the cores with it).
+        var found = Run("fc-match", "-f", "%{file}\t%{charset}", pattern)?.Split('\t', 2);
+        string? file = found?[0];
+        var face = Usable(file) ? FontFace.Open(file!, charset: found!.Length > 1 && found[1].Length > 0 ? found[1] : null) : null;
         if (face != null && !face.Covers(0x1EA0)) return null; // no Vietnamese: try the known ones
         return face;
     }
