@@ -342,16 +342,14 @@ public sealed class BattleSim
     /// <summary>A battle's host on a copy of the starting save: the data object loads it, as at a launch.</summary>
     void OpenSave()
     {
+        GamePlayScene.Register(host);
+        host.RegisterScene(GamePlayScene.Name, h => registry = GamePlayScene.Build(h));
         OpenData();
         host.RunFrames(1);
     }
 
-    DataManager OpenData()
-    {
-        GamePlayScene.Register(host);
-        host.RegisterScene(GamePlayScene.Name, h => registry = GamePlayScene.Build(h));
-        return host.CreateObject("DataManager").AddComponent<DataManager>();
-    }
+    // The starting save is made without the battle scene: every other battle waits for it.
+    DataManager OpenData() => host.CreateObject("DataManager").AddComponent<DataManager>();
 
     /// <summary>The asked gems go into the hero's sockets through the bag, and the asked special skill
     /// is activated, bought and put in use, as a player would do it.</summary>
