@@ -10,10 +10,12 @@ namespace PawLane.Desktop.Cli;
 /// caller chose them already. The settings:
 /// <list type="bullet">
 /// <item>a collector with one full-sized heap per core. The one that adapts its heaps to the program
-/// keeps the window small but collects the battles' young objects ten times as often, and each
-/// collection stops every battle;</item>
-/// <item>hot code optimised as soon as it is hot rather than once start-up has settled: a run lasts
-/// seconds, and meanwhile every battle runs the slower ahead-of-time code.</item>
+/// keeps the window small (in bench it peaks at 265 MB, 304 MB without) but collects the battles'
+/// young objects ten times as often, and each collection stops every battle;</item>
+/// <item>hot code optimised as soon as it is hot rather than once start-up has settled, and only code
+/// called a thousand times rather than thirty: a run lasts seconds, every battle runs the slower
+/// ahead-of-time code until the one compiler thread has reached its methods, and the fewer methods
+/// queue for it the sooner it reaches the hot ones.</item>
 /// </list>
 /// </summary>
 public static class SimRuntime
@@ -24,6 +26,7 @@ public static class SimRuntime
     [
         ("DOTNET_GCDynamicAdaptationMode", "0"),
         ("DOTNET_TC_CallCountingDelayMs", "0"),
+        ("DOTNET_TC_CallCountThreshold", "1000"),
     ];
 
     /// <summary>The exit code of sim run in a process of its own, or null to run the command here.</summary>
