@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using PawLane.Desktop.Cli;
 
 namespace PawLane.Desktop.Tests;
@@ -53,6 +54,32 @@ public class SimCommandTests
             Assert.Equal(WithoutSpeed(single.ToString().Trim()), WithoutSpeed(lines[3].Replace(",\"heroLevel\":2", "")));
         }
         finally { File.Delete(file); }
+    }
+
+    [Theory]
+    [InlineData(0, "--level", "1", "--team", "1,2,3", "--battles", "2", "--seed", "7", "--cards", "none", "--jobs", "2")]
+    [InlineData(2, "--level", "61", "--team", "1,2,3")]
+    public async Task The_executable_runs_sim_apart_and_passes_on_its_line_its_messages_and_its_exit_code(int exitCode, params string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "PawLane.exe" : "PawLane"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("sim");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("PAWLANE_SIM_RUNTIME");
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var error = child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync();
+
+        var here = new StringWriter();
+        var hereError = new StringWriter();
+        Assert.Equal(exitCode, Commands.Run(["sim", .. args], here, hereError));
+        Assert.Equal(exitCode, child.ExitCode);
+        Assert.Equal(WithoutSpeed(here.ToString()), WithoutSpeed(await output));
+        Assert.Equal(hereError.ToString(), await error);
     }
 
     static string WithoutSpeed(string json) => System.Text.RegularExpressions.Regex.Replace(json, "\"simSecondsPerWallSecond\":[0-9.]+", "");
