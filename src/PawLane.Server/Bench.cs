@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Npgsql;
 using PawLane.Protocol;
@@ -43,6 +44,10 @@ public static class Bench
         var origins = new List<string>();
         // Children get their store by environment, not on a command line any user can list.
         var env = new Dictionary<string, string>();
+        // Stopping the bench (Ctrl+C, a kill) stops its servers too, or they would serve on.
+        void StopChildren(PosixSignalContext _) { lock (children) foreach (var p in children) Stop(p); }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopChildren);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopChildren);
         try
         {
             long before = GC.GetTotalMemory(true);
@@ -94,7 +99,7 @@ public static class Bench
             {
                 string? cores = pin > 0 ? string.Join(",", Enumerable.Range(i * pin, pin).Select(k => allowed[k % allowed.Count])) : null;
                 var (process, url) = await StartChild(env, cores);
-                children.Add(process);
+                lock (children) children.Add(process);
                 origins.Add(url);
             }
             if (pinClient is not null) Taskset("-a", "-p", "-c", pinClient, Environment.ProcessId.ToString(CultureInfo.InvariantCulture));

@@ -63,7 +63,7 @@ public sealed class Records(PvpRules rules)
     {
         if (slot.PackedTail is { } kept) return kept;
         int version = slot.TextsVersion;
-        var tail = slot.Tail ?? await ReadTailAsync(slot);
+        var tail = slot.TailOf(version) ?? await ReadTailAsync(slot);
         if (tail is null) return null;
         var packed = Gzip.Deflate(tail);
         Ladder.Kept(slot, slot.KeepPackedTail(packed, version));
@@ -206,7 +206,7 @@ public sealed class Records(PvpRules rules)
         if (packed && slot.PackedHistory is { } keptPacked) return Parts.Of(keptPacked);
         if (!packed && slot.History is { } kept) return Parts.Of(kept);
         int version = slot.HistoryVersion;
-        var bytes = slot.History ?? Wire.History(await rules.Store.HistoryAsync(userID, PvpRules.HistorySize));
+        var bytes = slot.HistoryOf(version) ?? Wire.History(await rules.Store.HistoryAsync(userID, PvpRules.HistorySize));
         // No battles: the empty text, which no compression makes shorter.
         if (!packed || bytes.Length == 0)
         {

@@ -43,6 +43,9 @@ public sealed class Slot(PlayerRow first)
     }
 
     internal byte[]? Tail => Volatile.Read(ref tail)?.Bytes;
+    /// The plain tail if it was made for this version of the texts (a part dropped for a change
+    /// may still be read for a moment after the version moved on).
+    internal byte[]? TailOf(int version) => Volatile.Read(ref tail) is { } c && c.Version == version ? c.Bytes : null;
     internal Packed? PackedTail => Volatile.Read(ref packedTail)?.Packed;
     internal int TextsVersion => Volatile.Read(ref textsVersion);
     internal Cached? KeepTail(byte[] bytes, int version) => Keep(ref tail, new(bytes, version), ref textsVersion);
@@ -57,6 +60,7 @@ public sealed class Slot(PlayerRow first)
     static bool Drop(ref Cached? field, Cached c) => ReferenceEquals(Interlocked.CompareExchange(ref field, null, c), c);
 
     internal byte[]? History => Volatile.Read(ref history)?.Bytes;
+    internal byte[]? HistoryOf(int version) => Volatile.Read(ref history) is { } c && c.Version == version ? c.Bytes : null;
     internal Packed? PackedHistory => Volatile.Read(ref packedHistory)?.Packed;
     internal int HistoryVersion => Volatile.Read(ref historyVersion);
     internal Cached? KeepHistory(byte[] bytes, int version) => Keep(ref history, new(bytes, version), ref historyVersion);
