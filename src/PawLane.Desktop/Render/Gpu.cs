@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace PawLane.Desktop.Render;
@@ -17,6 +18,33 @@ public static class Gpu
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }
+
+    /// <summary>Draws the picture as sampled, nothing multiplied (raylib's own vertex shader feeds it).</summary>
+    public static Shader SampleOnlyShader() => Raylib.LoadShaderFromMemory(null,
+        "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" +
+        "void main() { finalColor = texture(texture0, fragTexCoord); }\n");
+
+    /// <summary>Clears the colour only: raylib's clear also clears the depth buffer, which 2D drawing
+    /// never reads, and the software renderer pays as much again for it.</summary>
+    public static unsafe void ClearColour(Color c)
+    {
+        var clear = GlClear.Value;
+        if (clear == 0) { Raylib.ClearBackground(c); return; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        ((delegate* unmanaged<uint, void>)clear)(0x4000); // GL_COLOR_BUFFER_BIT
+    }
+
+    // glClear from the system's OpenGL library (raylib's context is current on the drawing thread).
+    static readonly Lazy<nint> GlClear = new(() =>
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f)) return f;
+        return 0;
+    });
 
     public static Color ToRay(this PawLane.Engine.Color c) => new(c.r, c.g, c.b, c.a);
 

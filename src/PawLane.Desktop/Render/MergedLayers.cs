@@ -6,10 +6,11 @@ using Color = Raylib_cs.Color;
 namespace PawLane.Desktop.Render;
 
 /// <summary>
-/// Two static sprite layers drawn one right after the other that move together (the battlefield's
-/// opaque far layer and its ground layer), painted once into one texture. The software renderer pays
-/// for every pixel filled, so the ground's blended pass over the far layer is done once instead of
-/// every frame; the part of the result the opaque layer covers is then drawn without blending.
+/// Two static sprite layers drawn first, one right after the other, that move together (the
+/// battlefield's opaque far layer and its ground layer), painted once into one texture over the
+/// backdrop they would cover on screen. The software renderer pays for every pixel filled, so the
+/// ground's blended pass over the far layer is done once instead of every frame, and the result is
+/// opaque: it is drawn without blending, and where it covers the canvas the frame needs no clear.
 /// </summary>
 public sealed class MergedLayers : IDisposable
 {
@@ -18,11 +19,11 @@ public sealed class MergedLayers : IDisposable
 
     Pair? pair;
     RenderTexture2D target;
-    float top, bottom, backTop, backBottom, pxPerUnit;
+    float top, bottom, pxPerUnit;
 
-    /// <summary>True when the two renderers can be drawn as one; the merged picture is made (once) here.
-    /// Call outside drawing (it draws into its own texture).</summary>
-    public bool TryPrepare(SpriteRenderer back, SpriteRenderer front, bool backOpaque, IArt art)
+    /// <summary>True when the two renderers can be drawn as one; the merged picture is made (once) here,
+    /// over <paramref name="backdrop"/>. Call outside drawing (it draws into its own texture).</summary>
+    public bool TryPrepare(SpriteRenderer back, SpriteRenderer front, bool backOpaque, IArt art, Color backdrop)
     {
         if (!backOpaque || !Plain(back) || !Plain(front)) return false;
         var pb = back.gameObject.position;
@@ -33,7 +34,7 @@ public sealed class MergedLayers : IDisposable
         var tb = art.Sprite(back.sprite!);
         var tf = art.Sprite(front.sprite!);
         if (tb is not { Sliced: false } b || tf is not { Sliced: false } f) return false;
-        Build(key, b.Texture, f.Texture);
+        Build(key, b.Texture, f.Texture, backdrop);
         return true;
     }
 
@@ -45,14 +46,13 @@ public sealed class MergedLayers : IDisposable
             && o.rotation == 0 && o.lossyScale == Vector2.One;
     }
 
-    void Build(Pair key, Texture2D back, Texture2D front)
+    void Build(Pair key, Texture2D back, Texture2D front, Color backdrop)
     {
         Release();
         pair = key;
         if (Renderer.Stats) Console.Error.WriteLine($"merged layers {key.Back} + {key.Front}");
         // In the back layer's own units, its centre at 0.
-        backTop = key.BackSize.Y / 2;
-        backBottom = -key.BackSize.Y / 2;
+        float backTop = key.BackSize.Y / 2, backBottom = -key.BackSize.Y / 2;
         float frontTop = key.FrontDy + key.FrontSize.Y / 2, frontBottom = key.FrontDy - key.FrontSize.Y / 2;
         top = MathF.Max(backTop, frontTop);
         bottom = MathF.Min(backBottom, frontBottom);
@@ -61,7 +61,7 @@ public sealed class MergedLayers : IDisposable
         target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.ClearBackground(backdrop);
         DrawInto(back, backTop, key.BackSize.Y, w);
         DrawInto(front, frontTop, key.FrontSize.Y, w);
         Raylib.EndTextureMode();
@@ -73,26 +73,21 @@ public sealed class MergedLayers : IDisposable
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, y, w, ht), Vector2.Zero, 0, Color.White);
     }
 
-    /// <summary>Draws the merged picture where the back layer sits: the rows the opaque back layer covers
-    /// without blending, the rest blended.</summary>
-    public void Draw(SpriteRenderer back, Action<Texture2D, Rectangle, Vector2, Vector2, bool> quad)
+    /// <summary>Where the merged picture sits for a back layer at this position (world units, y up):
+    /// its centre and size.</summary>
+    public (Vector2 Centre, Vector2 Size) Placement(SpriteRenderer back)
     {
-        var t = target.Texture;
         var p = back.gameObject.position;
-        float width = back.size.X;
-        Band(top, backTop, false);
-        Band(backTop, backBottom, true);
-        Band(backBottom, bottom, false);
+        return (new Vector2(p.X, p.Y + (top + bottom) / 2), new Vector2(back.size.X, top - bottom));
+    }
 
-        void Band(float from, float to, bool opaque)
+    /// <summary>Rows as painted (top first); a render texture is stored bottom-up, so it is read flipped.</summary>
+    public (Texture2D Texture, Rectangle Source) Picture
+    {
+        get
         {
-            if (from - to <= 1e-4f) return;
-            float v0 = (top - from) * pxPerUnit, v1 = (top - to) * pxPerUnit;
-            // Rows counted from the top as painted; a render texture is stored bottom-up, so the
-            // band is read flipped from its mirrored place.
-            var src = new Rectangle(0, t.Height - v1, t.Width, -(v1 - v0));
-            var centre = new Vector2(p.X, p.Y + (from + to) / 2);
-            quad(t, src, centre, new Vector2(width, from - to), opaque);
+            float rows = (top - bottom) * pxPerUnit;
+            return (target.Texture, new Rectangle(0, target.Texture.Height - rows, target.Texture.Width, -rows));
         }
     }
 

@@ -91,8 +91,11 @@ public sealed class Renderer : IDisposable, IPoseSink
         else if (scene == PawLane.Game.Menu.LoadingControl.SceneName && PawLane.Game.Platform.GameContext.Of(host).nextScene == PawLane.Game.Platform.SceneIndex.GamePlay) Warmup.Battle(Art, host);
     }
 
+    Shader sampleOnly;
+
     public void Open(IArt? art = null)
     {
+        if (sampleOnly.Id == 0) sampleOnly = Gpu.SampleOnlyShader();
         fonts ??= fontsAhead.Value.Result;
         Texts = new TextCache(fonts);
         Art = art ?? CreateArt();
@@ -137,8 +140,9 @@ public sealed class Renderer : IDisposable, IPoseSink
         FilledCanvases = BlendedCanvases = 0;
         CollectWorld();
         Raylib.BeginDrawing();
-        // The software renderer pays for every pixel filled: clear to the backdrop and paint only the bars black.
-        Raylib.ClearBackground(Backdrop);
+        // The software renderer pays for every pixel filled: clear to the backdrop (not at all when an
+        // opaque picture covers the canvas) and paint only the bars black.
+        if (!worldCoversCanvas) Gpu.ClearColour(Backdrop);
         DrawBars();
         var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
         Raylib.BeginMode2D(cam);
@@ -229,6 +233,8 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     readonly MergedLayers merged = new();
     int mergedAt = -1;
+    // The merged picture covers the whole canvas this frame.
+    bool worldCoversCanvas;
 
     /// <summary>The world items of this frame in drawing order (before drawing starts: merging layers
     /// draws into a texture of its own).</summary>
@@ -236,6 +242,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         world.Clear();
         mergedAt = -1;
+        worldCoversCanvas = false;
         var cam = host.MainCamera;
         if (cam == null || !cam.gameObject.activeInHierarchy) return;
         camCenter = cam.ViewCenter;
@@ -255,7 +262,14 @@ public sealed class Renderer : IDisposable, IPoseSink
         {
             var back = (SpriteRenderer)world[0].Component;
             var front = (SpriteRenderer)world[1].Component;
-            if (merged.TryPrepare(back, front, ShapeOf(back.sprite!).Opaque, Art)) mergedAt = 0;
+            if (merged.TryPrepare(back, front, ShapeOf(back.sprite!).Opaque, Art, Backdrop))
+            {
+                mergedAt = 0;
+                var (centre, size) = merged.Placement(back);
+                var a = WorldToRef(centre - size / 2);
+                var b = WorldToRef(centre + size / 2);
+                worldCoversCanvas = a.X <= 0 && b.Y <= 0 && b.X >= View.RefW && a.Y >= View.RefH;
+            }
         }
     }
 
@@ -270,7 +284,9 @@ public sealed class Renderer : IDisposable, IPoseSink
             var item = world[i];
             if (i == mergedAt)
             {
-                merged.Draw((SpriteRenderer)item.Component, MergedQuad);
+                var (centre, size) = merged.Placement((SpriteRenderer)item.Component);
+                var (texture, source) = merged.Picture;
+                SolidQuad(texture, source, centre, size, new Vector2(0.5f, 0.5f), 0);
                 i++;
                 continue;
             }
@@ -358,17 +374,25 @@ public sealed class Renderer : IDisposable, IPoseSink
         var part = new Vector2(size.X * (u1 - u0), size.Y * (sh.V1 - sh.V0));
         var pivot = new Vector2((0.5f - u0) / MathF.Max(1e-4f, u1 - u0), (0.5f - sh.V0) / MathF.Max(1e-4f, sh.V1 - sh.V0));
         if (sr.flipX) part.X = -part.X;
-        bool solid = sh.Opaque && tint.A == 255;
-        if (solid) SetBlending(false);
-        Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
-        if (solid) SetBlending(true);
+        if (sh.Opaque && tint.A == 255 && tint.R == 255 && tint.G == 255 && tint.B == 255) SolidQuad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation);
+        else if (sh.Opaque && tint.A == 255)
+        {
+            SetBlending(false);
+            Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
+            SetBlending(true);
+        }
+        else Quad(t, src, new Vector2(p.X, p.Y), part, pivot, o.rotation, tint);
     }
 
-    void MergedQuad(Texture2D t, Rectangle src, Vector2 centre, Vector2 size, bool opaque)
+    /// <summary>An opaque picture as painted: no blending, and a shader that only samples it (the
+    /// default one also multiplies by the tint and the vertex colour, by 1 here, per pixel).</summary>
+    void SolidQuad(Texture2D t, Rectangle src, Vector2 centre, Vector2 size, Vector2 pivot, float rotation)
     {
-        if (opaque) SetBlending(false);
-        Quad(t, src, centre, size, new Vector2(0.5f, 0.5f), 0, Color.White);
-        if (opaque) SetBlending(true);
+        SetBlending(false);
+        Raylib.BeginShaderMode(sampleOnly);
+        Quad(t, src, centre, size, pivot, rotation, Color.White);
+        Raylib.EndShaderMode();
+        SetBlending(true);
     }
 
     void DrawActor(SkeletonAnimation sa)
@@ -824,6 +848,7 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     public void Dispose()
     {
+        if (sampleOnly.Id != 0) Raylib.UnloadShader(sampleOnly);
         merged.Dispose();
         Texts?.Dispose();
         Art?.Dispose();
