@@ -19,6 +19,22 @@ public static class Gpu
         return tex;
     }
 
+    /// <summary>A render target with a colour texture only: raylib's own also makes a depth buffer as
+    /// large, which 2D drawing never uses.</summary>
+    public static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
+    }
+
     /// <summary>Draws the picture as sampled, nothing multiplied (raylib's own vertex shader feeds it).</summary>
     public static Shader SampleOnlyShader() => Raylib.LoadShaderFromMemory(null,
         "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n" +

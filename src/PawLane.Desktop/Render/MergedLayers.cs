@@ -58,7 +58,7 @@ public sealed class MergedLayers : IDisposable
         bottom = MathF.Min(backBottom, frontBottom);
         pxPerUnit = back.Height / key.BackSize.Y;
         int w = back.Width, h = (int)MathF.Ceiling((top - bottom) * pxPerUnit);
-        target = Raylib.LoadRenderTexture(w, h);
+        target = Gpu.LoadColourTarget(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(backdrop);

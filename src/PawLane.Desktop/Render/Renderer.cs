@@ -73,6 +73,9 @@ public sealed class Renderer : IDisposable, IPoseSink
     public Renderer(GameHost host)
     {
         this.host = host;
+        uiCache = new UiCache(Execute);
+        toReference = w => View.ToReference(w);
+        filledArea = (w, h) => Filled(w, h);
         host.SceneLoaded += PlanWarmup;
         fontsAhead = new(() => Task.Run(() => FontSet.Discover(host.Log.Info)));
     }
@@ -139,12 +142,13 @@ public sealed class Renderer : IDisposable, IPoseSink
         DrawCalls = 0;
         FilledCanvases = BlendedCanvases = 0;
         CollectWorld();
+        var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
+        if (CacheUi) RecordUi(cam);
         Raylib.BeginDrawing();
         // The software renderer pays for every pixel filled: clear to the backdrop (not at all when an
         // opaque picture covers the canvas) and paint only the bars black.
         if (!worldCoversCanvas) Gpu.ClearColour(Backdrop);
         DrawBars();
-        var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
         Raylib.BeginMode2D(cam);
         clips.Clear();
         PushClip(new Rectangle(0, 0, View.RefW, View.RefH));
@@ -152,7 +156,8 @@ public sealed class Renderer : IDisposable, IPoseSink
         DrawWorld();
         Rlgl.DrawRenderBatchActive();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawScreenCanvases();
+        if (CacheUi) uiCache.Draw(toReference, filledArea);
+        else DrawScreenCanvases();
         Rlgl.DrawRenderBatchActive();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (Stats && Frame % 60 == 0)
@@ -482,6 +487,90 @@ public sealed class Renderer : IDisposable, IPoseSink
         foreach (var cv in canvases) DrawUiTree(cv.gameObject, Xf.Identity, Vector2.One);
     }
 
+    /// <summary>PAWLANE_UI_CACHE=0 draws the screen UI straight every frame (to measure what the cache saves).</summary>
+    static readonly bool CacheUi = Environment.GetEnvironmentVariable("PAWLANE_UI_CACHE") != "0";
+    readonly UiCache uiCache;
+    readonly Func<Vector2, Vector2> toReference;
+    readonly Action<float, float> filledArea;
+    // While set, UI drawing calls are kept for the cache instead of drawn.
+    bool recording;
+
+    /// <summary>Tiles of the screen UI copied from its cached texture in the last frame.</summary>
+    public int CachedUiTiles => CacheUi ? uiCache.CopiedTiles : 0;
+
+    /// <summary>Records the screen UI and brings its cached texture up to date (before drawing starts).</summary>
+    void RecordUi(Camera2D cam)
+    {
+        recording = true;
+        uiCache.Begin(View.WindowW, View.WindowH);
+        clips.Clear();
+        PushClip(new Rectangle(0, 0, View.RefW, View.RefH));
+        DrawScreenCanvases();
+        PopClip();
+        recording = false;
+        uiCache.Prepare(cam);
+    }
+
+    /// <summary>A UI drawing call: kept while recording, else drawn.</summary>
+    void Emit(in UiOp op, Rectangle bounds)
+    {
+        if (recording) uiCache.Add(op, WindowRect(bounds, 1), WindowRect(clips.Peek(), 0));
+        else Execute(op);
+    }
+
+    void EmitTexture(Texture2D tex, Rectangle src, Rectangle dest, Vector2 origin, float rotation, Color tint) =>
+        Emit(new UiOp { Kind = UiOpKind.Texture, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = rotation, Tint = tint },
+            Turned(new Vector2(dest.X, dest.Y), new Rectangle(-origin.X, -origin.Y, dest.Width, dest.Height), rotation, 1));
+
+    void Execute(UiOp o)
+    {
+        var d = o.Dest;
+        switch (o.Kind)
+        {
+            case UiOpKind.Texture:
+                Raylib.DrawTexturePro(o.Texture, o.Source, d, o.Origin, o.Rotation, o.Tint);
+                Filled(d.Width, d.Height, d.X - o.Origin.X, d.Y - o.Origin.Y);
+                break;
+            case UiOpKind.Rectangle:
+                Raylib.DrawRectanglePro(d, o.Origin, o.Rotation, o.Tint);
+                Filled(d.Width, d.Height, d.X - o.Origin.X, d.Y - o.Origin.Y);
+                break;
+            case UiOpKind.Patch when o.Scale == 0:
+                Raylib.DrawTextureNPatch(o.Texture, o.Patch, d, Vector2.Zero, 0, o.Tint);
+                Filled(d.Width, d.Height, d.X, d.Y);
+                break;
+            case UiOpKind.Patch:
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(o.Origin.X, o.Origin.Y, 0);
+                if (o.Rotation != 0) Rlgl.Rotatef(o.Rotation, 0, 0, 1);
+                Rlgl.Scalef(o.Scale, o.Scale, 1);
+                Raylib.DrawTextureNPatch(o.Texture, o.Patch, d, Vector2.Zero, 0, o.Tint);
+                Rlgl.PopMatrix();
+                Filled(d.Width * o.Scale, d.Height * o.Scale, o.Origin.X - d.Width * o.Scale / 2, o.Origin.Y - d.Height * o.Scale / 2);
+                break;
+            case UiOpKind.Radial:
+                Radial(o.Texture, new Rect(d.X, d.Y, d.Width, d.Height), new Xf(o.Scale, o.Rotation, o.Origin), o.Source.X, o.Tint);
+                break;
+            case UiOpKind.DefaultText:
+                Raylib.DrawTextEx(Raylib.GetFontDefault(), o.Text, o.Origin, o.Scale, o.Scale / 10, o.Tint);
+                break;
+        }
+    }
+
+    /// <summary>Bounds of a rect (local to a point) turned by deg about that point and scaled by k.</summary>
+    static Rectangle Turned(Vector2 at, Rectangle local, float deg, float k)
+    {
+        float a = deg * MathF.PI / 180, c = MathF.Cos(a) * k, s = MathF.Sin(a) * k;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? local.X : local.X + local.Width, y = (i & 2) == 0 ? local.Y : local.Y + local.Height;
+            float px = at.X + x * c - y * s, py = at.Y + x * s + y * c;
+            x0 = MathF.Min(x0, px); y0 = MathF.Min(y0, py); x1 = MathF.Max(x1, px); y1 = MathF.Max(y1, py);
+        }
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <param name="scale">the product of the local scales above (rects already include it; texts and corners need it)</param>
     void DrawUiTree(GameObject o, Xf xf, Vector2 scale)
     {
@@ -532,16 +621,17 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         var c = xf.Apply(r.center);
         float w = r.width * xf.K, h = r.height * xf.K;
-        Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, tint);
-        Filled(w, h, c.X - w / 2, c.Y - h / 2);
+        EmitTexture(tex, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, tint);
     }
 
     void ColorQuad(Rect r, Xf xf, Color color)
     {
         var c = xf.Apply(r.center);
         float w = r.width * xf.K, h = r.height * xf.K;
-        Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), xf.Angle, color);
-        Filled(w, h, c.X - w / 2, c.Y - h / 2);
+        var dest = new Rectangle(c.X, c.Y, w, h);
+        var origin = new Vector2(w / 2, h / 2);
+        Emit(new UiOp { Kind = UiOpKind.Rectangle, Dest = dest, Origin = origin, Rotation = xf.Angle, Tint = color },
+            Turned(c, new Rectangle(-w / 2, -h / 2, w, h), xf.Angle, 1));
     }
 
     Color ImageTint(UiImage img, bool dim)
@@ -583,8 +673,7 @@ public sealed class Renderer : IDisposable, IPoseSink
             if (size.Y < 0) { src.Height = -src.Height; size.Y = -size.Y; }
             float k = Ppu * Xf.K;
             var dest = new Rectangle(c.X, c.Y, size.X * k, size.Y * k);
-            Raylib.DrawTexturePro(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), Xf.Angle - rotation, tint);
-            owner.Filled(dest.Width, dest.Height);
+            owner.EmitTexture(texture, src, dest, new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y), Xf.Angle - rotation, tint);
         }
     }
 
@@ -634,19 +723,16 @@ public sealed class Renderer : IDisposable, IPoseSink
             Left = (int)b.X, Top = (int)b.Y, Right = (int)b.Z, Bottom = (int)b.W, Layout = NPatchLayout.NinePatch,
         };
         var c = xf.Apply(r.center);
-        Filled(w, h, c.X - w / 2, c.Y - h / 2);
         if (MathF.Abs(k - 1) < 1e-3f && xf.Angle == 0)
         {
-            Raylib.DrawTextureNPatch(tex, info, new Rectangle(c.X - w / 2, c.Y - h / 2, w, h), Vector2.Zero, 0, tint);
+            var dest = new Rectangle(c.X - w / 2, c.Y - h / 2, w, h);
+            Emit(new UiOp { Kind = UiOpKind.Patch, Texture = tex, Patch = info, Dest = dest, Tint = tint }, dest);
             return;
         }
         // Small or turned: draw the patch about its centre, larger, and scale it down.
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(c.X, c.Y, 0);
-        if (xf.Angle != 0) Rlgl.Rotatef(xf.Angle, 0, 0, 1);
-        Rlgl.Scalef(k, k, 1);
-        Raylib.DrawTextureNPatch(tex, info, new Rectangle(-w / 2 / k, -h / 2 / k, w / k, h / k), Vector2.Zero, 0, tint);
-        Rlgl.PopMatrix();
+        var local = new Rectangle(-w / 2 / k, -h / 2 / k, w / k, h / k);
+        Emit(new UiOp { Kind = UiOpKind.Patch, Texture = tex, Patch = info, Dest = local, Origin = c, Rotation = xf.Angle, Scale = k, Tint = tint },
+            Turned(c, local, xf.Angle, k));
     }
 
     void DrawFill(FillImage f, Rect r, Xf xf, float k, bool dim)
@@ -686,11 +772,18 @@ public sealed class Renderer : IDisposable, IPoseSink
     }
 
     /// <summary>Clockwise pie from 12 o'clock (a cooldown dial), as a textured triangle fan.</summary>
-    void DrawRadial(Texture2D? tex, Rect r, Xf xf, float amount, Color tint)
+    void DrawRadial(Texture2D? tex, Rect r, Xf xf, float amount, Color tint) =>
+        Emit(new UiOp
+        {
+            Kind = UiOpKind.Radial, Texture = tex ?? default, Dest = new Rectangle(r.x, r.y, r.width, r.height),
+            Source = new Rectangle(amount, 0, 0, 0), Scale = xf.K, Rotation = xf.Angle, Origin = xf.Offset, Tint = tint,
+        }, xf.Bounds(r));
+
+    void Radial(Texture2D tex, Rect r, Xf xf, float amount, Color tint)
     {
         var c = r.center;
         int steps = Math.Max(3, (int)(48 * amount));
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 Edge(float t)
@@ -791,7 +884,8 @@ public sealed class Renderer : IDisposable, IPoseSink
             var size = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, fs, fs / 10);
             var pos = xf.Apply(anchor) - size * pivot;
             uint c = style.Color;
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, pos, fs, fs / 10, new Color((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)(alpha * 255)));
+            Emit(new UiOp { Kind = UiOpKind.DefaultText, Text = text, Origin = pos, Scale = fs, Tint = new Color((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)(alpha * 255)) },
+                new Rectangle(pos.X, pos.Y, size.X, size.Y));
             return;
         }
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(alpha * 255 + 0.5f, 0, 255));
@@ -806,8 +900,7 @@ public sealed class Renderer : IDisposable, IPoseSink
                 var win = View.ToWindow(topLeft);
                 topLeft = View.ToReference(new Vector2(MathF.Round(win.X), MathF.Round(win.Y)));
             }
-            Raylib.DrawTexturePro(e.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0, tint);
-            Filled(w, h, topLeft.X, topLeft.Y);
+            EmitTexture(e.Texture, src, new Rectangle(topLeft.X, topLeft.Y, w, h), Vector2.Zero, 0, tint);
             return;
         }
         var local = new Vector2(e.Width, e.Height) * toLocal;
@@ -817,26 +910,34 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     // ---------------- clipping ----------------
 
+    // While recording, clips are only kept: each call carries the one in force.
     void PushClip(Rectangle r)
     {
         if (clips.Count > 0) r = Intersect(clips.Peek(), r);
         clips.Push(r);
-        ApplyClip(r);
+        if (!recording) ApplyClip(r);
     }
 
     void PopClip()
     {
         clips.Pop();
+        if (recording) return;
         if (clips.Count > 0) ApplyClip(clips.Peek());
         else Raylib.EndScissorMode();
     }
 
     void ApplyClip(Rectangle r)
     {
+        var (x0, y0, x1, y1) = WindowRect(r, 0);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The window pixels a reference rect touches, grown by margin.</summary>
+    (int X0, int Y0, int X1, int Y1) WindowRect(Rectangle r, int margin)
+    {
         var a = View.ToWindow(new Vector2(r.X, r.Y));
         var b = View.ToWindow(new Vector2(r.X + r.Width, r.Y + r.Height));
-        int x0 = (int)MathF.Floor(a.X), y0 = (int)MathF.Floor(a.Y);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.X) - x0), Math.Max(0, (int)MathF.Ceiling(b.Y) - y0));
+        return ((int)MathF.Floor(a.X) - margin, (int)MathF.Floor(a.Y) - margin, (int)MathF.Ceiling(b.X) + margin, (int)MathF.Ceiling(b.Y) + margin);
     }
 
     static Rectangle Intersect(Rectangle a, Rectangle b)
@@ -850,6 +951,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         if (sampleOnly.Id != 0) Raylib.UnloadShader(sampleOnly);
         merged.Dispose();
+        uiCache.Dispose();
         Texts?.Dispose();
         Art?.Dispose();
     }
