@@ -42,6 +42,19 @@ public static class Gzip
         return new Packed(buffer.ToArray(), plain);
     }
 
+    /// The bytes a piece stands for.
+    public static byte[] Inflate(Packed p)
+    {
+        var input = new MemoryStream(p.Blocks.Length + 2);
+        input.Write(p.Blocks);
+        input.Write([3, 0]);
+        input.Position = 0;
+        using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+        var plain = new byte[p.Length];
+        inflate.ReadExactly(plain);
+        return plain;
+    }
+
     /// Stored (uncompressed) blocks, for small parts that change often (record heads, digits, commas).
     public static Packed Stored(ReadOnlySpan<byte> plain)
     {

@@ -54,7 +54,8 @@ public sealed class Records(PvpRules rules)
     {
         if (slot.Tail is { } kept) return kept;
         int version = slot.TextsVersion;
-        var tail = await ReadTailAsync(slot);
+        // The gzip piece is kept for most players (the game asks for it): unpacking it is cheaper than the store.
+        var tail = slot.PackedTailOf(version) is { } packed ? Gzip.Inflate(packed) : await ReadTailAsync(slot);
         if (tail is not null) Ladder.Kept(slot, slot.KeepTail(tail, version));
         return tail;
     }

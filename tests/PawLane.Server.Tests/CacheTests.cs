@@ -140,14 +140,16 @@ public class CacheTests(ITestOutputHelper output)
     }
 
     /// Every read answer as plain bytes and as the client would decode its gzip form.
-    static async Task<(byte[] plain, byte[] decoded, string? encoding)> BothForms(Harness h, string query, string acceptEncoding = "gzip")
+    /// Either form may be asked for first: the other is then made from it (or read again).
+    static async Task<(byte[] plain, byte[] decoded, string? encoding)> BothForms(Harness h, string query, string acceptEncoding = "gzip", bool gzipFirst = false)
     {
-        var plain = await h.http.GetByteArrayAsync(h.server.EndpointUrl + "?" + query);
+        var plain = gzipFirst ? null : await h.http.GetByteArrayAsync(h.server.EndpointUrl + "?" + query);
         using var ask = new HttpRequestMessage(HttpMethod.Get, h.server.EndpointUrl + "?" + query);
         ask.Headers.TryAddWithoutValidation("Accept-Encoding", acceptEncoding);
         using var r = await h.http.SendAsync(ask);
         var body = await r.Content.ReadAsByteArrayAsync();
         string? encoding = r.Content.Headers.ContentEncoding.SingleOrDefault();
+        plain ??= await h.http.GetByteArrayAsync(h.server.EndpointUrl + "?" + query);
         if (encoding != "gzip") return (plain, body, encoding);
         // The decoder checks the trailer's CRC and length.
         using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(body), System.IO.Compression.CompressionMode.Decompress);
@@ -164,11 +166,11 @@ public class CacheTests(ITestOutputHelper output)
         await h.SeedBots(25);
         await h.Register("me");
         string[] queries = ["GetUser&userID=me", "GetCompetitor&userID=me&isRefresh=1", "GetTop", "GetPVPHistory&userID=me", "GetPVPHistory&userID=bot_1"];
-        async Task Compare(bool battled)
+        async Task Compare(bool battled, bool gzipFirst)
         {
             foreach (var q in queries)
             {
-                var (plain, decoded, encoding) = await BothForms(h, q);
+                var (plain, decoded, encoding) = await BothForms(h, q, gzipFirst: gzipFirst);
                 Assert.Equal(plain, decoded);
                 // Only the empty history (nothing to compress) comes plain.
                 Assert.Equal(plain.Length > 0 ? "gzip" : null, encoding);
@@ -177,16 +179,16 @@ public class CacheTests(ITestOutputHelper output)
         }
 
         await h.Competitors("me");
-        await Compare(battled: false);
+        await Compare(battled: false, gzipFirst: false);
         // A battle moves places in the top list and writes histories; an upload changes the texts.
         var foe = (await h.Competitors("me", isRefresh: 1)).First();
         Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
         Assert.Equal("1", await h.PostText("ChangeRank", ("userID", "me"), ("victory", "1"), ("comperitRank", foe.GetProperty("rank").GetInt32().ToString())));
         Assert.Equal("1", await h.PostText("UpdateHeroInfo", ("userID", "me"), ("heroInfo", Teams.Heroes(level: 9, star: 1))));
         queries[4] = "GetPVPHistory&userID=" + await h.IdOf(foe.GetProperty("userID").GetString()!);
-        await Compare(battled: true);
+        await Compare(battled: true, gzipFirst: true);
         h.time.Advance(TimeSpan.FromHours(1));
-        await Compare(battled: true);
+        await Compare(battled: true, gzipFirst: false);
         Assert.Equal((await h.GetText("GetUser&userID=nobody")), System.Text.Encoding.UTF8.GetString((await BothForms(h, "GetUser&userID=nobody")).decoded));
     }
 

@@ -47,6 +47,7 @@ public sealed class Slot(PlayerRow first)
     /// may still be read for a moment after the version moved on).
     internal byte[]? TailOf(int version) => Volatile.Read(ref tail) is { } c && c.Version == version ? c.Bytes : null;
     internal Packed? PackedTail => Volatile.Read(ref packedTail)?.Packed;
+    internal Packed? PackedTailOf(int version) => Volatile.Read(ref packedTail) is { } c && c.Version == version ? c.Packed : null;
     internal int TextsVersion => Volatile.Read(ref textsVersion);
     internal Cached? KeepTail(byte[] bytes, int version) => Keep(ref tail, new(bytes, version), ref textsVersion);
     internal Cached? KeepPackedTail(Packed p, int version) => Keep(ref packedTail, new(p.Blocks, version, p), ref textsVersion);
