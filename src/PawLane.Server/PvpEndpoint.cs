@@ -130,15 +130,26 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
     async Task<(string? body, int status)> ReadBody(HttpContext ctx)
     {
         if (ctx.Request.ContentLength > maxBodyBytes) return (null, StatusCodes.Status413PayloadTooLarge);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
+        // Read where the server received it, without a buffer of our own per request.
+        var reader = ctx.Request.BodyReader;
         try
         {
-            int n;
-            while ((n = await ctx.Request.Body.ReadAsync(chunk)) > 0)
+            while (true)
             {
-                if (buffer.Length + n > maxBodyBytes) return (null, StatusCodes.Status413PayloadTooLarge);
-                buffer.Write(chunk, 0, n);
+                var read = await reader.ReadAsync();
+                var buffer = read.Buffer;
+                if (buffer.Length > maxBodyBytes)
+                {
+                    reader.AdvanceTo(buffer.End);
+                    return (null, StatusCodes.Status413PayloadTooLarge);
+                }
+                if (read.IsCompleted)
+                {
+                    string body = Encoding.UTF8.GetString(buffer);
+                    reader.AdvanceTo(buffer.End);
+                    return (body, 200);
+                }
+                reader.AdvanceTo(buffer.Start, buffer.End);
             }
         }
         catch (BadHttpRequestException e)
@@ -147,7 +158,6 @@ sealed class PvpEndpoint(PvpRules rules, Records records, string? adminKey, long
                 log.LogInformation("request body not read ({Status}): {Reason}", e.StatusCode, e.Message);
             return (null, e.StatusCode);
         }
-        return (Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), 200);
     }
 
     sealed class Fields(List<KeyValuePair<string, string>> pairs)

@@ -105,15 +105,15 @@ public static class Wire
     static void Element(StringBuilder sb, string name, string text)
     {
         sb.Append('<').Append(name).Append('>');
-        foreach (char ch in text)
-            _ = ch switch
-            {
-                '&' => sb.Append("&amp;"),
-                '<' => sb.Append("&lt;"),
-                '>' => sb.Append("&gt;"),
-                _ => sb.Append(ch),
-            };
-        sb.Append("</").Append(name).Append('>');
+        // Copied a run at a time between the characters that need escaping (most texts have none).
+        var rest = text.AsSpan();
+        int at;
+        while ((at = rest.IndexOfAny("&<>")) >= 0)
+        {
+            sb.Append(rest[..at]).Append(rest[at] switch { '&' => "&amp;", '<' => "&lt;", _ => "&gt;" });
+            rest = rest[(at + 1)..];
+        }
+        sb.Append(rest).Append("</").Append(name).Append('>');
     }
 
     /// The empty text for no battles, else one "battle" element per entry, newest first.

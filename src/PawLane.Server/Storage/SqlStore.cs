@@ -719,6 +719,12 @@ public abstract class SqlStore : IPvpStore
             changes.rows.Add(id);
         }
 
+        // The row writes: with the offer (a shared store keeps it), with the team texts, with the version checked.
+        static readonly string[] RowUpdates = Enumerable.Range(0, 8).Select(k =>
+            "UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
+            ((k & 1) != 0 ? "offer = @o, " : "") + ((k & 2) != 0 ? "pvp_data = @pd, side_hero = @sh, " : "") +
+            "ver = @v WHERE id = @i" + ((k & 4) != 0 ? " AND ver = @was" : "")).ToArray();
+
         /// Writes every row changed in memory, one statement each. Places must stay unique row by
         /// row, so rows that moved go to their place negated first, and all of them flip together.
         /// On a shared store each row copied from the ladder is written (or, unchanged, touched)
@@ -733,9 +739,7 @@ public abstract class SqlStore : IPvpStore
                 int rank = p.rank == stored ? p.rank : -p.rank;
                 if (rank < 0) moved.Add(p);
                 bool checkedRow = check.Remove(id, out long was);
-                string sql = "UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
-                    (store.Shared ? "offer = @o, " : "") + (changes.texts.Contains(id) ? "pvp_data = @pd, side_hero = @sh, " : "") +
-                    "ver = @v WHERE id = @i" + (checkedRow ? " AND ver = @was" : "");
+                string sql = RowUpdates[(store.Shared ? 1 : 0) | (changes.texts.Contains(id) ? 2 : 0) | (checkedRow ? 4 : 0)];
                 var values = new List<(string, object)>
                 {
                     ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
