@@ -87,8 +87,12 @@ public static class Bench
                     $"\"battlesPerSecond\":{direct.battles / direct.elapsed:F0},\"writesPerSecond\":{direct.requests / direct.elapsed:F0},\"ranksIntact\":{(whole ? "true" : "false")}}}"));
                 return whole ? 0 : 1;
             }
-            // One process owns a SQLite file: hand it over to the server.
-            if (engine == "sqlite") await store.DisposeAsync();
+            // One process owns a SQLite file: hand it over to the server. On PostgreSQL this process
+            // would hear every commit of the servers and read the rows again, beside them on the database.
+            await store.DisposeAsync();
+            // The servers compile each method once, optimised, so a run of seconds measures them as
+            // they serve after warming up: one pinned to a core tiers its code up only slowly.
+            if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") is null) env["DOTNET_TieredCompilation"] = "0";
 
             // Cores are handed out from those this bench may use (as `taskset` gave them): each
             // server its own, the database and the client theirs, so each figure shows what one
@@ -112,7 +116,7 @@ public static class Bench
                 Console.Error.WriteLine($"bench: serving {string.Join(" ", origins.Select(u => u + PvpWire.Path))} (bare: {origins[0] + PvpServer.BarePath}) for {hold} s");
                 await Task.Delay(TimeSpan.FromSeconds(hold));
                 foreach (var p in children) Stop(p);
-                var held = await CheckAfter(engine, env, store, rules);
+                var held = await CheckAfter(engine, env, rules);
                 Console.WriteLine($"{{\"engine\":\"{engine}\",\"held\":{hold},\"players\":{players},\"ranksIntact\":{(held.Intact && held.players == players ? "true" : "false")}}}");
                 return held.Intact ? 0 : 1;
             }
@@ -123,7 +127,7 @@ public static class Bench
             var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false);
             var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true);
             foreach (var p in children) Stop(p);
-            var ranks = await CheckAfter(engine, env, store, rules);
+            var ranks = await CheckAfter(engine, env, rules);
             bool intact = ranks.Intact && ranks.players == players;
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"{{\"engine\":\"{engine}\",\"servers\":{servers},\"mix\":\"{mix}\",\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
@@ -157,13 +161,10 @@ public static class Bench
     }
 
     /// The ranks as stored once the servers have stopped.
-    static async Task<RankCheck> CheckAfter(string engine, Dictionary<string, string> env, IPvpStore store, PvpRules rules)
+    static async Task<RankCheck> CheckAfter(string engine, Dictionary<string, string> env, PvpRules rules)
     {
-        if (engine == "sqlite")
-        {
-            store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
-            await store.InitAsync(rules.Today);
-        }
+        IPvpStore store = engine == "sqlite" ? new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20) : new PostgresStore(env["PAWLANE_POSTGRES"], 64L << 20);
+        await store.InitAsync(rules.Today);
         var ranks = await store.CheckRanksAsync();
         await store.DisposeAsync();
         return ranks;
