@@ -230,8 +230,9 @@ public sealed class PvpRules(IPvpStore store, TimeProvider time)
             offer.Sort((a, b) => a.row.rank.CompareTo(b.row.rank));
         }
         if (offer.Count == 0) { offer = Draw(me); same = false; }
-        // The places stored are those shown: each snapshot is taken once.
-        if (!same && FormatOffer(offer.Select(o => o.row)) is var text && text != last) await store.SaveOfferAsync(userID, text);
+        // The places stored are those shown: each snapshot is taken once. Told to the store even when
+        // unchanged here: on a shared store another process may have stored a newer offer since.
+        await store.SaveOfferAsync(userID, same ? last : FormatOffer(offer.Select(o => o.row)));
         return offer;
     }
 

@@ -95,7 +95,8 @@ public interface IPvpStore : IAsyncDisposable
     Task<RankCheck> CheckRanksAsync();
     Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work);
     /// Remembers the opponents just drawn: in memory when this process owns the store, stored
-    /// (and committed with the next batch) when several processes share it.
+    /// (and committed with the next batch) when several processes share it, whatever this
+    /// process's copy shows.
     Task SaveOfferAsync(string userID, string offer);
 }
 

@@ -201,7 +201,7 @@ public sealed class PostgresStore : SqlStore
         {
             while (await heard.Reader.WaitToReadAsync(stop.Token))
             {
-                try { await RefreshAsync(new Changes()); }
+                try { await CatchUpSoonAsync(); }
                 catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
                 {
                     // Try again with everything once the database answers.

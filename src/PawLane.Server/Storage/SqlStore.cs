@@ -267,13 +267,14 @@ public abstract class SqlStore : IPvpStore
         return list;
     }
 
-    /// Reads again players another process changed. It runs as a write of its own, so the ladder
-    /// changes on the writer alone and in commit order.
-    protected Task RefreshAsync(Changes changes) => WriteAsync(WriteScope.Rows, w =>
+    /// Has the writer take in what other processes changed, as every batch does first, even when
+    /// no write of this process waits: the ladder changes on the writer alone and in commit order.
+    protected Task CatchUpSoonAsync()
     {
-        ((Write)w).Merge(changes);
-        return Task.FromResult(0);
-    });
+        var job = new CatchUp();
+        ObjectDisposedException.ThrowIf(!queue.TryAdd(job), this);
+        return job.Done.Task;
+    }
 
     protected static PlayerRow SmallRow(DbDataReader r) => new()
     {
@@ -298,14 +299,6 @@ public abstract class SqlStore : IPvpStore
         public readonly HashSet<string> history = new(StringComparer.Ordinal);
         public bool all;
         public bool Any => all || rows.Count > 0 || history.Count > 0;
-
-        public void Add(Changes other)
-        {
-            all |= other.all;
-            rows.UnionWith(other.rows);
-            texts.UnionWith(other.texts);
-            history.UnionWith(other.history);
-        }
     }
 
     abstract class Job(WriteScope scope)
@@ -317,7 +310,7 @@ public abstract class SqlStore : IPvpStore
         public abstract void Fail(Exception e);
     }
 
-    sealed class Job<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work) : Job(scope)
+    class Job<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work) : Job(scope)
     {
         public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         T result = default!;
@@ -391,6 +384,9 @@ public abstract class SqlStore : IPvpStore
         public void Dispose() => wake.Dispose();
     }
 
+    /// Writes nothing: a batch of these alone only catches up, without a transaction.
+    sealed class CatchUp() : Job<int>(WriteScope.Rows, _ => Task.FromResult(0));
+
     public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work)
     {
         var job = new Job<T>(scope, work);
@@ -443,12 +439,22 @@ public abstract class SqlStore : IPvpStore
     /// error is a lock conflict, else it fails) and the others run again from the start.
     async Task RunBatchAsync(List<Job> batch)
     {
+        if (batch.TrueForAll(j => j is CatchUp))
+        {
+            try { await CatchUpAsync(writer ??= await OpenWriterAsync(), writerCommands); }
+            catch
+            {
+                await ResetWriterAsync();
+                throw;
+            }
+            foreach (var job in batch) job.Complete();
+            return;
+        }
         var pending = new List<Job>(batch);
         for (int attempt = 1; pending.Count > 0; attempt++)
         {
             var c = writer ??= await OpenWriterAsync();
             var changes = new Changes();
-            var heard = new Changes();
             Job? bad = null;
             Exception? error = null;
             DbTransaction? tx = null;
@@ -460,7 +466,7 @@ public abstract class SqlStore : IPvpStore
                 tx = await BeginAsync(c);
                 // A batch that met rows changed by another process runs again on rows read (and
                 // locked) in the store, so it cannot meet stale copies twice.
-                var w = new Write(this, c, tx, changes, heard) { FromStore = Shared && attempt > 1 };
+                var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 1 };
                 if (BatchSettings is { } settings) await w.Later(settings);
                 var locked = new HashSet<WriteScope>();
                 foreach (var job in pending)
@@ -484,7 +490,6 @@ public abstract class SqlStore : IPvpStore
                     await w.FlushAsync();
                     if (Shared && changes.Any) await AnnounceAsync(w, changes);
                     await w.SendAsync();
-                    changes.Add(heard);
                     if (!changes.all)
                     {
                         rows = w.KnownChanged();
@@ -625,7 +630,7 @@ public abstract class SqlStore : IPvpStore
         if (p.sideHero == "{}") p.sideHero = PvpRules.SideHero(p.heroInfo, p.pvpData);
     }
 
-    protected sealed class Write(SqlStore store, DbConnection c, DbTransaction tx, Changes changes, Changes heard) : IPvpWrite
+    protected sealed class Write(SqlStore store, DbConnection c, DbTransaction tx, Changes changes) : IPvpWrite
     {
         public DbConnection Connection => c;
         public DbTransaction Transaction => tx;
@@ -779,8 +784,6 @@ public abstract class SqlStore : IPvpStore
 
         internal List<string> UnknownChanged() => changes.rows.Where(id => unknown.Contains(id) || !seen.ContainsKey(id)).ToList();
 
-        /// Changes heard from another process: read again like our own, but not announced.
-        public void Merge(Changes other) => heard.Add(other);
 
         public async Task<List<PlayerRow>> LockAsync(params string[] userIDs)
         {
