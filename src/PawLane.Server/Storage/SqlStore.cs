@@ -396,8 +396,9 @@ public abstract class SqlStore : IPvpStore
 
     public Task SaveOfferAsync(string userID, string offer)
     {
+        if (Shared) return WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, offer); return 0; });
         if (Ladder.Find(userID) is { } slot) slot.Offer = offer;
-        return Shared ? WriteAsync(WriteScope.Rows, async w => { await w.SetOfferAsync(userID, offer); return 0; }) : Task.CompletedTask;
+        return Task.CompletedTask;
     }
 
     /// True when the engine's calls complete before they return (SQLite in this process): the
@@ -650,16 +651,17 @@ public abstract class SqlStore : IPvpStore
         // On a store across the network (PostgreSQL) a statement whose answer no one needs waits
         // here and goes out with the next one that is awaited, so a batch costs a round trip per
         // read, not per statement. Locks are all taken by reads, so a held-back write never waits.
-        readonly List<(string sql, string? row, (string, object)[] ps)> later = [];
+        readonly List<(string sql, List<string>? rows, (string, object)[] ps)> later = [];
         bool CanDefer => !store.Owned && c.CanCreateBatch;
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
-        /// A statement held back; when it names a row, it must change exactly that one row.
-        async Task Later(string sql, string? row, params (string, object)[] ps)
+        /// A statement held back; when it names rows, it must change exactly those.
+        async Task Later(string sql, List<string>? rows, params (string, object)[] ps)
         {
-            if (CanDefer) { later.Add((sql, row, ps)); return; }
-            if (await Exec(sql, ps) != 1 && row is not null) throw new StaleRowsException([row]);
+            if (CanDefer) { later.Add((sql, rows, ps)); return; }
+            int changed = await Exec(sql, ps);
+            if (rows is not null && changed != rows.Count) throw new StaleRowsException(rows);
         }
 
         /// Sends the held-back writes, followed by the given query if any, in one round trip.
@@ -679,10 +681,11 @@ public abstract class SqlStore : IPvpStore
         internal async Task SendAsync()
         {
             if (later.Count == 0) return;
-            var rows = later.Select(l => l.row).ToList();
+            var expected = later.Select(l => l.rows).ToList();
             await using var batch = Batch(null);
             await batch.ExecuteNonQueryAsync();
-            var stale = rows.Where((row, i) => row is not null && batch.BatchCommands[i].RecordsAffected != 1).Select(row => row!).ToList();
+            var stale = expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count)
+                .SelectMany(rows => rows!).ToList();
             if (stale.Count > 0) throw new StaleRowsException(stale);
         }
 
@@ -735,7 +738,9 @@ public abstract class SqlStore : IPvpStore
         /// On a shared store each row copied from the ladder is written (or, unchanged, touched)
         /// only if it still has the version read; a row another process changed fails the batch,
         /// which runs again on fresh rows.
-        internal async Task FlushAsync()
+        internal Task FlushAsync() => CanDefer ? FlushTogetherAsync() : FlushEachAsync();
+
+        async Task FlushEachAsync()
         {
             var moved = new List<PlayerRow>();
             foreach (var (id, stored) in unwritten)
@@ -754,18 +759,48 @@ public abstract class SqlStore : IPvpStore
                 values.Add(("@v", p.ver));
                 values.Add(("@i", p.id));
                 if (checkedRow) values.Add(("@was", was));
-                await Later(sql, checkedRow ? id : null, [.. values]);
+                await Later(sql, checkedRow ? [id] : null, [.. values]);
             }
             foreach (var (id, was) in check)
-                await Later("UPDATE players SET ver = ver WHERE id = @i AND ver = @was", id, ("@i", seen[id].id), ("@was", was));
+                await Later("UPDATE players SET ver = ver WHERE id = @i AND ver = @was", [id], ("@i", seen[id].id), ("@was", was));
             check.Clear();
-            if (moved.Count > 0)
+            if (moved.Count > 0) await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+            unwritten.Clear();
+        }
+
+        // Every changed row in one statement over arrays, each checked against the version it was
+        // read with (none when read locked from the store); the places that moved flip back in one
+        // more, so two rows never hold one place even for a moment. Rows read and left unchanged are
+        // touched in a third, so the batch decided on current rows only.
+        const string RowsTogether = "UPDATE players AS p SET rank_no = v.r, energy = v.e, energy_at = v.ea, battle_at = v.ba, " +
+            "battle_offer = v.bo, is_reward = v.ir, offer = v.o, pvp_data = COALESCE(v.pd, p.pvp_data), side_hero = COALESCE(v.sh, p.side_hero), ver = v.v " +
+            "FROM unnest(@i, @r, @e, @ea, @ba, @bo, @ir, @o, @pd, @sh, @v, @was) AS v(i, r, e, ea, ba, bo, ir, o, pd, sh, v, was) " +
+            "WHERE p.id = v.i AND (v.was IS NULL OR p.ver = v.was)";
+        const string PlacesTogether = "UPDATE players AS p SET rank_no = v.r FROM unnest(@i, @r) AS v(i, r) WHERE p.id = v.i";
+        const string TouchTogether = "UPDATE players AS p SET ver = p.ver FROM unnest(@i, @was) AS v(i, was) WHERE p.id = v.i AND p.ver = v.was";
+
+        async Task FlushTogetherAsync()
+        {
+            var rows = new List<(PlayerRow p, int rank, long? was, bool texts)>(unwritten.Count);
+            foreach (var (id, stored) in unwritten)
             {
-                if (CanDefer)
-                    foreach (var p in moved) await Later("UPDATE players SET rank_no = @r WHERE id = @i", ("@r", p.rank), ("@i", p.id));
-                else
-                    await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
+                var p = seen[id];
+                rows.Add((p, p.rank == stored ? p.rank : -p.rank, check.Remove(id, out long was) ? was : null, changes.texts.Contains(id)));
             }
+            if (rows.Count > 0)
+                await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
+                    ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
+                    ("@e", rows.Select(r => r.p.energy).ToArray()), ("@ea", rows.Select(r => r.p.energyAt).ToArray()),
+                    ("@ba", rows.Select(r => r.p.battleAt).ToArray()), ("@bo", rows.Select(r => r.p.battleOffer).ToArray()),
+                    ("@ir", rows.Select(r => r.p.isReward).ToArray()), ("@o", rows.Select(r => r.p.offer).ToArray()),
+                    ("@pd", rows.Select(r => r.texts ? r.p.pvpData : null).ToArray()), ("@sh", rows.Select(r => r.texts ? r.p.sideHero : null).ToArray()),
+                    ("@v", rows.Select(r => r.p.ver).ToArray()), ("@was", rows.Select(r => r.was).ToArray()));
+            if (check.Count > 0)
+                await Later(TouchTogether, check.Keys.ToList(), ("@i", check.Keys.Select(id => seen[id].id).ToArray()), ("@was", check.Values.ToArray()));
+            check.Clear();
+            var moved = rows.Where(r => r.rank < 0).ToList();
+            if (moved.Count > 0)
+                await Later(PlacesTogether, ("@i", moved.Select(r => r.p.id).ToArray()), ("@r", moved.Select(r => r.p.rank).ToArray()));
             unwritten.Clear();
         }
 
@@ -775,8 +810,10 @@ public abstract class SqlStore : IPvpStore
             foreach (var id in changes.rows)
                 if (!unknown.Contains(id) && seen.TryGetValue(id, out var p))
                 {
-                    // The offer a copy carries was read for this batch; the ladder's own may be newer.
-                    if (p.offer.Length > 0) { p = p.Copy(); p.offer = ""; }
+                    // A store this process owns keeps offers in the ladder alone, set as they are drawn: the
+                    // copy's was read for this batch and the ladder's may be newer. A shared store's
+                    // offers reach the ladder only with their commits, so the copy's is the one committed.
+                    if (store.Owned && p.offer.Length > 0) { p = p.Copy(); p.offer = ""; }
                     list.Add(p);
                 }
             return list;
@@ -811,7 +848,7 @@ public abstract class SqlStore : IPvpStore
             }
             string sql = $"SELECT {SmallColumns} FROM players WHERE user_id = @u{suffix}";
             PlayerRow? p = null;
-            if (later.Count > 0 && later.All(l => l.row is null))
+            if (later.Count > 0 && later.All(l => l.rows is null))
             {
                 await using var batch = Batch(sql, ("@u", id));
                 await using var r = await batch.ExecuteReaderAsync();
@@ -1003,12 +1040,14 @@ public abstract class SqlStore : IPvpStore
         {
             var p = create();
             p.ParameterName = name;
-            p.DbType = value switch
-            {
-                int => DbType.Int32,
-                long => DbType.Int64,
-                _ => DbType.String,
-            };
+            // Arrays take the engine's array type of their elements.
+            if (value is not Array)
+                p.DbType = value switch
+                {
+                    int => DbType.Int32,
+                    long => DbType.Int64,
+                    _ => DbType.String,
+                };
             p.Value = value;
             into.Add(p);
         }
