@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace PawLane.Desktop.Render;
 
 /// <summary>Small helpers around raylib textures.</summary>
-public static class Gpu
+public static partial class Gpu
 {
     /// <summary>Straight-alpha RGBA bytes to a filtered texture (needs the window).</summary>
     public static unsafe Texture2D Upload(byte[] rgba, int w, int h)
@@ -34,6 +34,11 @@ public static class Gpu
         Rlgl.DisableFramebuffer();
         return target;
     }
+
+    /// <summary>glBlitFramebuffer from the bound read framebuffer to the bound draw one (corners x0, y0,
+    /// x1, y1; nearest). Raylib-cs binds raylib's wrapper without its arguments.</summary>
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    internal static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>Draws the picture as sampled, nothing multiplied (raylib's own vertex shader feeds it).</summary>
     public static Shader SampleOnlyShader() => Raylib.LoadShaderFromMemory(null,

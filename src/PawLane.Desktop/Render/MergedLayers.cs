@@ -18,6 +18,9 @@ public sealed class MergedLayers : IDisposable
     readonly record struct Pair(string Back, string Front, Vector2 BackSize, Vector2 FrontSize, float FrontDy);
 
     Pair? pair;
+
+    /// <summary>Bumped each time the picture is made anew.</summary>
+    public int Version { get; private set; }
     RenderTexture2D target;
     float top, bottom, pxPerUnit;
 
@@ -50,6 +53,7 @@ public sealed class MergedLayers : IDisposable
     {
         Release();
         pair = key;
+        Version++;
         if (Renderer.Stats) Console.Error.WriteLine($"merged layers {key.Back} + {key.Front}");
         // In the back layer's own units, its centre at 0.
         float backTop = key.BackSize.Y / 2, backBottom = -key.BackSize.Y / 2;

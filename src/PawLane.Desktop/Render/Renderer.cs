@@ -74,6 +74,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         this.host = host;
         uiCache = new UiCache(Execute);
+        drawBack = DrawBack;
         toReference = w => View.ToReference(w);
         filledArea = (w, h) => Filled(w, h);
         host.SceneLoaded += PlanWarmup;
@@ -141,8 +142,8 @@ public sealed class Renderer : IDisposable, IPoseSink
         Frame++;
         DrawCalls = 0;
         FilledCanvases = BlendedCanvases = 0;
-        CollectWorld();
         var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
+        CollectWorld(cam);
         if (CacheUi) RecordUi(cam);
         Raylib.BeginDrawing();
         // The software renderer pays for every pixel filled: clear to the backdrop (not at all when an
@@ -240,14 +241,33 @@ public sealed class Renderer : IDisposable, IPoseSink
     int mergedAt = -1;
     // The merged picture covers the whole canvas this frame.
     bool worldCoversCanvas;
+    // The merged picture is copied from the still picture this frame.
+    bool backCopied;
+    readonly StillPicture still = new();
+    readonly Action drawBack;
+
+    /// <summary>PAWLANE_STILL_BACK=0 samples the back picture every frame (to measure what keeping it saves).</summary>
+    static readonly bool StillBack = Environment.GetEnvironmentVariable("PAWLANE_STILL_BACK") != "0";
+
+    /// <summary>Frames whose back picture was copied as it was kept (tests and bench).</summary>
+    public int StillBackCopies => still.Copies;
+
+    (int X0, int Y0, int X1, int Y1) CanvasScissor => WindowRect(new Rectangle(0, 0, View.RefW, View.RefH), 0);
+
+    void DrawBack()
+    {
+        var (centre, size) = merged.Placement((SpriteRenderer)world[mergedAt].Component);
+        var (texture, source) = merged.Picture;
+        SolidQuad(texture, source, centre, size, new Vector2(0.5f, 0.5f), 0);
+    }
 
     /// <summary>The world items of this frame in drawing order (before drawing starts: merging layers
     /// draws into a texture of its own).</summary>
-    void CollectWorld()
+    void CollectWorld(Camera2D cam2d)
     {
         world.Clear();
         mergedAt = -1;
-        worldCoversCanvas = false;
+        worldCoversCanvas = backCopied = false;
         var cam = host.MainCamera;
         if (cam == null || !cam.gameObject.activeInHierarchy) return;
         camCenter = cam.ViewCenter;
@@ -274,6 +294,10 @@ public sealed class Renderer : IDisposable, IPoseSink
                 var a = WorldToRef(centre - size / 2);
                 var b = WorldToRef(centre + size / 2);
                 worldCoversCanvas = a.X <= 0 && b.Y <= 0 && b.X >= View.RefW && a.Y >= View.RefH;
+                var c = WorldToRef(centre);
+                var (texture, source) = merged.Picture;
+                backCopied = StillBack && still.Prepare(new StillPicture.Key(texture.Id, merged.Version, source, c, size * ppu, View.Scale, View.OffsetX, View.OffsetY, View.WindowW, View.WindowH),
+                    cam2d, CanvasScissor, drawBack);
             }
         }
     }
@@ -289,9 +313,14 @@ public sealed class Renderer : IDisposable, IPoseSink
             var item = world[i];
             if (i == mergedAt)
             {
-                var (centre, size) = merged.Placement((SpriteRenderer)item.Component);
-                var (texture, source) = merged.Picture;
-                SolidQuad(texture, source, centre, size, new Vector2(0.5f, 0.5f), 0);
+                if (backCopied)
+                {
+                    still.Copy(CanvasScissor);
+                    blendOff = true;
+                    Filled(View.RefW, View.RefH, 0, 0);
+                    blendOff = false;
+                }
+                else DrawBack();
                 i++;
                 continue;
             }
@@ -951,6 +980,7 @@ public sealed class Renderer : IDisposable, IPoseSink
     {
         if (sampleOnly.Id != 0) Raylib.UnloadShader(sampleOnly);
         merged.Dispose();
+        still.Dispose();
         uiCache.Dispose();
         Texts?.Dispose();
         Art?.Dispose();
