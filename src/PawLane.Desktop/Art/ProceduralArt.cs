@@ -24,6 +24,8 @@ public sealed class ProceduralArt : IArt
         return new SpriteTex(tex, Border(key));
     }
 
+    public void DropTexture(string key) => atlas.DropTexture(key);
+
     Vector4 Border(string key) => atlas.NineSlice(key) is { } n ? new Vector4(n.Left, n.Top, n.Right, n.Bottom) : default;
 
     public SpriteTex? GreySprite(string key)

@@ -58,8 +58,8 @@ public sealed class Painted
 
     static long released;
 
-    /// <summary>Bytes let go since the last call: the renderer collects once a lot has been let go.</summary>
-    public static long TakeReleased() => Interlocked.Exchange(ref released, 0);
+    /// <summary>Bytes let go since the last collection: the renderer collects once a lot has been let go.</summary>
+    public static long Released => Interlocked.Read(ref released);
 
     /// <summary>A full, compacting collection that also hands the freed memory back to the system
     /// (the collector otherwise keeps it for reuse). For loading moments only: a few milliseconds.</summary>
@@ -277,6 +277,8 @@ public sealed class SpriteAtlas : IDisposable
         lock (textures)
         {
             if (textures.TryGetValue(key, out var t)) return t;
+            // Its texture was dropped after its bytes went: paint it again.
+            if (!p.HasPixels) pictures[key] = new Lazy<Painted>(p = Paint(key));
             t = p.Upload();
             textures[key] = t;
             p.ReleasePixels();
@@ -309,6 +311,15 @@ public sealed class SpriteAtlas : IDisposable
                 if (Raylib.IsWindowReady()) Raylib.UnloadTexture(textures[k]);
                 textures.Remove(k);
             }
+    }
+
+    /// <summary>Lets a texture go while what was measured of its picture stays (no repaint ahead of a
+    /// screen that would not draw it); drawn again, it is painted anew.</summary>
+    public void DropTexture(string key)
+    {
+        key = SpritePainter.Normalize(key ?? "");
+        lock (textures)
+            if (textures.Remove(key, out var t) && Raylib.IsWindowReady()) Raylib.UnloadTexture(t);
     }
 
     /// <summary>Repaint the words: call when the language changes.</summary>

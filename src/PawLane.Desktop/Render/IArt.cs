@@ -27,6 +27,8 @@ public interface IArt : IDisposable
     SpriteTex? GreySprite(string key);
     /// <summary>The sprite cut to the circle inside it (grey: with the disabled look too).</summary>
     SpriteTex? RoundSprite(string key, bool grey);
+    /// <summary>Lets the sprite's texture go (drawn again, it is made anew).</summary>
+    void DropTexture(string key);
     /// <summary>Draws an actor kind at a pose. position: the actor's feet, world units.</summary>
     void DrawActor(string kind, string? clip, float time, string? skin, bool flipX, Vector2 position, float scale, Color tint, IPoseSink sink);
 }

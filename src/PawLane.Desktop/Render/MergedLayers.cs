@@ -38,6 +38,9 @@ public sealed class MergedLayers : IDisposable
         var tf = art.Sprite(front.sprite!);
         if (tb is not { Sliced: false } b || tf is not { Sliced: false } f) return false;
         Build(key, b.Texture, f.Texture, backdrop);
+        // The merged picture shows all the back layer did (the front one is kept: loading screens
+        // show it on its own).
+        art.DropTexture(key.Back);
         return true;
     }
 

@@ -144,7 +144,9 @@ public sealed class Renderer : IDisposable, IPoseSink
         FilledCanvases = BlendedCanvases = 0;
         var cam = new Camera2D { Zoom = View.Scale, Offset = new Vector2(View.OffsetX, View.OffsetY) };
         CollectWorld(cam);
+        HandBackReleasedPictures();
         if (CacheUi) RecordUi(cam);
+        HandBackReleasedPictures();
         Raylib.BeginDrawing();
         // The software renderer pays for every pixel filled: clear to the backdrop (not at all when an
         // opaque picture covers the canvas) and paint only the bars black.
@@ -156,6 +158,7 @@ public sealed class Renderer : IDisposable, IPoseSink
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawWorld();
         Rlgl.DrawRenderBatchActive();
+        HandBackReleasedPictures();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (CacheUi) uiCache.Draw(toReference, filledArea);
         else DrawScreenCanvases();
@@ -185,9 +188,9 @@ public sealed class Renderer : IDisposable, IPoseSink
     /// Pictures let go after upload are large arrays that the collector would hold on to for a long
     /// time: once a screen's worth has been uploaded (a slow frame anyway), collect and compact.
     /// </summary>
-    static void CollectReleasedPictures()
+    void CollectReleasedPictures()
     {
-        if (PawLane.Desktop.Art.Painted.TakeReleased() >= 8 << 20) PawLane.Desktop.Art.Painted.ReturnMemory();
+        HandBackReleasedPictures();
         // The collector lets the heap grow by a cache-sized budget (16 MB and more) before it looks,
         // and keeps that memory. The live heap is small (mostly big arrays it need not trace), so a
         // full collection every few MB of garbage costs about a millisecond and keeps memory flat.
@@ -196,6 +199,13 @@ public sealed class Renderer : IDisposable, IPoseSink
         if (GC.CollectionCount(2) == fullCollections) GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         fullCollections = GC.CollectionCount(2);
         allocatedAtCollect = GC.GetTotalAllocatedBytes();
+    }
+
+    /// <summary>A battle's first frame uploads its pictures (the battlefield layers alone are tens of MB):
+    /// their bytes go back as soon as a lot was let go, not all at once at the frame's end.</summary>
+    void HandBackReleasedPictures()
+    {
+        if (Frame > 1 && PawLane.Desktop.Art.Painted.Released >= 8 << 20) PawLane.Desktop.Art.Painted.ReturnMemory();
     }
 
     const long GarbageBudget = 4 << 20;
