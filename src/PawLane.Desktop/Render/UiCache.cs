@@ -40,7 +40,7 @@ public struct UiOp
 /// </summary>
 public sealed class UiCache : IDisposable
 {
-    public const int Tile = 64;
+    public const int Tile = 32;
 
     readonly List<UiOp> ops = new();
     readonly Action<UiOp> execute;
