@@ -30,6 +30,7 @@ public static class Bench
         int servers = Number(o, "--servers", 2, 1);
         int pin = Number(o, "--pin", 0, 0);
         int hold = Number(o, "--hold", 0, 0);
+        int warmup = Number(o, "--warmup", 3, 0);
         string? pinDb = o.GetValueOrDefault("--pin-db"), pinClient = o.GetValueOrDefault("--pin-client");
         string mix = o.GetValueOrDefault("--mix") ?? "mixed";
         if (!Mixes.Contains(mix)) throw new ArgumentException("--mix must be one of " + string.Join(", ", Mixes));
@@ -90,9 +91,6 @@ public static class Bench
             // One process owns a SQLite file: hand it over to the server. On PostgreSQL this process
             // would hear every commit of the servers and read the rows again, beside them on the database.
             await store.DisposeAsync();
-            // The servers compile each method once, optimised, so a run of seconds measures them as
-            // they serve after warming up: one pinned to a core tiers its code up only slowly.
-            if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") is null) env["DOTNET_TieredCompilation"] = "0";
 
             // Cores are handed out from those this bench may use (as `taskset` gave them): each
             // server its own, the database and the client theirs, so each figure shows what one
@@ -121,9 +119,13 @@ public static class Bench
                 return held.Intact ? 0 : 1;
             }
 
-            // A short unmeasured run first, so neither figure includes the servers' warm-up.
-            await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, 2, concurrency, floor: false);
-            await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, 1, concurrency, floor: true);
+            // An unmeasured run first, so neither figure includes the servers' warm-up: they run as they
+            // ship, and tier their hot code up while they serve (slowly on a single core: --warmup).
+            if (warmup > 0)
+            {
+                await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, warmup, concurrency, floor: false);
+                await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, Math.Max(1, warmup / 2), concurrency, floor: true);
+            }
             var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false);
             var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true);
             foreach (var p in children) Stop(p);
