@@ -465,9 +465,11 @@ public abstract class SqlStore : IPvpStore
             {
                 await CatchUpAsync(c, writerCommands);
                 tx = await BeginAsync(c);
-                // A batch that met rows changed by another process runs again on rows read (and
-                // locked) in the store, so it cannot meet stale copies twice.
-                var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 1 };
+                // A batch that met rows changed by another process has taken the fresh rows into the
+                // ladder and runs again on it; one that meets stale copies again runs on rows read (and
+                // locked) in the store, which cannot be stale, so it ends. Reading them row by row costs
+                // a round trip each, too dear for the first rerun.
+                var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 2 };
                 if (BatchSettings is { } settings) await w.Later(settings);
                 var locked = new HashSet<WriteScope>();
                 foreach (var job in pending)
@@ -778,6 +780,8 @@ public abstract class SqlStore : IPvpStore
             "WHERE p.id = v.i AND (v.was IS NULL OR p.ver = v.was)";
         const string PlacesTogether = "UPDATE players AS p SET rank_no = v.r FROM unnest(@i, @r) AS v(i, r) WHERE p.id = v.i";
         const string TouchTogether = "UPDATE players AS p SET ver = p.ver FROM unnest(@i, @was) AS v(i, was) WHERE p.id = v.i AND p.ver = v.was";
+        // Sorted before it locks: every process takes a batch's rows in the order of their ids.
+        const string LockTogether = "SELECT 1 FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
 
         async Task FlushTogetherAsync()
         {
@@ -787,6 +791,10 @@ public abstract class SqlStore : IPvpStore
                 var p = seen[id];
                 rows.Add((p, p.rank == stored ? p.rank : -p.rank, check.Remove(id, out long was) ? was : null, changes.texts.Contains(id)));
             }
+            // Two batches that share rows would otherwise each lock some of them in its own order and
+            // wait on the other until the lock times out; in one order the later one waits for a commit.
+            var ids = rows.Select(r => r.p.id).Concat(check.Keys.Select(id => seen[id].id)).Distinct().Order().ToArray();
+            if (ids.Length > 1) await Later(LockTogether, ("@i", ids));
             if (rows.Count > 0)
                 await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
                     ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
