@@ -81,4 +81,18 @@ public sealed class UiCacheTests(WindowFixture w)
             Assert.True(w.Host.Renderer.CachedUiTiles > 0, $"{name}: the cache is used again");
         }
     }
+    // The tiles know pictures by texture id, and a freed id can come back as another picture.
+    [WindowFact]
+    public void A_texture_let_go_makes_the_cache_draw_its_tiles_anew()
+    {
+        w.Scene(h => Build(h));
+        w.Frames(4);
+        Assert.Equal(0, w.Host.Renderer.RefilledUiTiles);
+        Render.Gpu.Unload(Render.Gpu.Upload(new byte[4], 1, 1));
+        w.Frames(1);
+        Assert.True(w.Host.Renderer.RefilledUiTiles > 0, "the held-still tiles are drawn into the cache again");
+        w.Frames(1);
+        Assert.Equal(0, w.Host.Renderer.RefilledUiTiles);
+        Assert.True(w.Host.Renderer.CachedUiTiles > 0);
+    }
 }

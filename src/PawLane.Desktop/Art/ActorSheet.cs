@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLane.Desktop.Render;
 using Raylib_cs;
 
 namespace PawLane.Desktop.Art;
@@ -69,7 +70,7 @@ public sealed class ActorSheet
 
     public void Unload()
     {
-        if (uploaded && Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
+        if (uploaded && Raylib.IsWindowReady()) Gpu.Unload(texture);
         uploaded = false;
     }
 

@@ -62,7 +62,7 @@ public sealed class ProceduralArt : IArt
     {
         Poses.Unload();
         if (Raylib.IsWindowReady())
-            foreach (var s in greys.Values) Raylib.UnloadTexture(s.Texture);
+            foreach (var s in greys.Values) Gpu.Unload(s.Texture);
         greys.Clear();
         atlas.Dispose();
     }

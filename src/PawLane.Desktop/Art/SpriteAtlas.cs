@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using PawLane.Desktop.Render;
 using Raylib_cs;
 
 namespace PawLane.Desktop.Art;
@@ -308,7 +309,7 @@ public sealed class SpriteAtlas : IDisposable
         lock (textures)
             foreach (var k in textures.Keys.Where(which).ToList())
             {
-                if (Raylib.IsWindowReady()) Raylib.UnloadTexture(textures[k]);
+                if (Raylib.IsWindowReady()) Gpu.Unload(textures[k]);
                 textures.Remove(k);
             }
     }
@@ -319,7 +320,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         key = SpritePainter.Normalize(key ?? "");
         lock (textures)
-            if (textures.Remove(key, out var t) && Raylib.IsWindowReady()) Raylib.UnloadTexture(t);
+            if (textures.Remove(key, out var t) && Raylib.IsWindowReady()) Gpu.Unload(t);
     }
 
     /// <summary>Repaint the words: call when the language changes.</summary>
@@ -331,7 +332,7 @@ public sealed class SpriteAtlas : IDisposable
         lock (textures)
         {
             if (Raylib.IsWindowReady())
-                foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+                foreach (var t in textures.Values) Gpu.Unload(t);
             textures.Clear();
         }
         pictures.Clear();

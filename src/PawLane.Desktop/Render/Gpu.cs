@@ -7,6 +7,19 @@ namespace PawLane.Desktop.Render;
 public static partial class Gpu
 {
     /// <summary>Straight-alpha RGBA bytes to a filtered texture (needs the window).</summary>
+    static int released;
+
+    /// <summary>Textures let go so far. A freed texture's id can come back as another picture, so what
+    /// remembers pictures by id (the UI cache) forgets them when this moves.</summary>
+    public static int Released => Volatile.Read(ref released);
+
+    /// <summary>Lets a texture go, counted in <see cref="Released"/>.</summary>
+    public static void Unload(Texture2D texture)
+    {
+        Raylib.UnloadTexture(texture);
+        Interlocked.Increment(ref released);
+    }
+
     public static unsafe Texture2D Upload(byte[] rgba, int w, int h)
     {
         Texture2D tex;

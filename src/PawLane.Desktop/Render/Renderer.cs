@@ -536,6 +536,7 @@ public sealed class Renderer : IDisposable, IPoseSink
 
     /// <summary>Tiles of the screen UI copied from its cached texture in the last frame.</summary>
     public int CachedUiTiles => CacheUi ? uiCache.CopiedTiles : 0;
+    public int RefilledUiTiles => CacheUi ? uiCache.RefilledTiles : 0;
 
     /// <summary>Records the screen UI and brings its cached texture up to date (before drawing starts).</summary>
     void RecordUi(Camera2D cam)

@@ -50,14 +50,14 @@ public sealed class TextCache : IDisposable
             if (frame - e.LastFrame > keepFrames) scratch.Add(k);
         foreach (var k in scratch)
         {
-            Raylib.UnloadTexture(entries[k].Texture);
+            Gpu.Unload(entries[k].Texture);
             entries.Remove(k);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in entries.Values) Gpu.Unload(e.Texture);
         entries.Clear();
     }
 }

@@ -49,6 +49,7 @@ public sealed class UiCache : IDisposable
     int width, height, cols, rows;
     int[] now = [], last = [], held = [];
     byte[] state = [];
+    int released = Gpu.Released;
     bool[] any = [];
 
     const byte Empty = 0, Copy = 1, Stale = 2, Direct = 3;
@@ -59,11 +60,16 @@ public sealed class UiCache : IDisposable
     /// <summary>Tiles copied from the texture in the last frame (test and bench figure).</summary>
     public int CopiedTiles { get; private set; }
 
+    /// <summary>Tiles drawn into the texture in the last frame.</summary>
+    public int RefilledTiles { get; private set; }
+
     /// <summary>Starts recording a frame for a window of this size in pixels.</summary>
     public void Begin(int windowW, int windowH)
     {
         ops.Clear();
         if (windowW != width || windowH != height) Resize(windowW, windowH);
+        // The tiles know pictures by texture id; once any texture went, an id may mean another picture.
+        if (Gpu.Released != released) { released = Gpu.Released; Invalidate(); }
         Array.Fill(now, 17);
         Array.Clear(any);
     }
@@ -129,6 +135,8 @@ public sealed class UiCache : IDisposable
         }
         Group(Stale, stale);
         Group(Direct, direct);
+        RefilledTiles = 0;
+        foreach (var r in stale) RefilledTiles += (r.X1 - r.X0 + Tile - 1) / Tile * ((r.Y1 - r.Y0 + Tile - 1) / Tile);
         if (stale.Count > 0)
         {
             Raylib.BeginTextureMode(target);
