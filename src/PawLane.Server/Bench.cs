@@ -31,6 +31,9 @@ public static class Bench
         int pin = Number(o, "--pin", 0, 0);
         int hold = Number(o, "--hold", 0, 0);
         int warmup = Number(o, "--warmup", 3, 0);
+        string route = o.GetValueOrDefault("--route") ?? "spread";
+        if (route is not ("spread" or "sticky")) throw new ArgumentException("--route must be spread or sticky");
+        bool sticky = route == "sticky";
         string? pinDb = o.GetValueOrDefault("--pin-db"), pinClient = o.GetValueOrDefault("--pin-client");
         string mix = o.GetValueOrDefault("--mix") ?? "mixed";
         if (!Mixes.Contains(mix)) throw new ArgumentException("--mix must be one of " + string.Join(", ", Mixes));
@@ -123,11 +126,11 @@ public static class Bench
             // ship, and tier their hot code up while they serve (slowly on a single core: --warmup).
             if (warmup > 0)
             {
-                await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, warmup, concurrency, floor: false);
-                await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, Math.Max(1, warmup / 2), concurrency, floor: true);
+                await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, warmup, concurrency, floor: false, sticky);
+                await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, Math.Max(1, warmup / 2), concurrency, floor: true, sticky);
             }
-            var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false);
-            var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true);
+            var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false, sticky);
+            var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true, sticky);
             foreach (var p in children) Stop(p);
             var ranks = await CheckAfter(engine, env, rules);
             bool intact = ranks.Intact && ranks.players == players;
@@ -348,7 +351,9 @@ public static class Bench
     /// client costs little beside the server it measures. Every request carries the headers the
     /// game's HTTP client sends (it takes gzip); on the bare endpoint the same requests go out.
     /// Answers are read whole but only decoded where the mix looks into them.
-    sealed class Client(List<Uri> urls, Figures figures, bool floor, int seed) : IDisposable
+    // sticky: the client (and so the players it acts for) keeps to one server, as behind a load
+    // balancer that routes by player; else each request goes to the next server.
+    sealed class Client(List<Uri> urls, Figures figures, bool floor, int seed, bool sticky) : IDisposable
     {
         public readonly List<double> latencies = new(1 << 16);
         public readonly Random random = new(seed);
@@ -388,7 +393,7 @@ public static class Bench
 
         public async Task<string?> Call(string? query, params (string, string)[] form)
         {
-            int which = (int)(n++ % urls.Count);
+            int which = sticky ? seed % urls.Count : (int)(n++ % urls.Count);
             long start = Stopwatch.GetTimestamp();
             try
             {
@@ -480,11 +485,11 @@ public static class Bench
         }
     }
 
-    static async Task<Figures> Drive(List<string> urls, string mix, int players, int seconds, int concurrency, bool floor)
+    static async Task<Figures> Drive(List<string> urls, string mix, int players, int seconds, int concurrency, bool floor, bool sticky)
     {
         var figures = new Figures();
         var uris = urls.Select(u => new Uri(u)).ToList();
-        var clients = Enumerable.Range(0, concurrency).Select(w => new Client(uris, figures, floor, w)).ToArray();
+        var clients = Enumerable.Range(0, concurrency).Select(w => new Client(uris, figures, floor, w, sticky)).ToArray();
         var clock = Stopwatch.StartNew();
         var deadline = TimeSpan.FromSeconds(seconds);
 

@@ -41,6 +41,7 @@ public static class Cli
         b.Add(Text("--pin-db", "CORES", "pin the local PostgreSQL's processes to these cores (taskset list, e.g. 2 or 2-3) during the run"));
         b.Add(Text("--pin-client", "CORES", "pin the bench's own client to these cores (default with --pin: the cores the servers leave)"));
         b.Add(Text("--in-process", "on", "drive the change-rank turns on the store's writer in this process, without HTTP (the writer's own rate)"));
+        b.Add(Text("--route", "spread|sticky", "with several servers: each request to the next (spread, default) or each client kept to one (sticky, as a load balancer routing by player)"));
         b.Add(Text("--warmup", "S", "seconds of unmeasured load before the figures (default 3; a server on one core tiers its code up slowly)"));
         b.Add(Text("--hold", "S", "start the servers on the seeded ladder and serve S seconds for an outside load tool, without driving them"));
         b.SetAction(r => bench(Given(r)));
