@@ -139,6 +139,21 @@ public class CacheTests(ITestOutputHelper output)
         Assert.Equal(0, (await h.User("me")).GetProperty("energy").GetInt32());
     }
 
+    [SkippableFact]
+    public async Task A_process_that_cannot_start_while_another_writes_gives_up()
+    {
+        await using var h = await Harness.StartAsync("postgres", output);
+        await h.Register("me");
+        // One connection, taken by its listener: the start fails once the pool's wait is over,
+        // after hearing some of the other process's writes.
+        var start = Task.Run(() => PvpServer.StartAsync(new ServerOptions
+        {
+            PostgresConnection = h.PostgresConnection + ";Maximum Pool Size=1;Timeout=1", ConsoleLog = false,
+        }));
+        for (int i = 0; i < 1000 && !start.IsCompleted; i++) Assert.Equal("1", await h.PostText("ResetEnergy", ("userID", "me")));
+        await Assert.ThrowsAsync<Npgsql.NpgsqlException>(() => Harness.Within(start, "the start that failed"));
+    }
+
     /// Every read answer as plain bytes and as the client would decode its gzip form.
     /// Either form may be asked for first: the other is then made from it (or read again).
     static async Task<(byte[] plain, byte[] decoded, string? encoding)> BothForms(Harness h, string query, string acceptEncoding = "gzip", bool gzipFirst = false)

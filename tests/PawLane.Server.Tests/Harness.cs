@@ -33,18 +33,21 @@ public sealed class Harness : IAsyncDisposable
     public async Task<RunningServer> StartAnotherAsync()
     {
         var o = new ServerOptions { PostgresConnection = options.PostgresConnection, Time = time, ConsoleLog = false, CacheBytes = options.CacheBytes };
-        var s = await PvpServer.StartAsync(o);
+        var s = await Within(PvpServer.StartAsync(o), "starting another server");
         others.Add(s);
         return s;
     }
 
     public readonly LogLines log = new();
 
+    /// The PostgreSQL store's connection string (null on SQLite).
+    public string? PostgresConnection => options.PostgresConnection;
+
     /// Stops the server and starts a new one on the same store, which knows only what was stored.
     public async Task RestartAsync()
     {
-        await server.StopAsync();
-        server = await PvpServer.StartAsync(options);
+        await Within(server.StopAsync(), "stopping the server");
+        server = await Within(PvpServer.StartAsync(options), "starting the server again");
     }
 
     /// Skips the calling test when the engine is PostgreSQL and no test database is configured.
@@ -72,7 +75,7 @@ public sealed class Harness : IAsyncDisposable
             Directory.CreateDirectory(h.dir);
             o.SqlitePath = Path.Combine(h.dir, "pvp.db");
         }
-        h.server = await PvpServer.StartAsync(o);
+        h.server = await Within(PvpServer.StartAsync(o), "starting the server");
         return h;
     }
 
@@ -80,8 +83,8 @@ public sealed class Harness : IAsyncDisposable
     {
         foreach (var line in log.lines.Where(l => l.Contains("failed") || l.Contains("refused"))) Console.WriteLine("server log: " + line[..Math.Min(line.Length, 1500)]);
         http.Dispose();
-        foreach (var o in others) await o.StopAsync();
-        await server.StopAsync();
+        foreach (var o in others) await Within(o.StopAsync(), "stopping another server");
+        await Within(server.StopAsync(), "stopping the server");
         if (schema is not null)
         {
             await using var c = new NpgsqlConnection(pgBase);
@@ -91,6 +94,22 @@ public sealed class Harness : IAsyncDisposable
         }
         if (dir is not null)
             try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// How long a start, a stop or a child process may take before its test fails, naming it,
+    /// instead of holding up the whole run.
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    public static async Task Within(Task work, string what)
+    {
+        try { await work.WaitAsync(Patience); }
+        catch (TimeoutException) when (!work.IsCompleted) { throw new TimeoutException($"{what} did not end within {Patience.TotalSeconds:0} s"); }
+    }
+
+    public static async Task<T> Within<T>(Task<T> work, string what)
+    {
+        await Within((Task)work, what);
+        return await work;
     }
 
     // ---- requests ----

@@ -79,7 +79,7 @@ public class KillTests(ITestOutputHelper output)
             // Let battles run, then kill every server process without warning.
             while (counted.Values.Sum() < 40 && !stop.IsCancellationRequested) await Task.Delay(20);
             foreach (var p in children) p.Kill();
-            foreach (var p in children) await p.WaitForExitAsync();
+            foreach (var p in children) await Harness.Within(p.WaitForExitAsync(), "a killed server process's exit");
             await Task.WhenAll(fights);
             int answered = counted.Values.Sum();
             output.WriteLine($"{answered} battles answered before the kill");

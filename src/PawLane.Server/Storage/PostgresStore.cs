@@ -153,9 +153,14 @@ public sealed class PostgresStore : SqlStore
                 while (true) await c.WaitAsync(stop.Token);
             }
             catch (OperationCanceledException) { break; }
+            catch (Exception e) when (!ready.Task.IsCompleted)
+            {
+                // Whatever it is, the start that waits for the first LISTEN fails with it.
+                ready.TrySetException(e);
+                return;
+            }
             catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
             {
-                if (!ready.Task.IsCompleted) { ready.TrySetException(e); return; }
                 missed = true;
                 try { await Task.Delay(500, stop.Token); } catch (OperationCanceledException) { break; }
             }
@@ -201,7 +206,8 @@ public sealed class PostgresStore : SqlStore
         {
             while (await heard.Reader.WaitToReadAsync(stop.Token))
             {
-                try { await CatchUpSoonAsync(); }
+                // Not waited for past the stop: a store that failed to open has no writer to run it.
+                try { await CatchUpSoonAsync().WaitAsync(stop.Token); }
                 catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
                 {
                     // Try again with everything once the database answers.

@@ -184,12 +184,10 @@ public abstract class SqlStore : IPvpStore
         }
         finally
         {
-            if (r is not null)
-            {
-                if (healthy) readers.Add(r);
-                else await r.DisposeAsync();
-            }
+            if (r is not null && healthy) readers.Add(r);
+            // Before closing a failed connection, so a close that throws cannot keep the place.
             readGate.Release();
+            if (r is not null && !healthy) await r.DisposeAsync();
         }
     }
 
