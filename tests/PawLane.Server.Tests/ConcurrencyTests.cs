@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using PawLane.Server.Storage;
 using Xunit.Abstractions;
 
 namespace PawLane.Server.Tests;
@@ -85,5 +87,32 @@ public class ConcurrencyTests(ITestOutputHelper output)
         string xml = await h.GetText("GetPVPHistory&userID=me");
         Assert.Single(System.Xml.Linq.XDocument.Parse(xml).Descendants("battle"));
         await h.AssertRanksIntact(11);
+    }
+    [Fact]
+    public async Task A_write_that_waits_out_a_lock_is_answered_by_its_own_retry_not_by_the_batch_it_left()
+    {
+        await using var h = await Harness.StartAsync(Harness.Engine, output);
+        await h.Register("me");
+        var store = h.server.Rules.Store;
+        // The writer is held, so the next two writes go in one batch of their own.
+        var running = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var held = store.WriteAsync(WriteScope.Rows, async _ => { running.TrySetResult(); await gate.Task; return 0; });
+        await running.Task;
+        int runs = 0;
+        var retried = store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            if (++runs == 1) throw new SqliteException("database is locked", 5);
+            await w.SetEnergyAsync("me", 2, h.time.GetUtcNow().ToUnixTimeMilliseconds());
+            return 1;
+        });
+        // Then the rest of the batch fails as a whole (its connection gone, say).
+        var failing = store.WriteAsync<int>(WriteScope.Rows, _ => throw new ObjectDisposedException("connection"));
+        gate.SetResult();
+        await held;
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => failing);
+        Assert.Equal(1, await retried);
+        Assert.Equal(2, runs);
+        Assert.Equal(2, (await h.User("me")).GetProperty("energy").GetInt32());
     }
 }

@@ -546,7 +546,9 @@ public abstract class SqlStore : IPvpStore
             pending.Remove(bad!);
             if (IsRetryable(error!) && ++bad!.attempts < 8)
             {
+                // Answered by its later run alone, even if this batch fails after all.
                 var later = bad;
+                batch.Remove(later);
                 _ = Task.Delay(Random.Shared.Next(1, 5 * later.attempts)).ContinueWith(_ =>
                 {
                     if (!queue.TryAdd(later)) later.Fail(new ObjectDisposedException(nameof(SqlStore)));
