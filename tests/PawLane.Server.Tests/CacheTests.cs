@@ -115,6 +115,59 @@ public class CacheTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public async Task What_a_process_hears_of_the_others_writes_is_what_the_store_holds()
+    {
+        await using var h = await Harness.StartAsync("postgres", output);
+        var other = await h.StartAnotherAsync();
+        using var http = new HttpClient();
+        async Task<string> Post(string url, params (string, string)[] fields)
+        {
+            using var body = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+            using var r = await http.PostAsync(url, body);
+            return await r.Content.ReadAsStringAsync();
+        }
+        async Task<List<string>> Answers(string url, IEnumerable<string> ids)
+        {
+            var list = new List<string> { await http.GetStringAsync(url + "?GetTop") };
+            foreach (var id in ids) list.Add(await http.GetStringAsync(url + "?GetUser&userID=" + id));
+            return list;
+        }
+
+        await h.SeedBots(12);
+        string[] players = ["a", "b", "c", "d"];
+        foreach (var p in players) await h.Register(p);
+        // Each step of a battle on the other process than the one before, players at once, so
+        // each process takes in rows the other changed, some of them more than once per batch.
+        var urls = new[] { h.server.EndpointUrl, other.EndpointUrl };
+        await Task.WhenAll(players.Select(async (p, i) =>
+        {
+            for (int round = 0; round < 4; round++)
+            {
+                string url = urls[(i + round) % 2], next = urls[(i + round + 1) % 2];
+                var offer = JsonDocument.Parse(await http.GetStringAsync(url + $"?GetCompetitor&userID={p}&isRefresh=0")).RootElement.GetProperty("listCompetitor");
+                Assert.Equal("1", await Post(next, ("DecreaseEnergy", ""), ("userID", p)));
+                Assert.Equal("1", await Post(url, ("ChangeRank", ""), ("userID", p), ("victory", round == 2 ? "0" : "1"),
+                    ("comperitRank", offer[round % offer.GetArrayLength()].GetProperty("rank").GetInt32().ToString())));
+            }
+        }));
+        Assert.Equal("1", await Post(other.EndpointUrl, ("UpdateHeroInfo", ""), ("userID", "a"), ("heroInfo", Teams.Heroes(level: 7, star: 2))));
+        Assert.Equal("1", await Post(h.server.EndpointUrl, ("DecreaseEnergy", ""), ("userID", "b")));
+
+        // A process started now reads everything from the store.
+        var fresh = await h.StartAnotherAsync();
+        var ids = players.Concat(Enumerable.Range(1, 12).Select(i => "bot_" + i)).ToList();
+        var stored = await Answers(fresh.EndpointUrl, ids);
+        for (int i = 0; i < 100; i++)
+        {
+            if ((await Answers(h.server.EndpointUrl, ids)).SequenceEqual(stored) && (await Answers(other.EndpointUrl, ids)).SequenceEqual(stored)) break;
+            await Task.Delay(50);
+        }
+        Assert.Equal(stored, await Answers(h.server.EndpointUrl, ids));
+        Assert.Equal(stored, await Answers(other.EndpointUrl, ids));
+        await h.AssertRanksIntact(16);
+    }
+
+    [SkippableFact]
     public async Task Energy_spent_at_once_on_two_postgres_processes_counts_every_spend()
     {
         await using var h = await Harness.StartAsync("postgres", output);

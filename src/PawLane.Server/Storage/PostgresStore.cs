@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
 using System.Threading.Channels;
 using Npgsql;
@@ -52,8 +53,8 @@ public sealed class PostgresStore : SqlStore
         return c;
     }
 
-    protected override async Task<DbTransaction> BeginAsync(DbConnection c) =>
-        await ((NpgsqlConnection)c).BeginTransactionAsync(IsolationLevel.ReadCommitted);
+    protected override Task<DbTransaction> BeginAsync(DbConnection c) =>
+        Task.FromResult<DbTransaction>(((NpgsqlConnection)c).BeginTransaction(IsolationLevel.ReadCommitted));
 
     // Sent with the batch's first statements, so a batch costs no round trip of its own for it.
     protected override string? BatchSettings => "SET LOCAL lock_timeout = '200ms'";
@@ -99,34 +100,48 @@ public sealed class PostgresStore : SqlStore
         }
         cmd.Transaction = tx;
         cmd.Parameters[0].Value = ids.ToArray();
-        await using var r = await cmd.ExecuteReaderAsync();
-        while (await r.ReadAsync()) list.Add(SmallRow(r));
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(SmallRow(r));
         return list;
     }
 
     // ---- changes announced and heard ----
 
-    /// "*" for the whole ladder, else "flags:id" joined by commas: r the small fields, t the team
-    /// texts, h the history.
-    protected override async Task AnnounceAsync(Write w, Changes changes)
+    /// "*" for the whole ladder, else one line per player: "v flags id userID base ver rank energy
+    /// energyAt battleAt isReward offer battleOffer" for a row whose new fields travel along (to be
+    /// applied on the version base), "r flags userID" for one to read again, "h h userID" when only
+    /// the history changed. Flags: t the team texts changed, h the history, - neither. Long
+    /// announcements go out in several notifications.
+    protected override Task AnnounceAsync(Write w, Changes changes, IReadOnlyList<PlayerRow>? known)
     {
-        string payload = "*";
-        if (!changes.all)
+        if (changes.all || known is null) { w.Notify(channelName, "*"); return Task.CompletedTask; }
+        var sb = new StringBuilder();
+        var told = new HashSet<string>(StringComparer.Ordinal);
+        void Line(string line)
         {
-            var sb = new StringBuilder();
-            foreach (var id in changes.rows.Union(changes.texts).Union(changes.history))
-            {
-                if (sb.Length > 0) sb.Append(',');
-                sb.Append('r');
-                if (changes.texts.Contains(id)) sb.Append('t');
-                if (changes.history.Contains(id)) sb.Append('h');
-                sb.Append(':').Append(id);
-                if (sb.Length > MaxPayload) break;
-            }
-            if (sb.Length <= MaxPayload) payload = sb.ToString();
+            if (sb.Length > 0 && sb.Length + line.Length + 1 > MaxPayload) { w.Notify(channelName, sb.ToString()); sb.Clear(); }
+            if (sb.Length > 0) sb.Append('\n');
+            sb.Append(line);
         }
-        w.Notify(channelName, payload);
+        string Flags(string id) => (changes.texts.Contains(id) ? "t" : "") + (changes.history.Contains(id) ? "h" : "") is { Length: > 0 } f ? f : "-";
+        foreach (var p in known)
+        {
+            if (!told.Add(p.userID)) continue;
+            if (!changes.texts.Contains(p.userID) && w.BaseVersion(p.userID) is long was && Plain(p.offer) && Plain(p.battleOffer))
+                Line(string.Create(CultureInfo.InvariantCulture,
+                    $"v {Flags(p.userID)} {p.id} {p.userID} {was} {p.ver} {p.rank} {p.energy} {p.energyAt} {p.battleAt} {p.isReward} {p.offer} {p.battleOffer}"));
+            else Line($"r {Flags(p.userID)} {p.userID}");
+        }
+        foreach (var id in changes.rows.Union(changes.texts))
+            if (told.Add(id)) Line($"r {Flags(id)} {id}");
+        // A defender who kept the place: only the history changed.
+        foreach (var id in changes.history)
+            if (told.Add(id)) Line($"h h {id}");
+        if (sb.Length > 0) w.Notify(channelName, sb.ToString());
+        return Task.CompletedTask;
     }
+
+    static bool Plain(string s) => s.AsSpan().IndexOfAny(' ', '\n') < 0;
 
     async Task ListenAsync(TaskCompletionSource ready)
     {
@@ -167,25 +182,58 @@ public sealed class PostgresStore : SqlStore
         }
     }
 
-    /// Everything heard so far, or null when nothing was.
-    Changes? Drain()
+    /// What was heard so far, in commit order: rows with their new fields, players to read again.
+    sealed class Heard
     {
-        Changes? changes = null;
+        public bool all;
+        public readonly Dictionary<string, PlayerRow> rows = new(StringComparer.Ordinal);
+        public readonly HashSet<string> read = new(StringComparer.Ordinal);
+        public readonly HashSet<string> texts = new(StringComparer.Ordinal);
+        public readonly HashSet<string> history = new(StringComparer.Ordinal);
+    }
+
+    /// Everything heard so far, or null when nothing was. A row's new fields are put on the row as
+    /// this process holds it only when it holds the very version they were made from; otherwise the
+    /// row is read again.
+    Heard? Drain()
+    {
+        Heard? h = null;
         while (heard.Reader.TryRead(out var payload))
         {
-            changes ??= new Changes();
-            if (payload == "*") { changes.all = true; continue; }
-            foreach (var part in payload.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            h ??= new Heard();
+            if (payload == "*") { h.all = true; continue; }
+            foreach (var line in payload.Split('\n'))
             {
-                int colon = part.IndexOf(':');
-                if (colon < 1) continue;
-                string id = part[(colon + 1)..];
-                changes.rows.Add(id);
-                if (part.AsSpan(0, colon).Contains('t')) changes.texts.Add(id);
-                if (part.AsSpan(0, colon).Contains('h')) changes.history.Add(id);
+                var f = line.Split(' ');
+                if (f.Length < 3) continue;
+                string id = f[0] == "v" && f.Length == 13 ? f[3] : f[2];
+                if (f[1].Contains('t')) h.texts.Add(id);
+                if (f[1].Contains('h')) h.history.Add(id);
+                if (f[0] == "h") continue;
+                if (f[0] == "v" && f.Length == 13 && Changed(h, f) is { } row) h.rows[id] = row;
+                else { h.rows.Remove(id); h.read.Add(id); }
             }
         }
-        return changes;
+        return h;
+    }
+
+    PlayerRow? Changed(Heard h, string[] f)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (!long.TryParse(f[2], inv, out long rowId) || !long.TryParse(f[4], inv, out long was) || !long.TryParse(f[5], inv, out long ver)
+            || !int.TryParse(f[6], inv, out int rank) || !int.TryParse(f[7], inv, out int energy) || !long.TryParse(f[8], inv, out long energyAt)
+            || !long.TryParse(f[9], inv, out long battleAt) || !int.TryParse(f[10], inv, out int isReward)) return null;
+        string id = f[3];
+        if (h.read.Contains(id)) return null;
+        var current = h.rows.GetValueOrDefault(id) ?? Ladder.Find(id)?.Row;
+        if (current is null || current.id != rowId) return null;
+        // Already read in at this version or later.
+        if (current.ver >= ver) return current;
+        if (current.ver != was) return null;
+        var next = current.Copy();
+        (next.ver, next.rank, next.energy, next.energyAt, next.battleAt, next.isReward, next.offer, next.battleOffer) =
+            (ver, rank, energy, energyAt, battleAt, isReward, f[11], f[12]);
+        return next;
     }
 
     // A batch first takes in what other processes have committed so far: a client whose last
@@ -193,9 +241,12 @@ public sealed class PostgresStore : SqlStore
     // announced, so the batch finds its rows current instead of failing on them.
     protected override async Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands)
     {
-        if (Drain() is not { } changes) return;
-        if (changes.all) { await ReloadAllAsync(); return; }
-        Ladder.Apply(await LoadRowsAsync(c, null, commands, changes.rows), changes.texts, changes.history);
+        if (Drain() is not { } h) return;
+        if (h.all) { await ReloadAllAsync(); return; }
+        var rows = new List<PlayerRow>(h.rows.Count + h.read.Count);
+        rows.AddRange(h.rows.Values);
+        if (h.read.Count > 0) rows.AddRange(await LoadRowsAsync(c, null, commands, h.read));
+        Ladder.Apply(rows, h.texts, h.history);
     }
 
     /// Has the writer take in what was heard even when no write of this process is waiting: an

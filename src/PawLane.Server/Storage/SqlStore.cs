@@ -364,13 +364,6 @@ public abstract class SqlStore : IPvpStore
             }
         }
 
-        public async Task<bool> TakeAsync(List<Job> batch, int max)
-        {
-            bool? got;
-            while ((got = Take(batch, max)) is null) await wake.WaitAsync();
-            return got.Value;
-        }
-
         public bool TakeWaiting(List<Job> batch, int max)
         {
             bool? got;
@@ -399,21 +392,10 @@ public abstract class SqlStore : IPvpStore
         return Task.CompletedTask;
     }
 
-    /// True when the engine's calls complete before they return (SQLite in this process): the
-    /// writer then has a thread of its own, woken directly rather than queued behind requests.
-    protected virtual bool WritesInline => false;
-
+    // The writer has a thread of its own and waits on the engine there (its calls on the writer's
+    // connection are the blocking ones), so a batch never queues behind requests on the pool.
     void StartWriter()
     {
-        if (!WritesInline)
-        {
-            writerLoop = Task.Run(async () =>
-            {
-                var batch = new List<Job>(MaxBatch);
-                while (await queue.TakeAsync(batch, MaxBatch)) await RunTakenAsync(batch);
-            });
-            return;
-        }
         var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
@@ -468,7 +450,7 @@ public abstract class SqlStore : IPvpStore
                 // locked) in the store, which cannot be stale, so it ends. Reading them row by row costs
                 // a round trip each, too dear for the first rerun.
                 var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 2 };
-                if (BatchSettings is { } settings) await w.Later(settings);
+                if (BatchSettings is { } settings) await w.Ahead(settings);
                 var locked = new HashSet<WriteScope>();
                 foreach (var job in pending)
                 {
@@ -483,23 +465,20 @@ public abstract class SqlStore : IPvpStore
                 if (bad is null && pending.Count > 1 && !await TryFlushAsync(w))
                 {
                     // A row write refused (a place taken twice, say): find the write that did it.
-                    await tx.RollbackAsync();
+                    tx.Rollback();
                     split = true;
                 }
                 else if (bad is null)
                 {
                     await w.FlushAsync();
-                    if (Shared && changes.Any) await AnnounceAsync(w, changes);
+                    if (!changes.all) rows = w.KnownChanged();
+                    if (Shared && changes.Any) await AnnounceAsync(w, changes, rows);
                     await w.SendAsync();
-                    if (!changes.all)
-                    {
-                        rows = w.KnownChanged();
-                        rows.AddRange(await LoadRowsAsync(c, tx, writerCommands, w.UnknownChanged()));
-                    }
-                    await tx.CommitAsync();
+                    rows?.AddRange(await LoadRowsAsync(c, tx, writerCommands, w.UnknownChanged()));
+                    tx.Commit();
                     committed = true;
                 }
-                else await tx.RollbackAsync();
+                else tx.Rollback();
             }
             catch (StaleRowsException e) when (attempt < 16)
             {
@@ -573,7 +552,7 @@ public abstract class SqlStore : IPvpStore
     static async Task SafeRollback(DbTransaction? tx)
     {
         if (tx is null) return;
-        try { await tx.RollbackAsync(); } catch (Exception e) when (e is DbException or InvalidOperationException) { }
+        try { tx.Rollback(); } catch (Exception e) when (e is DbException or InvalidOperationException) { }
     }
 
     async Task ResetWriterAsync()
@@ -591,14 +570,15 @@ public abstract class SqlStore : IPvpStore
     /// Runs one of the writer's statements that returns no rows (values in the same order on every
     /// run of that text); the count of rows it changed.
     protected virtual Task<int> WriterExecAsync(DbConnection c, DbTransaction tx, string sql, (string name, object value)[] ps) =>
-        Prepared(c, tx, writerCommands, sql, ps).ExecuteNonQueryAsync();
+        Task.FromResult(Prepared(c, tx, writerCommands, sql, ps).ExecuteNonQuery());
 
     /// Drops what the engine kept on the writer's connection, before that connection closes.
     protected virtual void ForgetWriterStatements() { }
 
     /// Tells the other processes which players changed (part of the transaction, so they hear of
-    /// it exactly when it commits).
-    protected virtual Task AnnounceAsync(Write w, Changes changes) => Task.CompletedTask;
+    /// it exactly when it commits); known holds the rows as this batch leaves them, null when the
+    /// whole ladder changed.
+    protected virtual Task AnnounceAsync(Write w, Changes changes, IReadOnlyList<PlayerRow>? known) => Task.CompletedTask;
 
     /// Stops taking writes, lets the queued ones finish, then closes the connections.
     protected async Task StopWriterAsync()
@@ -647,7 +627,7 @@ public abstract class SqlStore : IPvpStore
         async Task<long> Scalar(string sql, params (string, object)[] ps)
         {
             await SendAsync();
-            return Convert.ToInt64(await Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalarAsync());
+            return Convert.ToInt64(Prepared(c, tx, store.writerCommands, sql, ps).ExecuteScalar());
         }
 
         // On a store across the network (PostgreSQL) a statement whose answer no one needs waits
@@ -657,6 +637,19 @@ public abstract class SqlStore : IPvpStore
         bool CanDefer => !store.Owned && c.CanCreateBatch;
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
+
+        // Statements held back that must run before the batch's others: settings, and the row locks
+        // taken at the end of the batch but sent ahead of its history writes, so that two batches
+        // of two processes that share a player meet on that player's row before anything else.
+        int ahead;
+
+        /// A statement held back to run before those held back so far that were not sent ahead.
+        internal Task Ahead(string sql, params (string, object)[] ps)
+        {
+            if (!CanDefer) return Later(sql, null, ps);
+            later.Insert(ahead++, (sql, null, ps));
+            return Task.CompletedTask;
+        }
 
         /// A statement held back; when it names rows, it must change exactly those.
         async Task Later(string sql, List<string>? rows, params (string, object)[] ps)
@@ -674,6 +667,7 @@ public abstract class SqlStore : IPvpStore
             foreach (var (sql, _, values) in later) batch.BatchCommands.Add(BatchCommand(batch, sql, values));
             if (query is not null) batch.BatchCommands.Add(BatchCommand(batch, query, ps));
             later.Clear();
+            ahead = 0;
             return batch;
         }
 
@@ -685,7 +679,7 @@ public abstract class SqlStore : IPvpStore
             if (later.Count == 0) return;
             var expected = later.Select(l => l.rows).ToList();
             await using var batch = Batch(null);
-            await batch.ExecuteNonQueryAsync();
+            batch.ExecuteNonQuery();
             var stale = expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count)
                 .SelectMany(rows => rows!).ToList();
             if (stale.Count > 0) throw new StaleRowsException(stale);
@@ -711,6 +705,11 @@ public abstract class SqlStore : IPvpStore
 
         // Rows changed here and not yet written, with the place each holds in the store.
         readonly Dictionary<string, int> unwritten = new(StringComparer.Ordinal);
+        // The version each changed row had in the store before this batch.
+        readonly Dictionary<string, long> bases = new(StringComparer.Ordinal);
+
+        /// The version a row changed by this batch had before it, if the batch knows it.
+        internal long? BaseVersion(string id) => bases.TryGetValue(id, out long v) ? v : null;
 
         /// Makes a change to the batch's copy of the row (read first if need be), counting its
         /// version; the row is written once, at the end of the batch, however many changes it took.
@@ -722,6 +721,7 @@ public abstract class SqlStore : IPvpStore
                 if (known is null) return;
             }
             unwritten.TryAdd(id, known.rank);
+            bases.TryAdd(id, known.ver);
             var next = known.Copy();
             change(next);
             next.ver++;
@@ -794,7 +794,7 @@ public abstract class SqlStore : IPvpStore
             // Two batches that share rows would otherwise each lock some of them in its own order and
             // wait on the other until the lock times out; in one order the later one waits for a commit.
             var ids = rows.Select(r => r.p.id).Concat(check.Keys.Select(id => seen[id].id)).Distinct().Order().ToArray();
-            if (ids.Length > 1) await Later(LockTogether, ("@i", ids));
+            if (ids.Length > 1) await Ahead(LockTogether, ("@i", ids));
             if (rows.Count > 0)
                 await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
                     ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
@@ -859,14 +859,14 @@ public abstract class SqlStore : IPvpStore
             if (later.Count > 0 && later.All(l => l.rows is null))
             {
                 await using var batch = Batch(sql, ("@u", id));
-                await using var r = await batch.ExecuteReaderAsync();
-                if (await r.ReadAsync()) p = SmallRow(r);
+                using var r = batch.ExecuteReader();
+                if (r.Read()) p = SmallRow(r);
             }
             else
             {
                 await SendAsync();
-                await using var r = await Prepared(c, tx, store.writerCommands, sql, ("@u", id)).ExecuteReaderAsync();
-                if (await r.ReadAsync()) p = SmallRow(r);
+                using var r = Prepared(c, tx, store.writerCommands, sql, ("@u", id)).ExecuteReader();
+                if (r.Read()) p = SmallRow(r);
             }
             if (p is not null)
             {
@@ -887,8 +887,8 @@ public abstract class SqlStore : IPvpStore
             var cmd = Prepared(c, tx, store.writerCommands, "SELECT user_id FROM players WHERE substr(user_id, 1, @l) = @p",
                 ("@l", prefix.Length), ("@p", prefix));
             var set = new HashSet<string>(StringComparer.Ordinal);
-            await using var r = await cmd.ExecuteReaderAsync();
-            while (await r.ReadAsync()) set.Add(r.GetString(0));
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) set.Add(r.GetString(0));
             return set;
         }
 

@@ -41,7 +41,6 @@ public sealed class SqliteStore : SqlStore
     protected override string LastInsertedId => "last_insert_rowid()";
     protected override string ColumnCountSql => "SELECT COUNT(*) FROM pragma_table_info(@t) WHERE name = @c";
     protected override bool Shared => false;
-    protected override bool WritesInline => true;
 
     public override async Task InitAsync(string today)
     {
