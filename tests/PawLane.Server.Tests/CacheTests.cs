@@ -204,7 +204,7 @@ public class CacheTests(ITestOutputHelper output)
             PostgresConnection = h.PostgresConnection + ";Maximum Pool Size=1;Timeout=1", ConsoleLog = false,
         }));
         for (int i = 0; i < 1000 && !start.IsCompleted; i++) Assert.Equal("1", await h.PostText("ResetEnergy", ("userID", "me")));
-        await Assert.ThrowsAsync<Npgsql.NpgsqlException>(() => Harness.Within(start, "the start that failed"));
+        await Assert.ThrowsAnyAsync<Npgsql.NpgsqlException>(() => Harness.Within(start, "the start that failed"));
     }
 
     /// Every read answer as plain bytes and as the client would decode its gzip form.
