@@ -452,15 +452,30 @@ public abstract class SqlStore : IPvpStore
                 var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 2 };
                 if (BatchSettings is { } settings) await w.Ahead(settings);
                 var locked = new HashSet<WriteScope>();
-                foreach (var job in pending)
+                async Task<(Job?, Exception?)> RunJobsAsync(Write on)
                 {
-                    if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(w, job.Scope);
-                    try { await job.RunAsync(w); }
-                    catch (Exception e) when (e is not ObjectDisposedException and not StaleRowsException)
+                    foreach (var job in pending)
                     {
-                        (bad, error) = (job, e);
-                        break;
+                        if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(on, job.Scope);
+                        try { await job.RunAsync(on); }
+                        catch (Exception e) when (e is not ObjectDisposedException and not StaleRowsException) { return (job, e); }
                     }
+                    return (null, null);
+                }
+                (bad, error) = await RunJobsAsync(w);
+                // Rows copied from the ladder may be behind another process's commits. All the batch
+                // read are locked first; if some changed, the jobs run again on those rows as they are
+                // now, still locked, so nothing is written on a stale row and no write of this batch
+                // can wait on one of the other process (which would wait on this one in turn).
+                for (int round = 1; bad is null && w.LocksFirst; round++)
+                {
+                    var stale = await w.LockReadAsync();
+                    if (stale.Count == 0) break;
+                    Ladder.Apply(await LoadRowsAsync(c, tx, writerCommands, stale));
+                    if (round == 3) throw new StaleRowsException(stale);
+                    changes = new Changes();
+                    w = new Write(this, c, tx, changes) { FromStore = w.FromStore };
+                    (bad, error) = await RunJobsAsync(w);
                 }
                 if (bad is null && pending.Count > 1 && !await TryFlushAsync(w))
                 {
@@ -638,6 +653,35 @@ public abstract class SqlStore : IPvpStore
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
+        /// A shared store's batch locks what it read before it writes (see LockReadAsync).
+        internal bool LocksFirst => store.Shared && CanDefer;
+        bool rowsLocked;
+
+        const string LockRead = "SELECT id, ver FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
+
+        /// Locks every row the batch has read, in the order of their ids, and names those whose
+        /// version is no longer the one read. Only the statements that must run first go out with
+        /// it; the batch's writes wait until the rows are known current.
+        internal async Task<List<string>> LockReadAsync()
+        {
+            if (check.Count == 0) { rowsLocked = true; return []; }
+            var byRow = new Dictionary<long, string>(check.Count);
+            foreach (var id in check.Keys) byRow[seen[id].id] = id;
+            var rest = later.GetRange(ahead, later.Count - ahead);
+            later.RemoveRange(ahead, later.Count - ahead);
+            var stale = new HashSet<string>(check.Keys, StringComparer.Ordinal);
+            await using (var batch = Batch(LockRead, ("@i", byRow.Keys.Order().ToArray())))
+            using (var r = batch.ExecuteReader())
+                while (r.Read())
+                    if (byRow.TryGetValue(r.GetInt64(0), out var id) && check[id] == r.GetInt64(1)) stale.Remove(id);
+            later.AddRange(rest);
+            if (stale.Count > 0) return [.. stale];
+            // Locked and current until the commit: the writes need no version check of their own.
+            check.Clear();
+            rowsLocked = true;
+            return [];
+        }
+
         // Statements held back that must run before the batch's others: settings, and the row locks
         // taken at the end of the batch but sent ahead of its history writes, so that two batches
         // of two processes that share a player meet on that player's row before anything else.
@@ -794,7 +838,7 @@ public abstract class SqlStore : IPvpStore
             // Two batches that share rows would otherwise each lock some of them in its own order and
             // wait on the other until the lock times out; in one order the later one waits for a commit.
             var ids = rows.Select(r => r.p.id).Concat(check.Keys.Select(id => seen[id].id)).Distinct().Order().ToArray();
-            if (ids.Length > 1) await Ahead(LockTogether, ("@i", ids));
+            if (ids.Length > 1 && !rowsLocked) await Ahead(LockTogether, ("@i", ids));
             if (rows.Count > 0)
                 await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
                     ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
@@ -873,6 +917,8 @@ public abstract class SqlStore : IPvpStore
                 // This process alone keeps the offers of a store it owns.
                 if (store.Owned) p.offer = store.Ladder.Find(id)?.Offer ?? "";
                 seen[id] = p;
+                // A row read unlocked may change before the batch locks it.
+                if (store.Shared) check[id] = p.ver;
                 unknown.Remove(id);
             }
             return p;
