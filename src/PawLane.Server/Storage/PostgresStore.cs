@@ -75,7 +75,12 @@ public sealed class PostgresStore : SqlStore
         // Two processes starting at once must not race on CREATE TABLE.
         await using var c = await source.OpenConnectionAsync();
         await Exec(c, null, "SELECT pg_advisory_lock(@k)", ("@k", ladderLock));
-        try { await base.InitAsync(today); }
+        try
+        {
+            await Exec(c, null, $"CREATE OR REPLACE FUNCTION {RowsChanged}() RETURNS integer LANGUAGE plpgsql AS " +
+                $"$$BEGIN RAISE EXCEPTION 'rows changed meanwhile' USING ERRCODE = '{RowsChangedState}'; END$$");
+            await base.InitAsync(today);
+        }
         finally { await Exec(c, null, "SELECT pg_advisory_unlock(@k)", ("@k", ladderLock)); }
     }
 

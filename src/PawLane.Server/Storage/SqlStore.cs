@@ -432,6 +432,7 @@ public abstract class SqlStore : IPvpStore
             return;
         }
         var pending = new List<Job>(batch);
+        HashSet<string>? again = null;
         for (int attempt = 1; pending.Count > 0; attempt++)
         {
             var c = writer ??= await OpenWriterAsync();
@@ -445,12 +446,11 @@ public abstract class SqlStore : IPvpStore
             {
                 await CatchUpAsync(c, writerCommands);
                 tx = await BeginAsync(c);
-                // A batch that met rows changed by another process has taken the fresh rows into the
-                // ladder and runs again on it; one that meets stale copies again runs on rows read (and
-                // locked) in the store, which cannot be stale, so it ends. Reading them row by row costs
-                // a round trip each, too dear for the first rerun.
-                var w = new Write(this, c, tx, changes) { FromStore = Shared && attempt > 2 };
+                var w = new Write(this, c, tx, changes);
                 if (BatchSettings is { } settings) await w.Ahead(settings);
+                // A batch that met rows changed by another process runs again on those rows locked
+                // and read anew first, so they cannot change again before it commits.
+                if (again is not null) Ladder.Apply(await w.LockCurrentAsync(again));
                 var locked = new HashSet<WriteScope>();
                 async Task<(Job?, Exception?)> RunJobsAsync(Write on)
                 {
@@ -463,20 +463,6 @@ public abstract class SqlStore : IPvpStore
                     return (null, null);
                 }
                 (bad, error) = await RunJobsAsync(w);
-                // Rows copied from the ladder may be behind another process's commits. All the batch
-                // read are locked first; if some changed, the jobs run again on those rows as they are
-                // now, still locked, so nothing is written on a stale row and no write of this batch
-                // can wait on one of the other process (which would wait on this one in turn).
-                for (int round = 1; bad is null && w.LocksFirst; round++)
-                {
-                    var stale = await w.LockReadAsync();
-                    if (stale.Count == 0) break;
-                    Ladder.Apply(await LoadRowsAsync(c, tx, writerCommands, stale));
-                    if (round == 3) throw new StaleRowsException(stale);
-                    changes = new Changes();
-                    w = new Write(this, c, tx, changes) { FromStore = w.FromStore };
-                    (bad, error) = await RunJobsAsync(w);
-                }
                 if (bad is null && pending.Count > 1 && !await TryFlushAsync(w))
                 {
                     // A row write refused (a place taken twice, say): find the write that did it.
@@ -488,19 +474,23 @@ public abstract class SqlStore : IPvpStore
                     await w.FlushAsync();
                     if (!changes.all) rows = w.KnownChanged();
                     if (Shared && changes.Any) await AnnounceAsync(w, changes, rows);
-                    await w.SendAsync();
-                    rows?.AddRange(await LoadRowsAsync(c, tx, writerCommands, w.UnknownChanged()));
-                    tx.Commit();
+                    var unknown = rows is null ? [] : w.UnknownChanged();
+                    if (unknown.Count == 0 && w.CommitsWithWrites) w.SendAndCommit();
+                    else
+                    {
+                        await w.SendAsync();
+                        rows?.AddRange(await LoadRowsAsync(c, tx, writerCommands, unknown));
+                        tx.Commit();
+                    }
                     committed = true;
                 }
                 else tx.Rollback();
             }
             catch (StaleRowsException e) when (attempt < 16)
             {
-                // Another process changed rows this batch read: take them in and run it again.
+                // Another process changed rows this batch read: run it again on them.
                 await SafeRollback(tx);
-                Ladder.Apply(await LoadRowsAsync(c, null, writerCommands, e.Rows));
-                await Task.Delay(Random.Shared.Next(0, attempt));
+                again = [.. again ?? [], .. e.Rows];
                 continue;
             }
             catch (Exception e) when (IsRetryable(e) && attempt < 8)
@@ -551,6 +541,10 @@ public abstract class SqlStore : IPvpStore
             else bad!.Fail(error!);
         }
     }
+
+    /// Fails the statement it is called in with RowsChangedState (a shared store has it).
+    protected const string RowsChanged = "pawlane_rows_changed";
+    protected const string RowsChangedState = "PW001";
 
     /// Rows another process changed since this one read them.
     protected sealed class StaleRowsException(IReadOnlyCollection<string> rows) : Exception("rows changed meanwhile: " + string.Join(",", rows))
@@ -653,35 +647,6 @@ public abstract class SqlStore : IPvpStore
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
-        /// A shared store's batch locks what it read before it writes (see LockReadAsync).
-        internal bool LocksFirst => store.Shared && CanDefer;
-        bool rowsLocked;
-
-        const string LockRead = "SELECT id, ver FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
-
-        /// Locks every row the batch has read, in the order of their ids, and names those whose
-        /// version is no longer the one read. Only the statements that must run first go out with
-        /// it; the batch's writes wait until the rows are known current.
-        internal async Task<List<string>> LockReadAsync()
-        {
-            if (check.Count == 0) { rowsLocked = true; return []; }
-            var byRow = new Dictionary<long, string>(check.Count);
-            foreach (var id in check.Keys) byRow[seen[id].id] = id;
-            var rest = later.GetRange(ahead, later.Count - ahead);
-            later.RemoveRange(ahead, later.Count - ahead);
-            var stale = new HashSet<string>(check.Keys, StringComparer.Ordinal);
-            await using (var batch = Batch(LockRead, ("@i", byRow.Keys.Order().ToArray())))
-            using (var r = batch.ExecuteReader())
-                while (r.Read())
-                    if (byRow.TryGetValue(r.GetInt64(0), out var id) && check[id] == r.GetInt64(1)) stale.Remove(id);
-            later.AddRange(rest);
-            if (stale.Count > 0) return [.. stale];
-            // Locked and current until the commit: the writes need no version check of their own.
-            check.Clear();
-            rowsLocked = true;
-            return [];
-        }
-
         // Statements held back that must run before the batch's others: settings, and the row locks
         // taken at the end of the batch but sent ahead of its history writes, so that two batches
         // of two processes that share a player meet on that player's row before anything else.
@@ -718,12 +683,29 @@ public abstract class SqlStore : IPvpStore
         /// Tells other processes of the batch's changes when it commits.
         public void Notify(string channel, string payload) => later.Add(("SELECT pg_notify(@c, @p)", null, [("@c", channel), ("@p", payload)]));
 
+        /// A shared store's batch checks, ahead of its writes, that every row it read is locked and
+        /// current (else the check fails and nothing after it runs), so its writes cannot miss a row
+        /// and the commit can go out with them: the whole batch is one round trip.
+        internal bool CommitsWithWrites => store.Shared && CanDefer;
+
+        internal void SendAndCommit()
+        {
+            later.Add(("COMMIT", null, []));
+            var expected = later.Select(l => l.rows).ToList();
+            using var batch = Batch(null);
+            Run(batch);
+            // Cannot happen on locked rows; if it did, the commit has gone through and only a restart
+            // (which reads the store) would show it, so it fails loudly rather than answer wrongly.
+            if (expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count).Any())
+                throw new InvalidOperationException("a locked row was not written");
+        }
+
         internal async Task SendAsync()
         {
             if (later.Count == 0) return;
             var expected = later.Select(l => l.rows).ToList();
             await using var batch = Batch(null);
-            batch.ExecuteNonQuery();
+            Run(batch);
             var stale = expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count)
                 .SelectMany(rows => rows!).ToList();
             if (stale.Count > 0) throw new StaleRowsException(stale);
@@ -735,10 +717,18 @@ public abstract class SqlStore : IPvpStore
         // Rows changed in a way not kept here (inserts, renumbering) are read back after the batch.
         readonly Dictionary<string, PlayerRow> seen = new(StringComparer.Ordinal);
         readonly HashSet<string> unknown = new(StringComparer.Ordinal);
-        // Rows copied from the ladder on a shared store, with the version each had.
+        // Rows read on a shared store, with the version each had.
         readonly Dictionary<string, long> check = new(StringComparer.Ordinal);
-        /// Read every row from the store (locking it there), not from the ladder.
-        public bool FromStore { get; init; }
+
+        /// Locks these players' rows in the order of their ids and reads them as they are now.
+        internal async Task<List<PlayerRow>> LockCurrentAsync(IReadOnlyCollection<string> userIDs)
+        {
+            var list = new List<PlayerRow>(userIDs.Count);
+            await using var batch = Batch($"SELECT {SmallColumns} FROM players WHERE user_id = ANY(@u) ORDER BY id FOR UPDATE", ("@u", userIDs.ToArray()));
+            using var r = Reader(batch);
+            while (r.Read()) list.Add(SmallRow(r));
+            return list;
+        }
 
         void Row(string id)
         {
@@ -814,31 +804,38 @@ public abstract class SqlStore : IPvpStore
             unwritten.Clear();
         }
 
-        // Every changed row in one statement over arrays, each checked against the version it was
-        // read with (none when read locked from the store); the places that moved flip back in one
-        // more, so two rows never hold one place even for a moment. Rows read and left unchanged are
-        // touched in a third, so the batch decided on current rows only.
+        // Every changed row in one statement over arrays; the places that moved flip back in one
+        // more, so two rows never hold one place even for a moment.
         const string RowsTogether = "UPDATE players AS p SET rank_no = v.r, energy = v.e, energy_at = v.ea, battle_at = v.ba, " +
             "battle_offer = v.bo, is_reward = v.ir, offer = v.o, pvp_data = COALESCE(v.pd, p.pvp_data), side_hero = COALESCE(v.sh, p.side_hero), ver = v.v " +
-            "FROM unnest(@i, @r, @e, @ea, @ba, @bo, @ir, @o, @pd, @sh, @v, @was) AS v(i, r, e, ea, ba, bo, ir, o, pd, sh, v, was) " +
-            "WHERE p.id = v.i AND (v.was IS NULL OR p.ver = v.was)";
+            "FROM unnest(@i, @r, @e, @ea, @ba, @bo, @ir, @o, @pd, @sh, @v) AS v(i, r, e, ea, ba, bo, ir, o, pd, sh, v) WHERE p.id = v.i";
         const string PlacesTogether = "UPDATE players AS p SET rank_no = v.r FROM unnest(@i, @r) AS v(i, r) WHERE p.id = v.i";
-        const string TouchTogether = "UPDATE players AS p SET ver = p.ver FROM unnest(@i, @was) AS v(i, was) WHERE p.id = v.i AND p.ver = v.was";
         // Sorted before it locks: every process takes a batch's rows in the order of their ids.
         const string LockTogether = "SELECT 1 FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
+        // Once they are locked, the rows read must still have the versions read (a missing row counts as changed).
+        const string CheckTogether = "SELECT " + RowsChanged + "() FROM unnest(@i, @was) AS v(i, was) " +
+            "LEFT JOIN players p ON p.id = v.i WHERE p.ver IS DISTINCT FROM v.was";
 
         async Task FlushTogetherAsync()
         {
-            var rows = new List<(PlayerRow p, int rank, long? was, bool texts)>(unwritten.Count);
+            var rows = new List<(PlayerRow p, int rank, bool texts)>(unwritten.Count);
             foreach (var (id, stored) in unwritten)
             {
                 var p = seen[id];
-                rows.Add((p, p.rank == stored ? p.rank : -p.rank, check.Remove(id, out long was) ? was : null, changes.texts.Contains(id)));
+                rows.Add((p, p.rank == stored ? p.rank : -p.rank, changes.texts.Contains(id)));
             }
-            // Two batches that share rows would otherwise each lock some of them in its own order and
-            // wait on the other until the lock times out; in one order the later one waits for a commit.
-            var ids = rows.Select(r => r.p.id).Concat(check.Keys.Select(id => seen[id].id)).Distinct().Order().ToArray();
-            if (ids.Length > 1 && !rowsLocked) await Ahead(LockTogether, ("@i", ids));
+            // Every row the batch read, changed or not, is locked and checked before anything is
+            // written, so the batch decided on current rows only and none of its writes waits on
+            // another process. Locked in the order of their ids, two batches that share rows meet
+            // on the first of them, and the later one waits for the earlier one's commit.
+            if (check.Count > 0)
+            {
+                var read = check.Select(kv => (id: seen[kv.Key].id, was: kv.Value)).OrderBy(r => r.id).ToArray();
+                await Ahead(LockTogether, ("@i", read.Select(r => r.id).ToArray()));
+                await Ahead(CheckTogether, ("@i", read.Select(r => r.id).ToArray()), ("@was", read.Select(r => r.was).ToArray()));
+                checkedRows.AddRange(check.Keys);
+                check.Clear();
+            }
             if (rows.Count > 0)
                 await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
                     ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
@@ -846,14 +843,27 @@ public abstract class SqlStore : IPvpStore
                     ("@ba", rows.Select(r => r.p.battleAt).ToArray()), ("@bo", rows.Select(r => r.p.battleOffer).ToArray()),
                     ("@ir", rows.Select(r => r.p.isReward).ToArray()), ("@o", rows.Select(r => r.p.offer).ToArray()),
                     ("@pd", rows.Select(r => r.texts ? r.p.pvpData : null).ToArray()), ("@sh", rows.Select(r => r.texts ? r.p.sideHero : null).ToArray()),
-                    ("@v", rows.Select(r => r.p.ver).ToArray()), ("@was", rows.Select(r => r.was).ToArray()));
-            if (check.Count > 0)
-                await Later(TouchTogether, check.Keys.ToList(), ("@i", check.Keys.Select(id => seen[id].id).ToArray()), ("@was", check.Values.ToArray()));
-            check.Clear();
+                    ("@v", rows.Select(r => r.p.ver).ToArray()));
             var moved = rows.Where(r => r.rank < 0).ToList();
             if (moved.Count > 0)
                 await Later(PlacesTogether, ("@i", moved.Select(r => r.p.id).ToArray()), ("@r", moved.Select(r => r.p.rank).ToArray()));
             unwritten.Clear();
+        }
+
+        DbDataReader Reader(DbBatch batch)
+        {
+            try { return batch.ExecuteReader(); }
+            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException(checkedRows); }
+        }
+
+        // The rows checked by the statements held back or sent, named when the check fails.
+        readonly List<string> checkedRows = [];
+
+        /// Runs a batch of statements; a failed row check becomes the rows to read again.
+        int Run(DbBatch batch)
+        {
+            try { return batch.ExecuteNonQuery(); }
+            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException(checkedRows); }
         }
 
         internal List<PlayerRow> KnownChanged()
@@ -888,7 +898,7 @@ public abstract class SqlStore : IPvpStore
         async Task<PlayerRow?> Read(string id, string suffix)
         {
             if (seen.TryGetValue(id, out var known)) return known;
-            if (!changes.all && !FromStore && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
+            if (!changes.all && !unknown.Contains(id) && store.Ladder.Find(id) is { } slot)
             {
                 var copy = slot.Row.Copy();
                 copy.offer = slot.Offer;
@@ -903,7 +913,7 @@ public abstract class SqlStore : IPvpStore
             if (later.Count > 0 && later.All(l => l.rows is null))
             {
                 await using var batch = Batch(sql, ("@u", id));
-                using var r = batch.ExecuteReader();
+                using var r = Reader(batch);
                 if (r.Read()) p = SmallRow(r);
             }
             else
