@@ -452,17 +452,16 @@ public abstract class SqlStore : IPvpStore
                 // and read anew first, so they cannot change again before it commits.
                 if (again is not null) Ladder.Apply(await w.LockCurrentAsync(again));
                 var locked = new HashSet<WriteScope>();
-                async Task<(Job?, Exception?)> RunJobsAsync(Write on)
+                foreach (var job in pending)
                 {
-                    foreach (var job in pending)
+                    if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(w, job.Scope);
+                    try { await job.RunAsync(w); }
+                    catch (Exception e) when (e is not ObjectDisposedException and not StaleRowsException)
                     {
-                        if (job.Scope != WriteScope.Rows && locked.Add(job.Scope)) await LockScopeAsync(on, job.Scope);
-                        try { await job.RunAsync(on); }
-                        catch (Exception e) when (e is not ObjectDisposedException and not StaleRowsException) { return (job, e); }
+                        (bad, error) = (job, e);
+                        break;
                     }
-                    return (null, null);
                 }
-                (bad, error) = await RunJobsAsync(w);
                 if (bad is null && pending.Count > 1 && !await TryFlushAsync(w))
                 {
                     // A row write refused (a place taken twice, say): find the write that did it.
@@ -648,8 +647,8 @@ public abstract class SqlStore : IPvpStore
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
         // Statements held back that must run before the batch's others: settings, and the row locks
-        // taken at the end of the batch but sent ahead of its history writes, so that two batches
-        // of two processes that share a player meet on that player's row before anything else.
+        // and version check made at the end of the batch but sent ahead of its history writes, so
+        // that two batches of two processes that share a player meet on that player's row first.
         int ahead;
 
         /// A statement held back to run before those held back so far that were not sent ahead.
