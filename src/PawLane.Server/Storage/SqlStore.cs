@@ -690,24 +690,25 @@ public abstract class SqlStore : IPvpStore
         internal void SendAndCommit()
         {
             later.Add(("COMMIT", null, []));
+            // Cannot happen on locked rows; if it did, the commit has gone through and only a restart
+            // (which reads the store) would show it, so it fails loudly rather than answer wrongly.
+            if (SendHeld().Count > 0) throw new InvalidOperationException("a locked row was not written");
+        }
+
+        internal Task SendAsync()
+        {
+            if (later.Count > 0 && SendHeld() is { Count: > 0 } stale) throw new StaleRowsException(stale);
+            return Task.CompletedTask;
+        }
+
+        /// Sends the held-back statements; the rows of those that did not change exactly their rows.
+        List<string> SendHeld()
+        {
             var expected = later.Select(l => l.rows).ToList();
             using var batch = Batch(null);
             Run(batch);
-            // Cannot happen on locked rows; if it did, the commit has gone through and only a restart
-            // (which reads the store) would show it, so it fails loudly rather than answer wrongly.
-            if (expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count).Any())
-                throw new InvalidOperationException("a locked row was not written");
-        }
-
-        internal async Task SendAsync()
-        {
-            if (later.Count == 0) return;
-            var expected = later.Select(l => l.rows).ToList();
-            await using var batch = Batch(null);
-            Run(batch);
-            var stale = expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count)
+            return expected.Where((rows, i) => rows is not null && batch.BatchCommands[i].RecordsAffected != rows.Count)
                 .SelectMany(rows => rows!).ToList();
-            if (stale.Count > 0) throw new StaleRowsException(stale);
         }
 
         // The ladder holds every row as last committed (on a shared store, as last heard of). So a
@@ -738,11 +739,8 @@ public abstract class SqlStore : IPvpStore
 
         // Rows changed here and not yet written, with the place each holds in the store.
         readonly Dictionary<string, int> unwritten = new(StringComparer.Ordinal);
-        // The version each changed row had in the store before this batch.
-        readonly Dictionary<string, long> bases = new(StringComparer.Ordinal);
-
-        /// The version a row changed by this batch had before it, if the batch knows it.
-        internal long? BaseVersion(string id) => bases.TryGetValue(id, out long v) ? v : null;
+        /// The version a row changed by this batch had before it, as read and checked (a shared store).
+        internal long? BaseVersion(string id) => checkedRows.TryGetValue(id, out long v) ? v : null;
 
         /// Makes a change to the batch's copy of the row (read first if need be), counting its
         /// version; the row is written once, at the end of the batch, however many changes it took.
@@ -754,7 +752,6 @@ public abstract class SqlStore : IPvpStore
                 if (known is null) return;
             }
             unwritten.TryAdd(id, known.rank);
-            bases.TryAdd(id, known.ver);
             var next = known.Copy();
             change(next);
             next.ver++;
@@ -832,7 +829,7 @@ public abstract class SqlStore : IPvpStore
                 var read = check.Select(kv => (id: seen[kv.Key].id, was: kv.Value)).OrderBy(r => r.id).ToArray();
                 await Ahead(LockTogether, ("@i", read.Select(r => r.id).ToArray()));
                 await Ahead(CheckTogether, ("@i", read.Select(r => r.id).ToArray()), ("@was", read.Select(r => r.was).ToArray()));
-                checkedRows.AddRange(check.Keys);
+                foreach (var (id, was) in check) checkedRows[id] = was;
                 check.Clear();
             }
             if (rows.Count > 0)
@@ -852,17 +849,18 @@ public abstract class SqlStore : IPvpStore
         DbDataReader Reader(DbBatch batch)
         {
             try { return batch.ExecuteReader(); }
-            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException(checkedRows); }
+            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException([.. checkedRows.Keys]); }
         }
 
-        // The rows checked by the statements held back or sent, named when the check fails.
-        readonly List<string> checkedRows = [];
+        // The rows checked by the statements held back or sent, with the versions read: named when
+        // the check fails, and the versions the batch's changes were made from.
+        readonly Dictionary<string, long> checkedRows = new(StringComparer.Ordinal);
 
         /// Runs a batch of statements; a failed row check becomes the rows to read again.
         int Run(DbBatch batch)
         {
             try { return batch.ExecuteNonQuery(); }
-            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException(checkedRows); }
+            catch (DbException e) when (e.SqlState == RowsChangedState) { throw new StaleRowsException([.. checkedRows.Keys]); }
         }
 
         internal List<PlayerRow> KnownChanged()
