@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Xml.Linq;
+using Npgsql;
+using PawLane.Server.Storage;
 using Xunit.Abstractions;
 
 namespace PawLane.Server.Tests;
@@ -192,5 +194,49 @@ public class BattleTests(ITestOutputHelper output)
         Assert.Equal(ids.OrderByDescending(x => x), ids);
         Assert.Equal(50, (await History(h, "bot_1")).Length);
         Assert.Equal(ids[0], long.Parse((string)(await History(h, "bot_1"))[0].Element("idBattle")!));
+    }
+
+    [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
+    public async Task Battles_written_in_one_write_keep_their_order_and_their_pairs(string engine)
+    {
+        await using var h = await Harness.StartAsync(engine, output);
+        await h.SeedBots(3);
+        static HistoryRow Entry(string user, string foe, int attack) =>
+            new() { userID = user, idComperit = foe, nameComperit = foe, isAttack = attack, victory = attack, heroInfo = "{}", comHeroInfo = "{}" };
+        // bot_2 defends against bot_1, then attacks bot_3, within one write.
+        await h.server.Rules.Store.WriteAsync(WriteScope.Rows, async w =>
+        {
+            await w.AddBattleAsync(Entry("bot_1", "two", 1), Entry("bot_2", "one", 0));
+            await w.AddBattleAsync(Entry("bot_2", "three", 1), Entry("bot_3", "two", 0));
+            return 0;
+        });
+        string Field(XElement e, string name) => (string)e.Element(name)!;
+        var two = await History(h, "bot_2");
+        Assert.Equal(["three", "one"], two.Select(e => Field(e, "idComperit")));
+        Assert.Equal(Field((await History(h, "bot_1"))[0], "idBattle"), Field(two[1], "idBattle"));
+        Assert.Equal(Field((await History(h, "bot_3"))[0], "idBattle"), Field(two[0], "idBattle"));
+        Assert.NotEqual(Field(two[0], "idBattle"), Field(two[1], "idBattle"));
+    }
+
+    [SkippableFact]
+    public async Task A_postgres_store_made_when_places_were_checked_row_by_row_still_trades_them()
+    {
+        await using var h = await Harness.StartAsync("postgres", output);
+        await h.SeedBots(5);
+        await h.Register("me");
+        await using (var c = new NpgsqlConnection(h.PostgresConnection))
+        {
+            await c.OpenAsync();
+            await using var cmd = new NpgsqlCommand(
+                "ALTER TABLE players DROP CONSTRAINT players_rank_no_key, ADD CONSTRAINT players_rank_no_key UNIQUE (rank_no)", c);
+            await cmd.ExecuteNonQueryAsync();
+        }
+        await h.RestartAsync();
+        await h.Competitors("me");
+        Assert.Equal("1", await h.PostText("DecreaseEnergy", ("userID", "me")));
+        Assert.Equal("1", await Report(h, "me", 1, 1));
+        Assert.Equal(1, await h.RankOf("me"));
+        Assert.Equal(6, await h.RankOf("bot_1"));
+        await h.AssertRanksIntact(6);
     }
 }

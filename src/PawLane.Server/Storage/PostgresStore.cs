@@ -43,6 +43,27 @@ public sealed class PostgresStore : SqlStore
     protected override string ColumnCountSql =>
         "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c";
     protected override bool Shared => true;
+    // Checked at the end of each statement, so one statement can trade two players' places.
+    protected override string PlaceUnique => "UNIQUE DEFERRABLE INITIALLY IMMEDIATE";
+    // Room on each page, so a row rewritten in place (most writes keep the place) needs no new index entries.
+    protected override string PlayersOptions => " WITH (fillfactor = 80)";
+
+    protected override async Task MigrateEngineAsync(DbConnection c, DbTransaction tx)
+    {
+        // Stores made before places were checked per statement.
+        await Exec(c, tx, """
+            DO $$DECLARE n text; BEGIN
+              SELECT conname INTO n FROM pg_constraint WHERE conrelid = 'players'::regclass AND contype = 'u' AND NOT condeferrable
+                AND conkey = ARRAY[(SELECT attnum FROM pg_attribute WHERE attrelid = 'players'::regclass AND attname = 'rank_no')];
+              IF n IS NOT NULL THEN
+                EXECUTE format('ALTER TABLE players DROP CONSTRAINT %I, ADD CONSTRAINT %I UNIQUE (rank_no) DEFERRABLE INITIALLY IMMEDIATE', n, n);
+              END IF;
+              IF NOT EXISTS (SELECT FROM pg_class WHERE oid = 'players'::regclass AND reloptions @> '{fillfactor=80}') THEN
+                ALTER TABLE players SET (fillfactor = 80);
+              END IF;
+            END$$
+            """);
+    }
 
     protected override async Task<DbConnection> OpenAsync() => await source.OpenConnectionAsync();
 

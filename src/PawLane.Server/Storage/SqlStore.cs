@@ -19,6 +19,11 @@ public abstract class SqlStore : IPvpStore
     /// A query counting the columns named @c of table @t.
     protected abstract string ColumnCountSql { get; }
     protected abstract Task<DbConnection> OpenAsync();
+    /// How the place column is kept unique, and the players table's storage options.
+    protected virtual string PlaceUnique => "UNIQUE";
+    protected virtual string PlayersOptions => "";
+    /// Brings an older store's engine-specific parts up to date.
+    protected virtual Task MigrateEngineAsync(DbConnection c, DbTransaction tx) => Task.CompletedTask;
     protected abstract Task<DbTransaction> BeginAsync(DbConnection c);
     /// Takes in, before a batch, changes other processes made (a shared store).
     protected virtual Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands) => Task.CompletedTask;
@@ -55,7 +60,7 @@ public abstract class SqlStore : IPvpStore
             id {IdColumn},
             user_id TEXT NOT NULL UNIQUE,
             user_name TEXT NOT NULL,
-            rank_no INTEGER NOT NULL UNIQUE,
+            rank_no INTEGER NOT NULL {PlaceUnique},
             country TEXT NOT NULL,
             time_zone TEXT NOT NULL,
             rank_reward INTEGER NOT NULL DEFAULT 0,
@@ -64,7 +69,7 @@ public abstract class SqlStore : IPvpStore
             energy_at BIGINT NOT NULL,
             offer TEXT NOT NULL DEFAULT '',
             battle_at BIGINT NOT NULL DEFAULT 0,
-            battle_offer TEXT NOT NULL DEFAULT '')";
+            battle_offer TEXT NOT NULL DEFAULT ''){PlayersOptions}";
         yield return @"CREATE TABLE IF NOT EXISTS teams (
             user_id TEXT NOT NULL PRIMARY KEY,
             team_info TEXT NOT NULL,
@@ -99,6 +104,7 @@ public abstract class SqlStore : IPvpStore
                 await Exec(c, tx, sql);
             await Exec(c, tx, "INSERT INTO meta (key, value) VALUES ('reward_day', @d) ON CONFLICT (key) DO NOTHING", ("@d", today));
             await MigrateAsync(c, tx);
+            await MigrateEngineAsync(c, tx);
             await tx.CommitAsync();
         }
         await ReloadAllAsync();
@@ -670,6 +676,7 @@ public abstract class SqlStore : IPvpStore
         /// Sends the held-back writes, followed by the given query if any, in one round trip.
         DbBatch Batch(string? query, params (string, object)[] ps)
         {
+            HistoryOut();
             var batch = c.CreateBatch();
             batch.Transaction = tx;
             foreach (var (sql, _, values) in later) batch.BatchCommands.Add(BatchCommand(batch, sql, values));
@@ -704,6 +711,7 @@ public abstract class SqlStore : IPvpStore
         /// Sends the held-back statements; the rows of those that did not change exactly their rows.
         List<string> SendHeld()
         {
+            HistoryOut();
             var expected = later.Select(l => l.rows).ToList();
             using var batch = Batch(null);
             Run(batch);
@@ -765,11 +773,10 @@ public abstract class SqlStore : IPvpStore
             ((k & 1) != 0 ? "offer = @o, " : "") + ((k & 2) != 0 ? "pvp_data = @pd, side_hero = @sh, " : "") +
             "ver = @v WHERE id = @i" + ((k & 4) != 0 ? " AND ver = @was" : "")).ToArray();
 
-        /// Writes every row changed in memory, one statement each. Places must stay unique row by
-        /// row, so rows that moved go to their place negated first, and all of them flip together.
-        /// On a shared store each row copied from the ladder is written (or, unchanged, touched)
-        /// only if it still has the version read; a row another process changed fails the batch,
-        /// which runs again on fresh rows.
+        /// Writes every row changed in memory. Where places are checked row by row (SQLite), one
+        /// statement a row, rows that moved going to their place negated first and all of them
+        /// flipping together; on a shared store one statement for all, after the rows read are
+        /// locked and checked, so a row another process changed fails the batch, which runs again.
         internal Task FlushAsync() => CanDefer ? FlushTogetherAsync() : FlushEachAsync();
 
         async Task FlushEachAsync()
@@ -800,12 +807,11 @@ public abstract class SqlStore : IPvpStore
             unwritten.Clear();
         }
 
-        // Every changed row in one statement over arrays; the places that moved flip back in one
-        // more, so two rows never hold one place even for a moment.
+        // Every changed row in one statement over arrays, places too: a shared store checks that
+        // places are unique at the end of each statement, so two rows can trade theirs in one.
         const string RowsTogether = "UPDATE players AS p SET rank_no = v.r, energy = v.e, energy_at = v.ea, battle_at = v.ba, " +
             "battle_offer = v.bo, is_reward = v.ir, offer = v.o, pvp_data = COALESCE(v.pd, p.pvp_data), side_hero = COALESCE(v.sh, p.side_hero), ver = v.v " +
             "FROM unnest(@i, @r, @e, @ea, @ba, @bo, @ir, @o, @pd, @sh, @v) AS v(i, r, e, ea, ba, bo, ir, o, pd, sh, v) WHERE p.id = v.i";
-        const string PlacesTogether = "UPDATE players AS p SET rank_no = v.r FROM unnest(@i, @r) AS v(i, r) WHERE p.id = v.i";
         // Sorted before it locks: every process takes a batch's rows in the order of their ids.
         const string LockTogether = "SELECT 1 FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
         // Once they are locked, the rows read must still have the versions read (a missing row counts as changed).
@@ -814,12 +820,8 @@ public abstract class SqlStore : IPvpStore
 
         async Task FlushTogetherAsync()
         {
-            var rows = new List<(PlayerRow p, int rank, bool texts)>(unwritten.Count);
-            foreach (var (id, stored) in unwritten)
-            {
-                var p = seen[id];
-                rows.Add((p, p.rank == stored ? p.rank : -p.rank, changes.texts.Contains(id)));
-            }
+            var rows = new List<(PlayerRow p, bool texts)>(unwritten.Count);
+            foreach (var id in unwritten.Keys) rows.Add((seen[id], changes.texts.Contains(id)));
             // Every row the batch read, changed or not, is locked and checked before anything is
             // written, so the batch decided on current rows only and none of its writes waits on
             // another process. Locked in the order of their ids, two batches that share rows meet
@@ -834,16 +836,14 @@ public abstract class SqlStore : IPvpStore
             }
             if (rows.Count > 0)
                 await Later(RowsTogether, rows.Select(r => r.p.userID).ToList(),
-                    ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.rank).ToArray()),
+                    ("@i", rows.Select(r => r.p.id).ToArray()), ("@r", rows.Select(r => r.p.rank).ToArray()),
                     ("@e", rows.Select(r => r.p.energy).ToArray()), ("@ea", rows.Select(r => r.p.energyAt).ToArray()),
                     ("@ba", rows.Select(r => r.p.battleAt).ToArray()), ("@bo", rows.Select(r => r.p.battleOffer).ToArray()),
                     ("@ir", rows.Select(r => r.p.isReward).ToArray()), ("@o", rows.Select(r => r.p.offer).ToArray()),
                     ("@pd", rows.Select(r => r.texts ? r.p.pvpData : null).ToArray()), ("@sh", rows.Select(r => r.texts ? r.p.sideHero : null).ToArray()),
                     ("@v", rows.Select(r => r.p.ver).ToArray()));
-            var moved = rows.Where(r => r.rank < 0).ToList();
-            if (moved.Count > 0)
-                await Later(PlacesTogether, ("@i", moved.Select(r => r.p.id).ToArray()), ("@r", moved.Select(r => r.p.rank).ToArray()));
             unwritten.Clear();
+            HistoryOut();
         }
 
         DbDataReader Reader(DbBatch batch)
@@ -1013,22 +1013,40 @@ public abstract class SqlStore : IPvpStore
         const string HistoryColumns = "battle_id, user_id, other_id, user_rank, other_name, other_rank, other_country, victory, is_attack, at_ms, " +
             "entry_xml, hero_info, pvp_data, com_hero_info, com_pvp_data";
 
-        static (string, object)[] HistoryValues(HistoryRow h, string suffix) =>
+        // In the order of the columns after battle_id.
+        static readonly string[] HistoryNames = ["u", "o", "ur", "on", "or", "oc", "v", "ia", "at", "x"];
+
+        static (string name, object value)[] HistoryValues(HistoryRow h) =>
         [
-            ("@u" + suffix, h.userID), ("@o" + suffix, h.idComperit), ("@ur" + suffix, h.userRank), ("@on" + suffix, h.nameComperit),
-            ("@or" + suffix, h.rankComperit), ("@oc" + suffix, h.countryComperit), ("@v" + suffix, h.victory), ("@ia" + suffix, h.isAttack),
-            ("@at" + suffix, h.atMs), ("@x" + suffix, Wire.HistoryRest(h)),
+            ("@u", h.userID), ("@o", h.idComperit), ("@ur", h.userRank), ("@on", h.nameComperit), ("@or", h.rankComperit),
+            ("@oc", h.countryComperit), ("@v", h.victory), ("@ia", h.isAttack), ("@at", h.atMs), ("@x", Wire.HistoryRest(h)),
         ];
 
-        static string HistoryParams(string suffix) =>
-            string.Join(", ", new[] { "@u", "@o", "@ur", "@on", "@or", "@oc", "@v", "@ia", "@at", "@x" }.Select(n => n + suffix)) + ", '', '', '', ''";
+        static readonly string HistoryParams = string.Join(", ", HistoryNames.Select(n => "@" + n)) + ", '', '', '', ''";
 
         // The attacker's entry has no battle number of its own; the defender's carries the attacker's entry number.
-        static readonly string InsertFirst = $"INSERT INTO history ({HistoryColumns}) VALUES (NULL, {HistoryParams("")})";
-        string InsertSecond => $"INSERT INTO history ({HistoryColumns}) VALUES ({store.LastInsertedId}, {HistoryParams("")})";
-        // One statement for both entries, so it can go out with the batch's other writes.
-        static readonly string InsertPair = $"WITH a AS (INSERT INTO history ({HistoryColumns}) VALUES (NULL, {HistoryParams("")}) RETURNING id) " +
-            $"INSERT INTO history ({HistoryColumns}) SELECT a.id, {HistoryParams("2")} FROM a";
+        static readonly string InsertFirst = $"INSERT INTO history ({HistoryColumns}) VALUES (NULL, {HistoryParams})";
+        string InsertSecond => $"INSERT INTO history ({HistoryColumns}) VALUES ({store.LastInsertedId}, {HistoryParams})";
+
+        // A shared store writes a batch's history in one statement over arrays, however many battles
+        // it holds: both entries' ids are drawn in battle order, attacker first, so each player's
+        // entries keep the order of the battles.
+        static readonly string InsertBattles =
+            "WITH b AS MATERIALIZED (SELECT nextval(pg_get_serial_sequence('history', 'id')) AS aid, " +
+            "nextval(pg_get_serial_sequence('history', 'id')) AS did, v.* FROM (SELECT * FROM unnest(" +
+            string.Join(", ", HistoryNames.Select(n => "@" + n).Concat(HistoryNames.Select(n => "@" + n + "2"))) + ") WITH ORDINALITY AS v(" +
+            string.Join(", ", HistoryNames.Select(n => "a_" + n).Concat(HistoryNames.Select(n => "d_" + n))) + ", n) ORDER BY n) v) " +
+            $"INSERT INTO history (id, {HistoryColumns}) OVERRIDING SYSTEM VALUE " +
+            $"SELECT aid, NULL, {string.Join(", ", HistoryNames.Select(n => "a_" + n))}, '', '', '', '' FROM b UNION ALL " +
+            $"SELECT did, aid, {string.Join(", ", HistoryNames.Select(n => "d_" + n))}, '', '', '', '' FROM b";
+        // Everything older than each named player's newest entries, in one statement.
+        const string TrimMany = "DELETE FROM history h USING (SELECT t.u, c.id FROM (SELECT DISTINCT u, k FROM unnest(@u, @k) AS t(u, k)) t " +
+            "CROSS JOIN LATERAL (SELECT id FROM history WHERE user_id = t.u ORDER BY id DESC LIMIT 1 OFFSET t.k) c) cut " +
+            "WHERE h.user_id = cut.u AND h.id <= cut.id";
+
+        // The history a shared store's batch has yet to write, and the players whose history it trims after.
+        readonly List<(HistoryRow attack, HistoryRow defence)> battles = [];
+        readonly List<(string userID, int keep)> trims = [];
 
         public async Task AddBattleAsync(HistoryRow attack, HistoryRow defence)
         {
@@ -1036,16 +1054,44 @@ public abstract class SqlStore : IPvpStore
             changes.history.Add(defence.userID);
             if (CanDefer)
             {
-                await Later(InsertPair, [.. HistoryValues(attack, ""), .. HistoryValues(defence, "2")]);
+                battles.Add((attack, defence));
                 return;
             }
-            await Exec(InsertFirst, HistoryValues(attack, ""));
-            await Exec(InsertSecond, HistoryValues(defence, ""));
+            await Exec(InsertFirst, HistoryValues(attack));
+            await Exec(InsertSecond, HistoryValues(defence));
         }
 
-        public Task TrimHistoryAsync(string userID, int keep) =>
-            Later("DELETE FROM history WHERE user_id = @u AND id <= " +
+        public Task TrimHistoryAsync(string userID, int keep)
+        {
+            if (CanDefer) { trims.Add((userID, keep)); return Task.CompletedTask; }
+            return Later("DELETE FROM history WHERE user_id = @u AND id <= " +
                 "(SELECT id FROM history WHERE user_id = @u ORDER BY id DESC LIMIT 1 OFFSET @k)", ("@u", userID), ("@k", keep));
+        }
+
+        /// Holds back the history gathered so far as its two statements, behind the statements held before them.
+        void HistoryOut()
+        {
+            if (battles.Count > 0)
+            {
+                var ps = new List<(string, object)>(HistoryNames.Length * 2);
+                foreach (var (side, suffix) in new[] { (battles.Select(b => HistoryValues(b.attack)).ToList(), ""), (battles.Select(b => HistoryValues(b.defence)).ToList(), "2") })
+                    for (int k = 0; k < HistoryNames.Length; k++)
+                    {
+                        // One array per column, of the column's own type.
+                        var column = Array.CreateInstance(side[0][k].value.GetType(), side.Count);
+                        for (int i = 0; i < side.Count; i++) column.SetValue(side[i][k].value, i);
+                        ps.Add(("@" + HistoryNames[k] + suffix, column));
+                    }
+                later.Add((InsertBattles, null, [.. ps]));
+                battles.Clear();
+            }
+            if (trims.Count > 0)
+            {
+                later.Add((TrimMany, null, [("@u", trims.Select(t => t.userID).ToArray()), ("@k", trims.Select(t => t.keep).ToArray())]));
+                trims.Clear();
+            }
+        }
+
 
         public async Task ClearAsync()
         {
