@@ -71,14 +71,13 @@ public sealed class PostgresStore : SqlStore
     {
         var c = (NpgsqlConnection)await OpenAsync();
         Volatile.Write(ref writerPid, c.ProcessID);
+        // Set once for the writer's session rather than in every batch.
+        await Exec(c, null, "SET lock_timeout = '200ms'");
         return c;
     }
 
     protected override Task<DbTransaction> BeginAsync(DbConnection c) =>
         Task.FromResult<DbTransaction>(((NpgsqlConnection)c).BeginTransaction(IsolationLevel.ReadCommitted));
-
-    // Sent with the batch's first statements, so a batch costs no round trip of its own for it.
-    protected override string? BatchSettings => "SET LOCAL lock_timeout = '200ms'";
 
     protected override async Task LockScopeAsync(Write w, WriteScope scope)
     {

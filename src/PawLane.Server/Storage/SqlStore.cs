@@ -28,8 +28,6 @@ public abstract class SqlStore : IPvpStore
     /// Takes in, before a batch, changes other processes made (a shared store).
     protected virtual Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands) => Task.CompletedTask;
 
-    /// A statement every batch's transaction starts with, if the engine needs one.
-    protected virtual string? BatchSettings => null;
     /// Takes the locks a write of this scope needs beyond its rows, once per batch.
     protected abstract Task LockScopeAsync(Write w, WriteScope scope);
     protected abstract bool IsRetryable(Exception e);
@@ -453,7 +451,6 @@ public abstract class SqlStore : IPvpStore
                 await CatchUpAsync(c, writerCommands);
                 tx = await BeginAsync(c);
                 var w = new Write(this, c, tx, changes);
-                if (BatchSettings is { } settings) await w.Ahead(settings);
                 // A batch that met rows changed by another process runs again on those rows locked
                 // and read anew first, so they cannot change again before it commits.
                 if (again is not null) Ladder.Apply(await w.LockCurrentAsync(again));
@@ -652,8 +649,8 @@ public abstract class SqlStore : IPvpStore
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
-        // Statements held back that must run before the batch's others: settings, and the row locks
-        // and version check made at the end of the batch but sent ahead of its history writes, so
+        // Statements held back that must run before the batch's others: the row locks and version
+        // check, made at the end of the batch but sent ahead of the writes held before them, so
         // that two batches of two processes that share a player meet on that player's row first.
         int ahead;
 
@@ -812,11 +809,11 @@ public abstract class SqlStore : IPvpStore
         const string RowsTogether = "UPDATE players AS p SET rank_no = v.r, energy = v.e, energy_at = v.ea, battle_at = v.ba, " +
             "battle_offer = v.bo, is_reward = v.ir, offer = v.o, pvp_data = COALESCE(v.pd, p.pvp_data), side_hero = COALESCE(v.sh, p.side_hero), ver = v.v " +
             "FROM unnest(@i, @r, @e, @ea, @ba, @bo, @ir, @o, @pd, @sh, @v) AS v(i, r, e, ea, ba, bo, ir, o, pd, sh, v) WHERE p.id = v.i";
-        // Sorted before it locks: every process takes a batch's rows in the order of their ids.
-        const string LockTogether = "SELECT 1 FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE";
-        // Once they are locked, the rows read must still have the versions read (a missing row counts as changed).
-        const string CheckTogether = "SELECT " + RowsChanged + "() FROM unnest(@i, @was) AS v(i, was) " +
-            "LEFT JOIN players p ON p.id = v.i WHERE p.ver IS DISTINCT FROM v.was";
+        // Locks the rows in the order of their ids (every process takes a batch's rows so), then
+        // fails unless each has the version read (a missing row counts as changed). A row locked
+        // after waiting is seen as the other batch committed it.
+        const string LockAndCheck = "WITH l AS MATERIALIZED (SELECT id, ver FROM players WHERE id = ANY(@i) ORDER BY id FOR UPDATE) " +
+            "SELECT " + RowsChanged + "() FROM unnest(@i, @was) AS v(i, was) LEFT JOIN l ON l.id = v.i WHERE l.ver IS DISTINCT FROM v.was";
 
         async Task FlushTogetherAsync()
         {
@@ -829,8 +826,7 @@ public abstract class SqlStore : IPvpStore
             if (check.Count > 0)
             {
                 var read = check.Select(kv => (id: seen[kv.Key].id, was: kv.Value)).OrderBy(r => r.id).ToArray();
-                await Ahead(LockTogether, ("@i", read.Select(r => r.id).ToArray()));
-                await Ahead(CheckTogether, ("@i", read.Select(r => r.id).ToArray()), ("@was", read.Select(r => r.was).ToArray()));
+                await Ahead(LockAndCheck, ("@i", read.Select(r => r.id).ToArray()), ("@was", read.Select(r => r.was).ToArray()));
                 foreach (var (id, was) in check) checkedRows[id] = was;
                 check.Clear();
             }
