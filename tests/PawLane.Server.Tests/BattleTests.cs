@@ -197,7 +197,7 @@ public class BattleTests(ITestOutputHelper output)
     }
 
     [SkippableTheory, MemberData(nameof(Harness.Engines), MemberType = typeof(Harness))]
-    public async Task Battles_written_in_one_write_keep_their_order_and_their_pairs(string engine)
+    public async Task Battles_written_in_one_write_keep_their_order_and_pairs_and_go_with_a_clear_after_them(string engine)
     {
         await using var h = await Harness.StartAsync(engine, output);
         await h.SeedBots(3);
@@ -216,6 +216,15 @@ public class BattleTests(ITestOutputHelper output)
         Assert.Equal(Field((await History(h, "bot_1"))[0], "idBattle"), Field(two[1], "idBattle"));
         Assert.Equal(Field((await History(h, "bot_3"))[0], "idBattle"), Field(two[0], "idBattle"));
         Assert.NotEqual(Field(two[0], "idBattle"), Field(two[1], "idBattle"));
+
+        // A battle written before the ladder is cleared in the same write is cleared with it.
+        await h.server.Rules.Store.WriteAsync(WriteScope.Ladder, async w =>
+        {
+            await w.AddBattleAsync(Entry("bot_1", "two", 1), Entry("bot_2", "one", 0));
+            await w.ClearAsync();
+            return 0;
+        });
+        Assert.Empty(await h.server.Rules.Store.HistoryAsync("bot_1", 50));
     }
 
     [SkippableFact]

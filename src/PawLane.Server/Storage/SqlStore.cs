@@ -701,6 +701,8 @@ public abstract class SqlStore : IPvpStore
 
         internal Task SendAsync()
         {
+            // The history gathered goes first, so a statement sent now runs after it, as it came.
+            HistoryOut();
             if (later.Count > 0 && SendHeld() is { Count: > 0 } stale) throw new StaleRowsException(stale);
             return Task.CompletedTask;
         }
