@@ -477,7 +477,7 @@ public abstract class SqlStore : IPvpStore
                     if (!changes.all) rows = w.KnownChanged();
                     if (Shared && changes.Any) await AnnounceAsync(w, changes, rows);
                     var unknown = rows is null ? [] : w.UnknownChanged();
-                    if (unknown.Count == 0 && w.CommitsWithWrites) w.SendAndCommit();
+                    if (unknown.Count == 0 && w.CanDefer) w.SendAndCommit();
                     else
                     {
                         await w.SendAsync();
@@ -645,7 +645,8 @@ public abstract class SqlStore : IPvpStore
         // here and goes out with the next one that is awaited, so a batch costs a round trip per
         // read, not per statement. Locks are all taken by reads, so a held-back write never waits.
         readonly List<(string sql, List<string>? rows, (string, object)[] ps)> later = [];
-        bool CanDefer => !store.Owned && c.CanCreateBatch;
+        // A shared store's driver (Npgsql) sends batches of statements.
+        internal bool CanDefer => store.Shared;
 
         internal Task Later(string sql, params (string, object)[] ps) => Later(sql, null, ps);
 
@@ -689,8 +690,6 @@ public abstract class SqlStore : IPvpStore
         /// A shared store's batch checks, ahead of its writes, that every row it read is locked and
         /// current (else the check fails and nothing after it runs), so its writes cannot miss a row
         /// and the commit can go out with them: the whole batch is one round trip.
-        internal bool CommitsWithWrites => store.Shared && CanDefer;
-
         internal void SendAndCommit()
         {
             later.Add(("COMMIT", null, []));
@@ -710,7 +709,6 @@ public abstract class SqlStore : IPvpStore
         /// Sends the held-back statements; the rows of those that did not change exactly their rows.
         List<string> SendHeld()
         {
-            HistoryOut();
             var expected = later.Select(l => l.rows).ToList();
             using var batch = Batch(null);
             Run(batch);
@@ -766,16 +764,15 @@ public abstract class SqlStore : IPvpStore
             changes.rows.Add(id);
         }
 
-        // The row writes: with the offer (a shared store keeps it), with the team texts, with the version checked.
-        static readonly string[] RowUpdates = Enumerable.Range(0, 8).Select(k =>
+        // A row write of a store this process owns (its offers live in the ladder), with or without the team texts.
+        static readonly string[] RowUpdates = new[] { false, true }.Select(texts =>
             "UPDATE players SET rank_no = @r, energy = @e, energy_at = @ea, battle_at = @ba, battle_offer = @bo, is_reward = @ir, " +
-            ((k & 1) != 0 ? "offer = @o, " : "") + ((k & 2) != 0 ? "pvp_data = @pd, side_hero = @sh, " : "") +
-            "ver = @v WHERE id = @i" + ((k & 4) != 0 ? " AND ver = @was" : "")).ToArray();
+            (texts ? "pvp_data = @pd, side_hero = @sh, " : "") + "ver = @v WHERE id = @i").ToArray();
 
-        /// Writes every row changed in memory. Where places are checked row by row (SQLite), one
-        /// statement a row, rows that moved going to their place negated first and all of them
-        /// flipping together; on a shared store one statement for all, after the rows read are
-        /// locked and checked, so a row another process changed fails the batch, which runs again.
+        /// Writes every row changed in memory. On a store this process owns (SQLite, places checked
+        /// row by row) one statement a row, rows that moved going to their place negated first and
+        /// all of them flipping together; on a shared store one statement for all, after the rows
+        /// read are locked and checked, so a row another process changed fails the batch, which runs again.
         internal Task FlushAsync() => CanDefer ? FlushTogetherAsync() : FlushEachAsync();
 
         async Task FlushEachAsync()
@@ -786,22 +783,16 @@ public abstract class SqlStore : IPvpStore
                 var p = seen[id];
                 int rank = p.rank == stored ? p.rank : -p.rank;
                 if (rank < 0) moved.Add(p);
-                bool checkedRow = check.Remove(id, out long was);
-                string sql = RowUpdates[(store.Shared ? 1 : 0) | (changes.texts.Contains(id) ? 2 : 0) | (checkedRow ? 4 : 0)];
+                bool texts = changes.texts.Contains(id);
                 var values = new List<(string, object)>
                 {
                     ("@r", rank), ("@e", p.energy), ("@ea", p.energyAt), ("@ba", p.battleAt), ("@bo", p.battleOffer), ("@ir", p.isReward),
                 };
-                if (store.Shared) values.Add(("@o", p.offer));
-                if (changes.texts.Contains(id)) { values.Add(("@pd", p.pvpData)); values.Add(("@sh", p.sideHero)); }
+                if (texts) { values.Add(("@pd", p.pvpData)); values.Add(("@sh", p.sideHero)); }
                 values.Add(("@v", p.ver));
                 values.Add(("@i", p.id));
-                if (checkedRow) values.Add(("@was", was));
-                await Later(sql, checkedRow ? [id] : null, [.. values]);
+                await Later(RowUpdates[texts ? 1 : 0], [.. values]);
             }
-            foreach (var (id, was) in check)
-                await Later("UPDATE players SET ver = ver WHERE id = @i AND ver = @was", [id], ("@i", seen[id].id), ("@was", was));
-            check.Clear();
             if (moved.Count > 0) await Exec("UPDATE players SET rank_no = -rank_no WHERE rank_no < 0");
             unwritten.Clear();
         }
