@@ -261,29 +261,16 @@ public sealed class PostgresStore : SqlStore
         return next;
     }
 
-    // A batch first takes in what other processes have committed so far: a client whose last
-    // request went to another process usually sends the next one only after that commit was
-    // announced, so the batch finds its rows current instead of failing on them.
-    protected override async Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands)
-    {
-        if (Drain() is not { } h) return;
-        if (h.all) { await ReloadAllAsync(); return; }
-        var rows = new List<PlayerRow>(h.rows.Count + h.read.Count);
-        rows.AddRange(h.rows.Values);
-        if (h.read.Count > 0) rows.AddRange(await LoadRowsAsync(c, null, commands, h.read));
-        Ladder.Apply(rows, h.texts, h.history);
-    }
-
-    /// Has the writer take in what was heard even when no write of this process is waiting: an
-    /// empty batch, which catches up first like every batch.
+    /// Takes in what other processes committed as soon as it is heard, beside the writer, so a
+    /// batch neither waits for it nor decides on a copy older than it need be. Rows carry their
+    /// versions, so the ladder keeps the newer of two copies whichever comes in last.
     async Task ApplyHeardAsync()
     {
         try
         {
             while (await heard.Reader.WaitToReadAsync(stop.Token))
             {
-                // Not waited for past the stop: a store that failed to open has no writer to run it.
-                try { await CatchUpSoonAsync().WaitAsync(stop.Token); }
+                try { await TakeInAsync(); }
                 catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException)
                 {
                     // Try again with everything once the database answers.
@@ -293,6 +280,17 @@ public sealed class PostgresStore : SqlStore
             }
         }
         catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { }
+    }
+
+    async Task TakeInAsync()
+    {
+        if (Drain() is not { } h) return;
+        // Not waited for past the stop: a store that failed to open has no writer to run it.
+        if (h.all) { await ReloadOnWriterAsync().WaitAsync(stop.Token); return; }
+        var rows = new List<PlayerRow>(h.rows.Count + h.read.Count);
+        rows.AddRange(h.rows.Values);
+        if (h.read.Count > 0) rows.AddRange(await ReadAsync(r => LoadRowsAsync(r.Connection, null, r.Commands, h.read)));
+        Ladder.Apply(rows, h.texts, h.history);
     }
 
     protected override async Task InsertManyAsync(Write w, IReadOnlyList<PlayerRow> rows)

@@ -25,8 +25,6 @@ public abstract class SqlStore : IPvpStore
     /// Brings an older store's engine-specific parts up to date.
     protected virtual Task MigrateEngineAsync(DbConnection c, DbTransaction tx) => Task.CompletedTask;
     protected abstract Task<DbTransaction> BeginAsync(DbConnection c);
-    /// Takes in, before a batch, changes other processes made (a shared store).
-    protected virtual Task CatchUpAsync(DbConnection c, Dictionary<string, DbCommand> commands) => Task.CompletedTask;
 
     /// Takes the locks a write of this scope needs beyond its rows, once per batch.
     protected abstract Task LockScopeAsync(Write w, WriteScope scope);
@@ -269,11 +267,11 @@ public abstract class SqlStore : IPvpStore
         return list;
     }
 
-    /// Has the writer take in what other processes changed, as every batch does first, even when
-    /// no write of this process waits: the ladder changes on the writer alone and in commit order.
-    protected Task CatchUpSoonAsync()
+    /// Has the writer load the whole ladder anew between two batches, so that no player it adds
+    /// meanwhile is dropped by a copy read before the add.
+    protected Task ReloadOnWriterAsync()
     {
-        var job = new CatchUp();
+        var job = new Reload();
         ObjectDisposedException.ThrowIf(!queue.TryAdd(job), this);
         return job.Done.Task;
     }
@@ -379,8 +377,8 @@ public abstract class SqlStore : IPvpStore
         public void Dispose() => wake.Dispose();
     }
 
-    /// Writes nothing: a batch of these alone only catches up, without a transaction.
-    sealed class CatchUp() : Job<int>(WriteScope.Rows, _ => Task.FromResult(0));
+    /// Writes nothing: the batch that takes it loads the whole ladder first.
+    sealed class Reload() : Job<int>(WriteScope.Rows, _ => Task.FromResult(0));
 
     public Task<T> WriteAsync<T>(WriteScope scope, Func<IPvpWrite, Task<T>> work)
     {
@@ -424,16 +422,16 @@ public abstract class SqlStore : IPvpStore
     /// error is a lock conflict, else it fails) and the others run again from the start.
     async Task RunBatchAsync(List<Job> batch)
     {
-        if (batch.TrueForAll(j => j is CatchUp))
+        if (batch.FindAll(j => j is Reload) is { Count: > 0 } reloads)
         {
-            try { await CatchUpAsync(writer ??= await OpenWriterAsync(), writerCommands); }
-            catch
+            batch.RemoveAll(j => j is Reload);
+            try
             {
-                await ResetWriterAsync();
-                throw;
+                await ReloadAllAsync();
+                foreach (var job in reloads) job.Complete();
             }
-            foreach (var job in batch) job.Complete();
-            return;
+            catch (Exception e) { foreach (var job in reloads) job.Fail(e); }
+            if (batch.Count == 0) return;
         }
         var pending = new List<Job>(batch);
         HashSet<string>? again = null;
@@ -448,7 +446,6 @@ public abstract class SqlStore : IPvpStore
             bool committed = false, split = false;
             try
             {
-                await CatchUpAsync(c, writerCommands);
                 tx = await BeginAsync(c);
                 var w = new Write(this, c, tx, changes);
                 // A batch that met rows changed by another process runs again on those rows locked
