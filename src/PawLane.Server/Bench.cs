@@ -27,7 +27,8 @@ public static class Bench
         int players = Number(o, "--players", 10_000, 30);
         int seconds = Number(o, "--seconds", 10, 1);
         int concurrency = Number(o, "--concurrency", 32, 1);
-        int servers = Number(o, "--servers", 2, 1);
+        var counts = ServerCounts(o.GetValueOrDefault("--servers") ?? "2");
+        int rounds = Number(o, "--rounds", 1, 1);
         int pin = Number(o, "--pin", 0, 0);
         int hold = Number(o, "--hold", 0, 0);
         int warmup = Number(o, "--warmup", 3, 0);
@@ -45,7 +46,6 @@ public static class Bench
         List<int>? dbProcesses = null;
         string? dbCores = null;
         IPvpStore store;
-        var origins = new List<string>();
         // Children get their store by environment, not on a command line any user can list.
         var env = new Dictionary<string, string>();
         // Stopping the bench (Ctrl+C, a kill) stops its servers too, or they would serve on.
@@ -60,7 +60,7 @@ public static class Bench
                 dir = Path.Combine(Path.GetTempPath(), "pawlane-bench-" + Guid.NewGuid().ToString("N"));
                 env["PAWLANE_SQLITE"] = Path.Combine(dir, "pvp.db");
                 store = new SqliteStore(env["PAWLANE_SQLITE"], 64L << 20);
-                servers = 1;
+                counts = [1];
             }
             else
             {
@@ -100,48 +100,83 @@ public static class Bench
             // more machine of that size would give.
             var allowed = AllowedCores();
             if (pinDb is not null && pgBase is not null && await PinDatabase(pgBase, pinDb) is { } db) (dbProcesses, dbCores) = db;
-            for (int i = 0; i < servers; i++)
+            // The client keeps the same cores whatever number of servers runs beside it.
+            int most = counts.Max();
+            async Task<List<string>> StartServers(int n)
             {
-                string? cores = pin > 0 ? string.Join(",", Enumerable.Range(i * pin, pin).Select(k => allowed[k % allowed.Count])) : null;
-                var (process, url) = await StartChild(env, cores);
-                lock (children) children.Add(process);
-                origins.Add(url);
+                var origins = new List<string>();
+                for (int i = 0; i < n; i++)
+                {
+                    string? cores = pin > 0 ? string.Join(",", Enumerable.Range(i * pin, pin).Select(k => allowed[k % allowed.Count])) : null;
+                    var (process, url) = await StartChild(env, cores);
+                    lock (children) children.Add(process);
+                    origins.Add(url);
+                }
+                if (pinClient is not null) Taskset("-a", "-p", "-c", pinClient, Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+                else if (pin > 0 && allowed.Count > most * pin)
+                    Taskset("-a", "-p", "-c", string.Join(",", allowed.Skip(most * pin)), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+                return origins;
             }
-            if (pinClient is not null) Taskset("-a", "-p", "-c", pinClient, Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-            else if (pin > 0 && allowed.Count > servers * pin)
-                Taskset("-a", "-p", "-c", string.Join(",", allowed.Skip(servers * pin)), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            void StopServers()
+            {
+                lock (children)
+                {
+                    foreach (var p in children) { Stop(p); p.Dispose(); }
+                    children.Clear();
+                }
+            }
 
             if (hold > 0)
             {
                 // An outside load tool drives the servers meanwhile.
+                var origins = await StartServers(counts[0]);
                 Console.Error.WriteLine($"bench: serving {string.Join(" ", origins.Select(u => u + PvpWire.Path))} (bare: {origins[0] + PvpServer.BarePath}) for {hold} s");
                 await Task.Delay(TimeSpan.FromSeconds(hold));
-                foreach (var p in children) Stop(p);
+                StopServers();
                 var held = await CheckAfter(engine, env, rules);
                 Console.WriteLine($"{{\"engine\":\"{engine}\",\"held\":{hold},\"players\":{players},\"ranksIntact\":{(held.Intact && held.players == players ? "true" : "false")}}}");
                 return held.Intact ? 0 : 1;
             }
 
-            // An unmeasured run first, so neither figure includes the servers' warm-up: they run as they
-            // ship, and tier their hot code up while they serve (slowly on a single core: --warmup).
-            if (warmup > 0)
-            {
-                await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, warmup, concurrency, floor: false, sticky);
-                await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, Math.Max(1, warmup / 2), concurrency, floor: true, sticky);
-            }
-            var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false, sticky);
-            var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true, sticky);
-            foreach (var p in children) Stop(p);
+            // Several numbers of servers, or several rounds, take turns on the one ladder, every other
+            // round in the opposite order, so that a machine's drift and the ladder's own (histories
+            // fill up) fall on each of them alike.
+            var runs = new List<(int round, int servers, Figures real, Figures bare)>();
+            for (int round = 1; round <= rounds; round++)
+                foreach (int n in round % 2 == 1 ? counts : Enumerable.Reverse(counts))
+                {
+                    var origins = await StartServers(n);
+                    // An unmeasured run first, so neither figure includes the servers' warm-up: they run as they
+                    // ship, and tier their hot code up while they serve (slowly on a single core: --warmup).
+                    if (warmup > 0)
+                    {
+                        await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, warmup, concurrency, floor: false, sticky);
+                        await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, Math.Max(1, warmup / 2), concurrency, floor: true, sticky);
+                    }
+                    var real = await Drive(origins.Select(u => u + PvpWire.Path).ToList(), mix, players, seconds, concurrency, floor: false, sticky);
+                    var bare = await Drive(origins.Select(u => u + PvpServer.BarePath).ToList(), mix, players, seconds, concurrency, floor: true, sticky);
+                    StopServers();
+                    runs.Add((round, n, real, bare));
+                }
             var ranks = await CheckAfter(engine, env, rules);
             bool intact = ranks.Intact && ranks.players == players;
-            string line = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"engine\":\"{engine}\",\"servers\":{servers},\"mix\":\"{mix}\",\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}," +
+            long errors = runs.Sum(r => r.real.errors);
+            string Common(int n) => string.Create(CultureInfo.InvariantCulture,
+                $"\"engine\":\"{engine}\",\"servers\":{n},\"mix\":\"{mix}\",\"players\":{players},\"seconds\":{seconds},\"concurrency\":{concurrency}");
+            string Run(Figures real, Figures bare) => string.Create(CultureInfo.InvariantCulture,
                 $"\"rps\":{real.Rps:F0},\"p50ms\":{real.p50:F2},\"p99ms\":{real.p99:F2},\"errors\":{real.errors}," +
                 $"\"battlesPerSecond\":{real.battles / real.elapsed:F0},\"floorRps\":{bare.Rps:F0},\"floorP99ms\":{bare.p99:F2}," +
-                $"\"ratio\":{(bare.Rps > 0 ? real.Rps / bare.Rps : 0):F3},\"ranksIntact\":{(intact ? "true" : "false")},\"seedSeconds\":{seedSeconds:F1}," +
-                $"\"ladderBytesPerPlayer\":{ladderBytes / players}}}");
-            Console.WriteLine(line);
-            return real.errors == 0 && intact ? 0 : 1;
+                $"\"ratio\":{(bare.Rps > 0 ? real.Rps / bare.Rps : 0):F3}");
+            string Tail() => string.Create(CultureInfo.InvariantCulture,
+                $"\"ranksIntact\":{(intact ? "true" : "false")},\"seedSeconds\":{seedSeconds:F1},\"ladderBytesPerPlayer\":{ladderBytes / players}");
+            if (runs.Count == 1)
+                Console.WriteLine($"{{{Common(runs[0].servers)},{Run(runs[0].real, runs[0].bare)},{Tail()}}}");
+            else
+            {
+                foreach (var (round, n, real, bare) in runs.OrderBy(r => r.round).ThenBy(r => counts.IndexOf(r.servers))) Console.WriteLine($"{{\"round\":{round},{Common(n)},{Run(real, bare)}}}");
+                Console.WriteLine($"{{{Common(counts[0])},\"rounds\":{rounds},\"scaling\":[{Scaling(runs.Select(r => (r.round, r.servers, Figure(mix, r.real))).ToList(), counts)}],\"errors\":{errors},{Tail()}}}");
+            }
+            return errors == 0 && intact ? 0 : 1;
         }
         finally
         {
@@ -150,6 +185,43 @@ public static class Bench
             if (pgBase is not null) await Sql(pgBase, $"DROP SCHEMA IF EXISTS {Schema} CASCADE");
             if (dir is not null) try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// "--servers K" or "K,L,...": the numbers of server processes to compare.
+    static List<int> ServerCounts(string text)
+    {
+        var list = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 64)
+                throw new ArgumentException("--servers needs a number of processes from 1 to 64, or several separated by commas");
+            list.Add(n);
+        }
+        return list;
+    }
+
+    /// What a run is compared by: answered battles where the mix fights them, else answers.
+    static double Figure(string mix, Figures f) => mix == "change-rank" ? f.battles / f.elapsed : f.Rps;
+
+    /// Per number of servers its figure in each round, the median, and the median over rounds of
+    /// its figure against the first number's in the same round.
+    internal static string Scaling(List<(int round, int servers, double figure)> runs, List<int> counts)
+    {
+        static double Median(List<double> v)
+        {
+            v.Sort();
+            return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+        }
+        var parts = new List<string>();
+        foreach (int n in counts.Distinct())
+        {
+            var mine = runs.Where(r => r.servers == n).ToList();
+            var against = mine.Select(r => runs.First(f => f.round == r.round && f.servers == counts[0]).figure is var first && first > 0 ? r.figure / first : 0).ToList();
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"servers\":{n},\"figures\":[{string.Join(",", mine.Select(r => r.figure.ToString("F0", CultureInfo.InvariantCulture)))}]," +
+                $"\"median\":{Median(mine.Select(r => r.figure).ToList()):F0},\"againstFirst\":{Median(against):F3}}}"));
+        }
+        return string.Join(",", parts);
     }
 
     static void Stop(Process p)

@@ -36,7 +36,8 @@ public static class Cli
         b.Add(Text("--mix", "MIX", "get-user, get-competitor, get-top, history, change-rank or mixed (default)"));
         b.Add(Text("--engine", "sqlite|postgres", "the store (default sqlite)"));
         b.Add(Text("--postgres", "CONNSTR", "the PostgreSQL database (else PAWLANE_POSTGRES)"));
-        b.Add(Text("--servers", "K", "server processes on PostgreSQL (default 2)"));
+        b.Add(Text("--servers", "K", "server processes on PostgreSQL (default 2); several numbers (1,2) take turns on one ladder and are compared"));
+        b.Add(Text("--rounds", "R", "how many times each number of servers runs, in turns (default 1)"));
         b.Add(Text("--pin", "N", "pin each server process to N cores of its own, taken in order from the cores the bench may use (default 0: no pinning)"));
         b.Add(Text("--pin-db", "CORES", "pin the local PostgreSQL's processes to these cores (taskset list, e.g. 2 or 2-3) during the run"));
         b.Add(Text("--pin-client", "CORES", "pin the bench's own client to these cores (default with --pin: the cores the servers leave)"));

@@ -19,12 +19,22 @@ public class CliTests
     [InlineData(new[] { "bench", "--urls", "x" }, "PawLane.Server bench: unknown option '--urls'")]
     [InlineData(new[] { "--bare-endpoint", "maybe" }, "maybe")]
     [InlineData(new[] { "--sqlite" }, "--sqlite")]
+    [InlineData(new[] { "bench", "--servers", "1,0" }, "--servers needs")]
     public async Task Bad_lines_exit_2_in_one_style(string[] args, string message)
     {
         var error = new StringWriter();
         Assert.Equal(2, await Cli.RunAsync(args, new StringWriter(), error));
         Assert.Contains(message, error.ToString());
         Assert.Contains("--help\" lists the flags", error.ToString());
+    }
+
+    [Fact]
+    public void Numbers_of_servers_are_compared_round_by_round()
+    {
+        // Against each round's own first figure (1.7, 2.0, 1.3), not the medians' ratio (160 / 90).
+        var line = Bench.Scaling([(1, 1, 100), (1, 2, 170), (2, 2, 160), (2, 1, 80), (3, 1, 90), (3, 2, 117)], [1, 2]);
+        Assert.Equal("""{"servers":1,"figures":[100,80,90],"median":90,"againstFirst":1.000},""" +
+            """{"servers":2,"figures":[170,160,117],"median":160,"againstFirst":1.700}""", line);
     }
 
     [Fact]
