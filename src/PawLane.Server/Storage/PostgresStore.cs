@@ -287,10 +287,25 @@ public sealed class PostgresStore : SqlStore
         if (Drain() is not { } h) return;
         // Not waited for past the stop: a store that failed to open has no writer to run it.
         if (h.all) { await ReloadOnWriterAsync().WaitAsync(stop.Token); return; }
-        var rows = new List<PlayerRow>(h.rows.Count + h.read.Count);
-        rows.AddRange(h.rows.Values);
-        if (h.read.Count > 0) rows.AddRange(await ReadAsync(r => LoadRowsAsync(r.Connection, null, r.Commands, h.read)));
-        Ladder.Apply(rows, h.texts, h.history);
+        await takingIn.WaitAsync();
+        try
+        {
+            var rows = new List<PlayerRow>(h.rows.Count + h.read.Count);
+            rows.AddRange(h.rows.Values);
+            if (h.read.Count > 0) rows.AddRange(await ReadAsync(r => LoadRowsAsync(r.Connection, null, r.Commands, h.read)));
+            Ladder.Apply(rows, h.texts, h.history);
+        }
+        finally { takingIn.Release(); }
+    }
+
+    // A whole ladder read while a player who joined elsewhere is taken in would drop that player.
+    readonly SemaphoreSlim takingIn = new(1, 1);
+
+    protected override async Task ReloadAllAsync()
+    {
+        await takingIn.WaitAsync();
+        try { await base.ReloadAllAsync(); }
+        finally { takingIn.Release(); }
     }
 
     protected override async Task InsertManyAsync(Write w, IReadOnlyList<PlayerRow> rows)

@@ -240,7 +240,7 @@ public abstract class SqlStore : IPvpStore
     });
 
     /// Loads the whole ladder anew into memory.
-    protected async Task ReloadAllAsync()
+    protected virtual async Task ReloadAllAsync()
     {
         var rows = await ReadAsync(async r =>
         {
@@ -422,8 +422,9 @@ public abstract class SqlStore : IPvpStore
     /// error is a lock conflict, else it fails) and the others run again from the start.
     async Task RunBatchAsync(List<Job> batch)
     {
-        if (batch.FindAll(j => j is Reload) is { Count: > 0 } reloads)
+        if (batch.Exists(j => j is Reload))
         {
+            var reloads = batch.FindAll(j => j is Reload);
             batch.RemoveAll(j => j is Reload);
             try
             {
