@@ -73,6 +73,8 @@ public sealed class PostgresStore : SqlStore
         Volatile.Write(ref writerPid, c.ProcessID);
         // Set once for the writer's session rather than in every batch.
         await Exec(c, null, "SET lock_timeout = '200ms'");
+        // Its statements take arrays of every size; planning each anew costs more than a generic plan would.
+        await Exec(c, null, "SET plan_cache_mode = force_generic_plan");
         return c;
     }
 

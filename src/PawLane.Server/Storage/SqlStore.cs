@@ -1018,9 +1018,10 @@ public abstract class SqlStore : IPvpStore
         // A shared store writes a batch's history in one statement over arrays, however many battles
         // it holds: both entries' ids are drawn in battle order, attacker first, so each player's
         // entries keep the order of the battles.
+        // The sequence is looked up once per statement, not once per entry.
         static readonly string InsertBattles =
-            "WITH b AS MATERIALIZED (SELECT nextval(pg_get_serial_sequence('history', 'id')) AS aid, " +
-            "nextval(pg_get_serial_sequence('history', 'id')) AS did, v.* FROM (SELECT * FROM unnest(" +
+            "WITH q AS MATERIALIZED (SELECT pg_get_serial_sequence('history', 'id')::regclass AS seq), " +
+            "b AS MATERIALIZED (SELECT nextval(q.seq) AS aid, nextval(q.seq) AS did, v.* FROM q, (SELECT * FROM unnest(" +
             string.Join(", ", HistoryNames.Select(n => "@" + n).Concat(HistoryNames.Select(n => "@" + n + "2"))) + ") WITH ORDINALITY AS v(" +
             string.Join(", ", HistoryNames.Select(n => "a_" + n).Concat(HistoryNames.Select(n => "d_" + n))) + ", n) ORDER BY n) v) " +
             $"INSERT INTO history (id, {HistoryColumns}) OVERRIDING SYSTEM VALUE " +
