@@ -1017,8 +1017,7 @@ public abstract class SqlStore : IPvpStore
 
         // A shared store writes a batch's history in one statement over arrays, however many battles
         // it holds: both entries' ids are drawn in battle order, attacker first, so each player's
-        // entries keep the order of the battles.
-        // The sequence is looked up once per statement, not once per entry.
+        // entries keep the order of the battles. The sequence is looked up once per statement, not per entry.
         static readonly string InsertBattles =
             "WITH q AS MATERIALIZED (SELECT pg_get_serial_sequence('history', 'id')::regclass AS seq), " +
             "b AS MATERIALIZED (SELECT nextval(q.seq) AS aid, nextval(q.seq) AS did, v.* FROM q, (SELECT * FROM unnest(" +
@@ -1079,7 +1078,6 @@ public abstract class SqlStore : IPvpStore
                 trims.Clear();
             }
         }
-
 
         public async Task ClearAsync()
         {
